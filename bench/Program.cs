@@ -1,0 +1,12 @@
+using Coachline.Bench;
+
+var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
+{
+    ["store"] = StoreBench.Run,
+};
+if (args.Length != 1 || !benches.TryGetValue(args[0], out var run))
+{
+    Console.Error.WriteLine($"usage: dotnet run -c Release --project bench -- {string.Join('|', benches.Keys)}");
+    return 2;
+}
+return run();

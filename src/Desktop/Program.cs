@@ -1,0 +1,3 @@
+using Coachline.Desktop;
+
+return HeadlessRun.Run(args);

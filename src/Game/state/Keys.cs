@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Coachline.Game;
+
+/// <summary>
+/// Every key the game keeps in the preference store, and the composition of the indexed families. A family
+/// key is its prefix followed by the index in decimal digits: Level3, Level_212, Vehicle0.
+/// </summary>
+public static class Keys
+{
+    /// <summary>Integer coin balance.</summary>
+    public const string TotalCash = "TotalCash";
+
+    /// <summary>Integer: the next rung of the main menu's daily reward ladder, 0 to 6.</summary>
+    public const string Count = "count";
+
+    /// <summary>Float: the master volume set on the volume slider.</summary>
+    public const string VolumeValue = "VolumeValue";
+
+    /// <summary>String: the player's name; absent reads as <see cref="DefaultName"/>.</summary>
+    public const string Name = "name";
+
+    /// <summary>String: "Save" once a name has been saved.</summary>
+    public const string Profile = "Profile";
+
+    /// <summary>String: the chosen profile picture, "image1" to "image6".</summary>
+    public const string Pic = "pic";
+
+    /// <summary>String: "Save2" once a picture has been chosen.</summary>
+    public const string PicFlag = "pic_Flag";
+
+    /// <summary>String: "Male" or "Female".</summary>
+    public const string Gender = "Gender";
+
+    /// <summary>Integer: running total of rewards claimed through the daily-rewards package.</summary>
+    public const string MyRewardKey = "MY_REWARD_KEY";
+
+    /// <summary>What the name reads as before the player saves one.</summary>
+    public const string DefaultName = "Player Name";
+
+    /// <summary>The daily-rewards package's own entries; no key of the game may take these names.</summary>
+    public static readonly IReadOnlyList<string> PackageKeys = ["LastReward", "LastRewardTime", "DebugTime"];
+
+    /// <summary>Unlock key of position <paramref name="k"/> of the City, Night and Snow lists.</summary>
+    public static string Level(int k) => "Level" + Digits(k);
+
+    /// <summary>Unlock key of position <paramref name="k"/> of the Offroad list.</summary>
+    public static string Level_2(int k) => "Level_2" + Digits(k);
+
+    /// <summary>Ownership key of vehicle <paramref name="i"/>.</summary>
+    public static string Vehicle(int i) => "Vehicle" + Digits(i);
+
+    private static string Digits(int index) => index.ToString(CultureInfo.InvariantCulture);
+}

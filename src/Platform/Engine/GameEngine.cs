@@ -1,0 +1,125 @@
+namespace Coachline.Platform.Engine;
+
+/// <summary>A system the engine steps after the components' <c>FixedUpdate</c> in every physics step (the physics world).</summary>
+public interface IFixedStepSystem
+{
+    void Step(float deltaTime);
+}
+
+/// <summary>A system the engine ticks once per frame, after the components' <c>LateUpdate</c> (audio, tweens).</summary>
+public interface IFrameSystem
+{
+    void Tick(float deltaTime);
+}
+
+/// <summary>What an engine is made of; the host and the tests choose each part.</summary>
+public sealed class EngineOptions
+{
+    public required IDevice Device { get; init; }
+    public required PreferenceStore Prefs { get; init; }
+    public IClock Clock { get; init; } = new SystemClock();
+    public int RandomSeed { get; init; } = 1;
+    public DiagnosticLog Log { get; init; } = new();
+    public SceneCatalog Catalog { get; init; } = new();
+}
+
+/// <summary>
+/// The headless engine: one running scene plus the persistent scene, the clocks, the preference store and the
+/// engine services. The host calls <see cref="Frame"/> once per frame with the real frame time; the frame
+/// runs pending starts, physics steps, updates, due sequence steps and delayed calls, late updates, the frame
+/// systems, the end-of-frame scene load and the store's write of the frame.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<IFixedStepSystem> fixedSystems = [];
+    private readonly List<IFrameSystem> frameSystems = [];
+    private double fixedAccumulator;
+
+    /// <summary>At most this many physics steps run in one frame; a longer stall slows the game down instead of
+    /// spiralling.</summary>
+    public const int MaxFixedStepsPerFrame = 10;
+
+    public GameEngine(EngineOptions options)
+    {
+        Device = options.Device;
+        Prefs = options.Prefs;
+        Clock = options.Clock;
+        Log = options.Log;
+        Catalog = options.Catalog;
+        Random = new GameRandom(options.RandomSeed);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new Sequences(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
+        PersistentScene = new Scene(this, "(persistent)", -1, persistent: true) { IsRunning = true };
+        Scenes.StartEmpty();
+    }
+
+    public TimeState Time { get; } = new();
+    public SceneManager Scenes { get; }
+    public SceneCatalog Catalog { get; }
+    public PreferenceStore Prefs { get; }
+    public IDevice Device { get; }
+    public IClock Clock { get; }
+    public GameRandom Random { get; }
+    public DiagnosticLog Log { get; }
+    public InputState Input { get; } = new();
+    public RenderSettings RenderSettings { get; } = new();
+    public AudioSystem Audio { get; } = new();
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The scene of objects marked persistent; it is never unloaded.</summary>
+    public Scene PersistentScene { get; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal Sequences Sequences { get; }
+    internal DelayedCalls DelayedCalls { get; }
+
+    /// <summary>Timed sequences still running, over every scene.</summary>
+    public int RunningSequenceCount => Sequences.Count;
+
+    public void AddFixedStepSystem(IFixedStepSystem system) { if (!fixedSystems.Contains(system)) fixedSystems.Add(system); }
+    public void RemoveFixedStepSystem(IFixedStepSystem system) => fixedSystems.Remove(system);
+    public void AddFrameSystem(IFrameSystem system) { if (!frameSystems.Contains(system)) frameSystems.Add(system); }
+    public void RemoveFrameSystem(IFrameSystem system) => frameSystems.Remove(system);
+
+    /// <summary>Both running scenes' objects: the active scene's, then the persistent ones.</summary>
+    public IEnumerable<GameObject> AllObjects() => Scenes.Active.AllObjects().Concat(PersistentScene.AllObjects());
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
+    public void Frame(float unscaledDeltaTime)
+    {
+        Time.BeginFrame(unscaledDeltaTime);
+        Lifecycle.RunPendingStarts();
+
+        fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (fixedAccumulator >= TimeState.FixedStep - Sequences.TimeEpsilon)
+        {
+            fixedAccumulator -= TimeState.FixedStep;
+            if (++steps > MaxFixedStepsPerFrame)
+            {
+                fixedAccumulator = 0;
+                break;
+            }
+            Lifecycle.FixedUpdate();
+            foreach (var system in fixedSystems.ToList()) system.Step(TimeState.FixedStep);
+            Lifecycle.RunPendingStarts();
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.Update();
+        Sequences.Tick();
+        DelayedCalls.Tick();
+        Lifecycle.LateUpdate();
+        Audio.Tick(Time.DeltaTime);
+        foreach (var system in frameSystems.ToList()) system.Tick(Time.DeltaTime);
+
+        Scenes.ApplyPending();
+        Input.EndFrame();
+        Prefs.EndFrame();
+    }
+
+    /// <summary>Writes the store and releases what the engine holds.</summary>
+    public void Dispose() => Prefs.Dispose();
+}
