@@ -1,0 +1,189 @@
+using System.Numerics;
+using Coachline.Game;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
+using Coachline.Tests.Harness;
+
+namespace Coachline.Tests.Behaviours;
+
+public sealed class LevelPropTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    private (ShuffleObstacles Obstacle, BoxCollider? Collider) Obstacle(Scene s, Vector3 at, bool withCollider = true)
+    {
+        var parent = s.CreateObject("props");
+        parent.LocalPosition = new Vector3(500f, 0f, -300f);
+        var o = parent.CreateChild("barrel");
+        o.LocalPosition = at;
+        var col = withCollider ? o.AddComponent<BoxCollider>() : null;
+        return (o.AddComponent<ShuffleObstacles>(), col);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_obstacle_jumps_to_a_whole_spot_for_1s_glides_back_in_2s_and_then_turns_solid(bool withCollider)
+    {
+        var home = new Vector3(10f, 2f, 10f);
+        ShuffleObstacles obstacle = null!;
+        BoxCollider? col = null;
+        h.Build(s => (obstacle, col) = Obstacle(s, home, withCollider));
+        Assert.Equal(home, obstacle.orgTransform);
+        Assert.Equal(withCollider, h.LogLines.Contains("collider"));
+        Assert.Same(col, obstacle.col);
+        if (col is not null) Assert.True(col.IsTrigger);
+
+        h.Frames(1);
+        var start = h.Time.Elapsed;
+        var spot = obstacle.GameObject.LocalPosition;
+        Assert.Equal(0f, spot.Y);
+        Assert.All(new[] { spot.X, spot.Z }, v => Assert.True(v == MathF.Floor(v) && v is >= -90f and <= 89f, $"{v}"));
+
+        h.Advance(0.95f);
+        Assert.Equal(spot, obstacle.GameObject.LocalPosition);
+
+        h.RunUntil(() => h.Time.Elapsed - start >= 2.95f);
+        if (col is not null) Assert.True(col.IsTrigger);
+
+        h.Advance(0.1f);
+        Assert.True(Vector3.Distance(home, obstacle.GameObject.LocalPosition) < 1e-3f, $"{obstacle.GameObject.LocalPosition}");
+        if (col is not null) Assert.False(col.IsTrigger);
+        Assert.Equal(withCollider ? 1 : 0, h.LogLines.Count(l => l == "collider"));
+    }
+
+    [Fact]
+    public void Obstacle_shuffles_once_in_its_life_not_at_every_activation()
+    {
+        ShuffleObstacles obstacle = null!;
+        BoxCollider? col = null;
+        h.Build(s => (obstacle, col) = Obstacle(s, new Vector3(10f, 2f, 10f)));
+        h.Advance(3.5f);
+
+        obstacle.GameObject.SetActive(false);
+        obstacle.GameObject.SetActive(true);
+        h.Advance(3.5f);
+        Assert.Equal(new Vector3(10f, 2f, 10f), obstacle.GameObject.LocalPosition);
+        Assert.False(col!.IsTrigger);
+        Assert.Single(h.LogLines, l => l == "collider");
+    }
+
+    [Fact]
+    public void Obstacles_land_on_whole_numbers_from_minus_90_to_89()
+    {
+        var obstacles = new List<ShuffleObstacles>();
+        h.Build(s =>
+        {
+            for (var i = 0; i < 1000; i++) obstacles.Add(Obstacle(s, new Vector3(i, 1f, 0f), withCollider: false).Obstacle);
+        });
+        h.Frames(1);
+
+        var drawn = obstacles.SelectMany(o => new[] { o.GameObject.LocalPosition.X, o.GameObject.LocalPosition.Z }).ToList();
+        Assert.All(drawn, v => Assert.True(v == MathF.Floor(v) && v is >= -90f and <= 89f, $"{v}"));
+        Assert.Contains(-90f, drawn);
+        Assert.Contains(89f, drawn);
+        Assert.All(obstacles, o => Assert.Equal(0f, o.GameObject.LocalPosition.Y));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void Creating_an_obstacle_sets_the_time_scale_to_1(float before)
+    {
+        h.Build(_ => { });
+        h.Time.TimeScale = before;
+        Obstacle(h.Scene, Vector3.Zero);
+        Assert.Equal(1f, h.Time.TimeScale);
+    }
+
+    [Fact]
+    public void An_obstacle_on_an_inactive_object_is_created_at_its_first_activation()
+    {
+        GameObject props = null!;
+        ShuffleObstacles obstacle = null!;
+        h.Build(s =>
+        {
+            (obstacle, _) = Obstacle(s, new Vector3(3f, 1f, 4f));
+            props = obstacle.GameObject.Parent!;
+            props.SetActive(false);
+        });
+        h.Frames(10);
+        Assert.DoesNotContain("collider", h.LogLines);
+        Assert.Equal(new Vector3(3f, 1f, 4f), obstacle.GameObject.LocalPosition);
+
+        h.Time.TimeScale = 0f;
+        props.SetActive(true);
+        Assert.Equal(1f, h.Time.TimeScale);
+        h.Frames(1);
+        Assert.NotEqual(new Vector3(3f, 1f, 4f), obstacle.GameObject.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData("Player", false)]
+    [InlineData("player", true)]
+    [InlineData("Player ", true)]
+    [InlineData("Untagged", true)]
+    [InlineData("Traffic", true)]
+    public void A_checkpoint_hides_its_marker_only_for_the_players_vehicle(string tag, bool markerShown)
+    {
+        Checkpoint checkpoint = null!;
+        BoxCollider visitor = null!;
+        h.Build(s =>
+        {
+            var zone = s.CreateObject("checkpoint");
+            zone.AddComponent<BoxCollider>().IsTrigger = true;
+            checkpoint = zone.AddComponent<Checkpoint>();
+            checkpoint.Check_Point = s.CreateObject("marker");
+            var body = s.CreateObject("visitor");
+            body.Tag = tag;
+            visitor = body.AddComponent<BoxCollider>();
+        });
+        h.Frames(1);
+
+        checkpoint.OnTriggerEnter(visitor);
+        Assert.Equal(markerShown, checkpoint.Check_Point.ActiveSelf);
+
+        checkpoint.OnTriggerEnter(visitor);
+        h.Frames(5);
+        Assert.Equal(markerShown, checkpoint.Check_Point.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(2)]
+    public void Every_collision_plays_one_of_the_first_four_sounds(int sources)
+    {
+        Sound_Collision impact = null!;
+        Collision hit = null!;
+        h.Build(s =>
+        {
+            var crate = s.CreateObject("crate");
+            impact = crate.AddComponent<Sound_Collision>();
+            impact.Sound = Enumerable.Range(0, sources).Select(i =>
+            {
+                var source = crate.CreateChild($"impact {i}").AddComponent<AudioSource>();
+                source.Clip = new AudioClip($"impact {i}", 0.5f);
+                return source;
+            }).ToArray();
+            hit = new Collision(s.CreateObject("wall").AddComponent<BoxCollider>(), new Vector3(0f, 0f, 0.1f), Vector3.Zero);
+        });
+        h.Frames(1);
+
+        var drawn = new int[5];
+        for (var i = 0; i < 400; i++)
+        {
+            var before = impact.Sound.Sum(s => s.PlayCount);
+            impact.OnCollisionEnter(hit);
+            drawn[impact.Audio]++;
+            Assert.Equal(before + (impact.Audio < sources ? 1 : 0), impact.Sound.Sum(s => s.PlayCount));
+        }
+
+        Assert.Equal(0, drawn[4]);
+        Assert.All(drawn.Take(4), n => Assert.InRange(n, 60, 140));
+        for (var i = 0; i < sources; i++) Assert.Equal(i < 4 ? drawn[i] : 0, impact.Sound[i].PlayCount);
+    }
+}
