@@ -8,9 +8,7 @@ namespace Coachline.Game;
 /// second. <see cref="f_difX"/> is the state: 0 at rest, recomputed each frame while dragging, 0.1 while
 /// drifting. A press always brings it to rest for that frame.
 /// </summary>
-#pragma warning disable CS8981 // The scenes know the class by this lower-case name.
 public sealed class camround : Component
-#pragma warning restore CS8981
 {
     /// <summary>The negated "Mouse X" value of the last frame in which the pointer was held.</summary>
     public float f_lastX;
