@@ -12,5 +12,6 @@ public static class GameStatics
         Mainmenu.camfar = 0;
         Music._index = 0;
         Mainmenu.instance = null;
+        LevelListReturn.From = SceneNames.ModeSelection;
     }
 }
