@@ -5,7 +5,9 @@ namespace Coachline.Platform.Physics;
 
 /// <summary>
 /// A collision shape on a scene object. A trigger lets bodies through and reports their entering and leaving;
-/// a solid collider blocks them and reports collisions. The flag may be switched at run time.
+/// a solid collider blocks them and reports collisions. The flag may be switched at run time. A collider takes
+/// part in the physics world while it is enabled on an active object; one without a rigid body above it is
+/// static scenery that follows its object if code moves it.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -30,6 +32,10 @@ public abstract class Collider : Component
 
     /// <summary>The rigid body this collider moves with: on its own object or the nearest ancestor.</summary>
     public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
+
+    protected internal override void OnEnable() => PhysicsWorld.Of(Engine).Add(this);
+
+    protected internal override void OnDisable() => Engine.Services.Get<PhysicsWorld>()?.Remove(this);
 }
 
 public sealed class BoxCollider : Collider
@@ -42,13 +48,15 @@ public sealed class SphereCollider : Collider
     public float Radius = 0.5f;
 }
 
+/// <summary>A capsule standing along the object's up axis; <see cref="Height"/> includes both end caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
     public float Radius = 0.5f;
     public float Height = 2f;
 }
 
-/// <summary>Static triangle geometry (ground, kerbs, ramps).</summary>
+/// <summary>Static triangle geometry (ground, kerbs, ramps, height fields). A mesh collider is always static:
+/// under a rigid body it is ignored.</summary>
 public sealed class MeshCollider : Collider
 {
     public Mesh? Mesh;
