@@ -2,11 +2,8 @@ using Coachline.Platform.Engine;
 
 namespace Coachline.Game;
 
-// The scenes and buttons know the class by this name.
-#pragma warning disable CS8981
 /// <summary>The choice of driving mode: after a 6 s loading panel it offers City, Offroad, Night and Snow.</summary>
 public sealed class modeselection : Component
-#pragma warning restore CS8981
 {
     /// <summary>Seconds the loading panel stays up after the scene starts.</summary>
     public const float LoadingSeconds = 6f;
