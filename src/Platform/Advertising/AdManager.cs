@@ -3,26 +3,145 @@ using Coachline.Platform.Engine;
 namespace Coachline.Platform.Advertising;
 
 /// <summary>
-/// The advertising manager: one shared instance, on a persistent object, reached through the engine's
-/// services. Every operation returns at once and reports nothing; it does nothing until initialised.
+/// The advertising manager. It serves the game's own house promotions, drawn as interface objects on a
+/// canvas above everything else the game draws: banners at four positions, interstitials that cover the
+/// screen with a countdown before they can be closed, and rewarded videos that play for a while under a
+/// progress bar and can be closed at any moment.
+/// <para>
+/// There is one shared instance. Place it at the root of the first scene: it moves itself to the persistent
+/// scene and registers in the engine's services, and a copy in a scene loaded later removes itself. Every
+/// operation returns at once and reports nothing; the game never waits for an ad. Until
+/// <see cref="Initialize"/> has been called the manager has no objects and every request is dropped.
+/// </para>
+/// <para>
+/// Its timers (banner refresh, interstitial countdown, video progress) run on unscaled time: the game sets
+/// the time scale to 0 while it is paused and shows its pause panel, and an ad opened then must still count
+/// down and become closable.
+/// </para>
 /// </summary>
 public sealed class AdManager : Component
 {
+    /// <summary>Sort order of the ad canvas: above the game's own interface layers.</summary>
+    public const int CanvasSortOrder = 1000;
+
+    /// <summary>Seconds before an interstitial can be closed.</summary>
+    public float InterstitialCloseDelay = 5f;
+
+    /// <summary>Seconds a rewarded video plays.</summary>
+    public float RewardedVideoLength = 15f;
+
+    /// <summary>An interstitial asked for sooner than this after the last one opened is not shown, so that
+    /// restarting a level again and again does not bring one every time.</summary>
+    public float MinSecondsBetweenInterstitials = 30f;
+
+    /// <summary>A banner on show changes to the next promotion after this many seconds.</summary>
+    public float BannerRefreshSeconds = 30f;
+
+    /// <summary>What the manager serves, in turn.</summary>
+    public List<Promotion> promotions = HousePromotions.Create();
+
+    private readonly Dictionary<BannerPosition, BannerSlot> banners = [];
+    private InterstitialView? interstitial;
+    private RewardedVideoView? rewardedVideo;
+    private double lastInterstitialAt = double.NegativeInfinity;
+    private int nextPromotion;
+
+    /// <summary>True once the manager has been initialised; before that it shows nothing.</summary>
     public bool IsInitialized { get; private set; }
 
-    protected internal override void Awake() => Services.Register(this);
+    /// <summary>Raised for every operation asked of the manager, shown or not, before it is carried out.</summary>
+    public event Action<AdRequest>? Requested;
+
+    public bool IsBannerShowing(BannerPosition position) => banners.TryGetValue(position, out var slot) && slot.IsShowing;
+    public bool IsInterstitialShowing => interstitial?.IsShowing ?? false;
+    public bool IsRewardedVideoShowing => rewardedVideo?.IsShowing ?? false;
+
+    internal BannerSlot? Banner(BannerPosition position) => banners.GetValueOrDefault(position);
+    internal InterstitialView? Interstitial => interstitial;
+    internal RewardedVideoView? RewardedVideo => rewardedVideo;
+
+    protected internal override void Awake() => SharedInstance.Adopt(this);
+
     protected internal override void OnDestroy() => Services.Unregister(this);
 
-    public void Initialize() => IsInitialized = true;
+    /// <summary>Makes the manager ready to show ads; later calls change nothing.</summary>
+    public void Initialize()
+    {
+        Requested?.Invoke(AdRequest.Initialize);
+        if (IsInitialized) return;
+        IsInitialized = true;
+        UiParts.Canvas(GameObject, CanvasSortOrder);
+        foreach (var position in Enum.GetValues<BannerPosition>()) banners[position] = new BannerSlot(GameObject, position);
+        interstitial = new InterstitialView(GameObject, CloseInterstitial);
+        rewardedVideo = new RewardedVideoView(GameObject, CloseRewardedVideo);
+    }
 
-    public void ShowTopAdaptiveBanner() { }
-    public void ShowTopLeftBanner() { }
-    public void ShowTopRightBanner() { }
-    public void ShowBottomLeftRectangleBanner() { }
-    public void HideTopBanners() { }
-    public void HideTopLeftBanners() { }
-    public void HideTopRightBanners() { }
-    public void HideBottomLeftBanners() { }
-    public void ShowInterstitial() { }
-    public void ShowRewardedVideo() { }
+    public void ShowTopAdaptiveBanner() => ShowBanner(AdRequest.ShowTopAdaptiveBanner, BannerPosition.TopAdaptive);
+    public void ShowTopLeftBanner() => ShowBanner(AdRequest.ShowTopLeftBanner, BannerPosition.TopLeft);
+    public void ShowTopRightBanner() => ShowBanner(AdRequest.ShowTopRightBanner, BannerPosition.TopRight);
+    public void ShowBottomLeftRectangleBanner() => ShowBanner(AdRequest.ShowBottomLeftRectangleBanner, BannerPosition.BottomLeftRectangle);
+    public void HideTopBanners() => HideBanner(AdRequest.HideTopBanners, BannerPosition.TopAdaptive);
+    public void HideTopLeftBanners() => HideBanner(AdRequest.HideTopLeftBanners, BannerPosition.TopLeft);
+    public void HideTopRightBanners() => HideBanner(AdRequest.HideTopRightBanners, BannerPosition.TopRight);
+    public void HideBottomLeftBanners() => HideBanner(AdRequest.HideBottomLeftBanners, BannerPosition.BottomLeftRectangle);
+
+    /// <summary>Covers the screen with a promotion, unless a full-screen ad is already up or the last
+    /// interstitial opened less than <see cref="MinSecondsBetweenInterstitials"/> ago.</summary>
+    public void ShowInterstitial()
+    {
+        Requested?.Invoke(AdRequest.ShowInterstitial);
+        if (interstitial is null || IsInterstitialShowing || IsRewardedVideoShowing) return;
+        var now = Time.UnscaledElapsed;
+        if (now - lastInterstitialAt < MinSecondsBetweenInterstitials) return;
+        lastInterstitialAt = now;
+        interstitial.Open(NextPromotion(), now, InterstitialCloseDelay);
+    }
+
+    /// <summary>Plays a promotion under a progress bar, unless a full-screen ad is already up.</summary>
+    public void ShowRewardedVideo()
+    {
+        Requested?.Invoke(AdRequest.ShowRewardedVideo);
+        if (rewardedVideo is null || IsInterstitialShowing || IsRewardedVideoShowing) return;
+        rewardedVideo.Open(NextPromotion(), Time.UnscaledElapsed, RewardedVideoLength);
+    }
+
+    /// <summary>Closes the interstitial once its countdown has ended (its close button).</summary>
+    public void CloseInterstitial()
+    {
+        if (interstitial is { IsShowing: true, CanClose: true }) interstitial.Close();
+    }
+
+    /// <summary>Closes the rewarded video, played to the end or not (its close button).</summary>
+    public void CloseRewardedVideo() => rewardedVideo?.Close();
+
+    protected internal override void Update()
+    {
+        if (!IsInitialized) return;
+        var now = Time.UnscaledElapsed;
+        foreach (var slot in banners.Values)
+            if (slot.IsShowing && now - slot.ShownAt >= BannerRefreshSeconds) slot.Show(NextPromotion(), now);
+        interstitial?.Tick(now);
+        rewardedVideo?.Tick(now);
+    }
+
+    private void ShowBanner(AdRequest request, BannerPosition position)
+    {
+        Requested?.Invoke(request);
+        if (!banners.TryGetValue(position, out var slot) || slot.IsShowing) return;
+        slot.Show(NextPromotion(), Time.UnscaledElapsed);
+    }
+
+    private void HideBanner(AdRequest request, BannerPosition position)
+    {
+        Requested?.Invoke(request);
+        if (banners.TryGetValue(position, out var slot)) slot.Hide();
+    }
+
+    private Promotion NextPromotion()
+    {
+        if (promotions.Count == 0) promotions = HousePromotions.Create();
+        var promotion = promotions[nextPromotion % promotions.Count];
+        nextPromotion = (nextPromotion + 1) % promotions.Count;
+        return promotion;
+    }
 }

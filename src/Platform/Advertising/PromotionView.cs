@@ -1,0 +1,96 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+
+namespace Coachline.Platform.Advertising;
+
+/// <summary>How much of a promotion fits a slot.</summary>
+internal enum PromotionLayout
+{
+    /// <summary>A strip: bus, headline, and on wide strips the body and the call to action.</summary>
+    Strip,
+    /// <summary>A card: bus above, headline, body and call to action below.</summary>
+    Card,
+}
+
+/// <summary>
+/// A promotion drawn in interface objects inside a box of known size: background, "Ad" mark, a bus, texts
+/// and a call-to-action pill. <see cref="Show"/> repaints it with another promotion.
+/// </summary>
+internal sealed class PromotionView
+{
+    private readonly Image background;
+    private readonly Image? callToActionPill;
+    private readonly Text headline;
+    private readonly Text? body;
+    private readonly Text? callToAction;
+    private readonly BusArt bus;
+
+    public PromotionView(GameObject box, Vector2 size, PromotionLayout layout)
+    {
+        background = UiParts.Paint(box, Color.Black, cornerRadius: layout == PromotionLayout.Card ? 18f : 6f);
+        var wide = size.X >= 600f;
+        if (layout == PromotionLayout.Strip)
+        {
+            var busSize = new Vector2(size.Y * 2.1f, size.Y * 0.8f);
+            bus = new BusArt(UiParts.Box(box, "Bus", new Vector2(0f, 0.5f), busSize, new Vector2(8f, 0f)), busSize);
+            var textLeft = busSize.X + 18f;
+            var ctaWidth = wide ? 170f : 0f;
+            var headlineFont = Math.Min(26f, size.Y * 0.42f);
+            if (wide)
+            {
+                headline = UiParts.Write(UiParts.Span(box, "Headline", new Vector2(0f, 0f), new Vector2(1f, 0.55f),
+                    new Vector2(textLeft, 4f), new Vector2(-ctaWidth - 24f, 0f)), "", headlineFont, Color.White, TextAlignment.Left, bold: true);
+                body = UiParts.Write(UiParts.Span(box, "Body", new Vector2(0f, 0.5f), new Vector2(1f, 1f),
+                    new Vector2(textLeft, 0f), new Vector2(-ctaWidth - 24f, -4f)), "", headlineFont * 0.72f, Color.White, TextAlignment.Left);
+            }
+            else
+            {
+                headline = UiParts.Write(UiParts.Span(box, "Headline", Vector2.Zero, Vector2.One,
+                    new Vector2(textLeft, 0f), new Vector2(-34f, 0f)), "", headlineFont * 0.8f, Color.White, TextAlignment.Left, bold: true);
+            }
+            if (wide)
+            {
+                var pillBox = UiParts.Box(box, "CallToAction", new Vector2(1f, 0.5f), new Vector2(ctaWidth, size.Y * 0.62f), new Vector2(-40f, 0f));
+                callToActionPill = UiParts.Paint(pillBox, Color.White, cornerRadius: size.Y * 0.31f, catchesPointer: false);
+                callToAction = UiParts.Write(UiParts.Stretch(pillBox, "Caption"), "", headlineFont * 0.75f, Color.Black, bold: true);
+            }
+        }
+        else
+        {
+            var busSize = new Vector2(size.X * 0.5f, size.X * 0.2f);
+            bus = new BusArt(UiParts.Box(box, "Bus", new Vector2(0.5f, 0f), busSize, new Vector2(0f, size.Y * 0.08f)), busSize);
+            var top = busSize.Y + size.Y * 0.12f;
+            var scale = size.X / 300f;
+            headline = UiParts.Write(UiParts.Span(box, "Headline", new Vector2(0f, 0f), new Vector2(1f, 0f),
+                new Vector2(16f, top), new Vector2(-16f, top + 34f * scale)), "", 24f * scale, Color.White, bold: true);
+            body = UiParts.Write(UiParts.Span(box, "Body", new Vector2(0f, 0f), new Vector2(1f, 1f),
+                new Vector2(24f, top + 36f * scale), new Vector2(-24f, -size.Y * 0.24f)), "", 16f * scale, Color.White, wrap: true);
+            var pillSize = new Vector2(size.X * 0.5f, size.Y * 0.15f);
+            var pillBox = UiParts.Box(box, "CallToAction", new Vector2(0.5f, 1f), pillSize, new Vector2(0f, -size.Y * 0.05f));
+            callToActionPill = UiParts.Paint(pillBox, Color.White, cornerRadius: pillSize.Y / 2f, catchesPointer: false);
+            callToAction = UiParts.Write(UiParts.Stretch(pillBox, "Caption"), "", 18f * scale, Color.Black, bold: true);
+        }
+        var mark = UiParts.Box(box, "AdMark", new Vector2(1f, 0f), new Vector2(30f, 18f), new Vector2(-4f, 4f));
+        UiParts.Paint(mark, Color.FromHex("#F5C400"), cornerRadius: 3f, catchesPointer: false);
+        UiParts.Write(UiParts.Stretch(mark, "Caption"), "Ad", 13f, Color.Black, bold: true);
+    }
+
+    /// <summary>The promotion on show.</summary>
+    public Promotion? Current { get; private set; }
+
+    public void Show(Promotion promotion)
+    {
+        Current = promotion;
+        background.Color = promotion.Background;
+        headline.Value = promotion.Headline;
+        headline.Color = promotion.Ink;
+        if (body is not null)
+        {
+            body.Value = promotion.Body;
+            body.Color = promotion.Ink;
+        }
+        if (callToAction is not null) callToAction.Value = promotion.CallToAction;
+        if (callToActionPill is not null) callToActionPill.Color = promotion.Bus;
+        bus.Paint(promotion.Bus);
+    }
+}
