@@ -1,0 +1,150 @@
+using System.Globalization;
+using Coachline.Platform.Engine;
+
+namespace Coachline.Game;
+
+/// <summary>
+/// The level controller of the Offroad scene. Its view distance follows the tier the main menu worked out;
+/// each level starts with its own weather on the chase camera and on the vehicle's <see cref="Drop_Cam"/>
+/// objects; level 0 opens with a cut-scene straight into boarding. It has no signal stop and no sky buttons.
+/// </summary>
+public sealed class Gameplay2 : LevelController
+{
+    public GameObject[] strtpos = [];
+    public GameObject[] Players = [];
+    public GameObject[] Levels = [];
+    public GameObject[] dmmy_Pos = [];
+    public GameObject[] Traffic = [];
+    public GameObject[] dmmy_Pos_Drop = [];
+    public GameObject[] Bus_door = [];
+    /// <summary>Per vehicle: children 0, 1 and 2 are matched to the level's weather.</summary>
+    public GameObject[] Drop_Cam = [];
+    public GameObject[] Shashkay = [];
+    public GameObject InstructionPannels = null!;
+    public GameObject ENV = null!;
+    public GameObject allconttrol = null!;
+    /// <summary>The chase camera's view; children 0, 1 and 2 are its weather effects.</summary>
+    public GameObject drv_cam = null!;
+    public GameObject advertisementpannel = null!;
+    public GameObject loose = null!;
+    public GameObject black_panel = null!;
+    public GameObject start_Loading = null!;
+    public GameObject failp = null!;
+    public GameObject pausep = null!;
+    public GameObject victory = null!;
+    public GameObject completep = null!;
+    public Text TotalCoins = null!;
+    public AudioSource Horn = null!;
+    public AudioSource Door = null!;
+    public AudioSource[] Music = [];
+    public Camera myCamera = null!;
+    public Material sky_Desert = null!;
+    public Material sky_Snow = null!;
+
+    private protected override LevelParts Parts => new()
+    {
+        strtpos = strtpos, Players = Players, Levels = Levels, dmmy_Pos = dmmy_Pos, dmmy_Pos_Drop = dmmy_Pos_Drop,
+        Traffic = Traffic, Bus_door = Bus_door, Shashkay = Shashkay, InstructionPannels = InstructionPannels,
+        allconttrol = allconttrol, drv_cam = drv_cam, advertisementpannel = advertisementpannel, loose = loose,
+        black_panel = black_panel, start_Loading = start_Loading, failp = failp, pausep = pausep, victory = victory,
+        completep = completep, Env = ENV, TotalCoins = TotalCoins, Door = Door, myCamera = myCamera, Music = Music,
+    };
+
+    private protected override int L
+    {
+        get => LevelSelection.LevelNo;
+        set => LevelSelection.LevelNo = value;
+    }
+
+    // The loading waits a hair longer than the other controllers'.
+    private protected override float LoadingSeconds => 3.0001f;
+
+    private protected override int ViewTier => Mainmenu.camfar;
+
+    private protected override bool TrafficAllowed => DeviceTier.AboveLow(Device.SystemMemoryMB);
+
+    private protected override IEnumerable<(string Name, object?[] Items)> VehicleArrays() =>
+        base.VehicleArrays().Append((nameof(Drop_Cam), Drop_Cam));
+
+    private protected override void BeforeVehicle()
+    {
+        Music[L].Play();
+        ENV.SetActive(true);
+    }
+
+    private protected override void RunSchedule(int level)
+    {
+        switch (level)
+        {
+            case 0:
+                drv_cam.GetChild(0).SetActive(true);
+                StartSequence(Cutscene_L1());
+                break;
+            case 1: WeatherSetUp(0, 0); break;
+            case 2:
+                WeatherSetUp(1, 1);
+                RenderSettings.Skybox = sky_Snow;
+                break;
+            case 3:
+                WeatherSetUp(2, 2);
+                RenderSettings.Skybox = sky_Desert;
+                break;
+            case 4: WeatherSetUp(1, 0); break;
+        }
+    }
+
+    /// <summary>Starts driving with the vehicle's weather object <paramref name="vehicleWeather"/> and the
+    /// chase camera's weather effect <paramref name="cameraWeather"/>.</summary>
+    private void WeatherSetUp(int vehicleWeather, int cameraWeather)
+    {
+        Drop_Cam[V].GetChild(vehicleWeather).SetActive(true);
+        drv_cam.GetChild(cameraWeather).SetActive(true);
+        ShowTraffic();
+        ChaseView(true);
+        ShowInstructionPanel(L);
+        allconttrol.SetActive(true);
+    }
+
+    /// <summary>Level 0's opening: the cut-scene for 14.9 s, then straight into boarding with the first leg
+    /// shown; the controls come back at the end of the pick-up.</summary>
+    public IEnumerator<Wait> Cutscene_L1()
+    {
+        ChaseView(false);
+        allconttrol.SetActive(false);
+        LevelRoot.GetChild(0).SetActive(true);
+        yield return Wait.For(14.9f);
+
+        StartSequence(Pick());
+        LevelRoot.GetChild(1).SetActive(true);
+        LevelRoot.GetChild(0).SetActive(false);
+        ShowTraffic();
+        ChaseView(true);
+        Drop_Cam[V].GetChild(0).SetActive(true);
+    }
+
+    // Level 1's traffic stays away from the stop while passengers board.
+    private protected override void BeforeBoarding()
+    {
+        if (L == 1 && TrafficAllowed) Traffic[L].SetActive(false);
+    }
+
+    private protected override IEnumerable<Wait> AfterBoarding()
+    {
+        allconttrol.SetActive(true);
+        LevelRoot.GetChild(2).SetActive(true);
+        SetVehicleDrag(0.01f);
+        ShowTraffic();
+        if (L == 0) ShowInstructionPanel(0);
+        yield break;
+    }
+
+    private protected override void ClearLevelForDrop() => LevelRoot.GetChild(2).SetActive(false);
+
+    // The complete panel shows the balance from before this level's reward.
+    private protected override void RecordCompletion()
+    {
+        Prefs.SetInt(Keys.Level_2(L), 1);
+        TotalCoins.Value = Prefs.GetInt(Keys.TotalCash).ToString(CultureInfo.InvariantCulture);
+        PayReward();
+    }
+}
