@@ -99,6 +99,17 @@ public sealed class MainmenuTests : IDisposable
     }
 
     [Fact]
+    public void A_balance_at_the_integer_limit_stays_there_instead_of_turning_negative()
+    {
+        h.Prefs.SetInt(Keys.TotalCash, int.MaxValue - 10);
+        var menu = StartMenu();
+
+        menu.Dailyreward();
+
+        Assert.Equal(int.MaxValue, h.Prefs.GetInt(Keys.TotalCash));
+    }
+
+    [Fact]
     public void The_daily_rewards_reset_reaches_the_live_menu_and_does_nothing_once_it_is_gone()
     {
         h.Prefs.SetInt(Keys.Count, 4);
