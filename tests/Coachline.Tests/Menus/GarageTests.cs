@@ -93,15 +93,19 @@ public sealed class GarageTests : IDisposable
     {
         h.Prefs.SetInt(Keys.TotalCash, 100);
         var garage = StartGarage(0, 1000);
+        // Never initialised, so the video never plays: the bonus does not wait for it.
         var ads = h.Scene.CreateObject("ads").AddComponent<AdManager>();
-        Assert.Same(ads, h.Engine.Services.Get<AdManager>());
+        var requests = new List<AdRequest>();
+        ads.Requested += requests.Add;
         h.Device.InternetReachability = network;
         h.Log.Clear();
 
         garage.coinsdouble();
 
+        var online = network != NetworkReachability.NotReachable;
+        Assert.Equal(online ? [AdRequest.ShowRewardedVideo] : [], requests);
         Assert.Equal(balanceAfter, h.Prefs.GetInt(Keys.TotalCash));
-        Assert.Equal(balanceAfter > 100 ? ["ok"] : [], h.LogLines);
+        Assert.Equal(online ? ["ok"] : [], h.LogLines);
         Assert.Equal("100", garage.totalCoins.Value);
         garage.Right();
         Assert.Equal(balanceAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), garage.totalCoins.Value);
