@@ -1,6 +1,7 @@
 using Coachline.Game;
 using Coachline.Platform.Advertising;
 using Coachline.Platform.Engine;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Levels;
 
@@ -147,24 +148,37 @@ public sealed class LevelOutcomeTests
 
     [Theory]
     [MemberData(nameof(Leaving))]
-    public void Restart_and_home_leave_from_the_frozen_pause_panel_after_2s_with_or_without_an_ad_manager(Variant variant, bool restart, bool withAds)
+    public void Restart_and_home_ask_for_an_interstitial_at_1_8s_and_leave_at_2s_from_the_frozen_pause_panel(Variant variant, bool restart, bool withAds)
     {
         using var w = Driving(variant);
-        if (withAds) w.H.Engine.PersistentScene.CreateObject("ads").AddComponent<AdManager>();
+        var requests = new List<(AdRequest Request, float At)>();
+        if (withAds)
+        {
+            var ads = w.H.Engine.PersistentScene.CreateObject("ads").AddComponent<AdManager>();
+            ads.Initialize();
+            ads.Requested += r => requests.Add((r, w.H.Time.Elapsed));
+        }
         var s = w.S;
         s.Controller.pause();
         w.H.Advance(3.1f);
         Assert.Equal(0f, w.H.Time.TimeScale);
 
+        var pressedAt = w.H.Time.Elapsed;
         if (restart) s.Controller.restart(); else s.Controller.Home();
         Assert.Equal(1f, w.H.Time.TimeScale);
         Assert.True(s.Loading.ActiveSelf);
         Assert.Equal(0f, w.H.Engine.Audio.MasterVolume);
 
-        // The load is asked for 1.8 s + 0.2 s after the press and happens at the end of that frame.
+        // The load is asked for 0.2 s after the interstitial, whether or not one shows, and happens at the end of that frame.
         w.After(2f, () => !ReferenceEquals(s, w.S) || w.SceneName != LevelWorld.GameScene);
         Assert.Equal(restart ? LevelWorld.GameScene : SceneNames.Mainmenu, w.SceneName);
         Assert.Equal(1f, w.H.Engine.Audio.MasterVolume);
+        if (withAds)
+        {
+            var (request, at) = Assert.Single(requests);
+            Assert.Equal(AdRequest.ShowInterstitial, request);
+            Assert.InRange(at - pressedAt, 1.8f - 1e-3f, 1.8f + GameHarness.FrameTime + 1e-3f);
+        }
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Game;
+using Coachline.Platform.Advertising;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Tests.Harness;
@@ -261,11 +262,13 @@ public sealed class LevelStartTests
     }
 
     [Theory]
-    [InlineData(Variant.Gameplay1)]
-    [InlineData(Variant.Gameplay3)]
-    public void Sky_buttons_set_the_scene_sky_at_once(Variant variant)
+    [InlineData(Variant.Gameplay1, 3)]
+    [InlineData(Variant.Gameplay3, 0)]
+    public void Sky_buttons_set_the_scene_sky_at_once_and_only_Gameplay1_asks_for_a_rewarded_video(Variant variant, int videos)
     {
         using var w = new LevelWorld(variant, level: 2);
+        var requests = new List<AdRequest>();
+        w.H.Engine.PersistentScene.CreateObject("ads").AddComponent<AdManager>().Requested += requests.Add;
         w.EnterLevel();
         var render = w.H.Engine.RenderSettings;
 
@@ -275,6 +278,7 @@ public sealed class LevelStartTests
         Assert.Same(w.S.SkyDesert, render.Skybox);
         w.S.City.Sky();
         Assert.Same(w.S.Sky, render.Skybox);
+        Assert.Equal(videos, requests.Count(r => r == AdRequest.ShowRewardedVideo));
     }
 
     [Fact]
