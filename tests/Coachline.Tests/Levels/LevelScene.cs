@@ -125,7 +125,9 @@ public sealed class LevelScene
         var vehicleObjects = Many("bus", vehicles, name =>
         {
             var bus = Off(name);
-            bus.AddComponent<Rigidbody>().Drag = 0.05f;
+            var body = bus.AddComponent<Rigidbody>();
+            body.Drag = 0.05f;
+            body.UseGravity = false; // no ground in the fixture
             bus.AddComponent<VehicleController>();
             foreach (var (child, on) in new[] { ("passengers", false), ("alighting", false), ("body", true), ("cutscene", false) })
                 bus.CreateChild(child).SetActive(on);
