@@ -1,3 +1,16 @@
 using Coachline.Desktop;
 
-return HeadlessRun.Run(args);
+var (options, error) = Options.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(Options.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(Options.Usage);
+    return 0;
+}
+return DesktopHost.Run(options);

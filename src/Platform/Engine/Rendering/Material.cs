@@ -18,6 +18,9 @@ public sealed class Material
     public Vector2 TextureScale = Vector2.One;
     /// <summary>Light the surface gives off by itself (lit windows, lamps, headlights).</summary>
     public Color Emission = Color.Black;
+    /// <summary>Where the surface gives off light, multiplied with <see cref="Emission"/> (lit windows at night);
+    /// null means everywhere.</summary>
+    public Texture? EmissionTexture;
     public bool Transparent;
     /// <summary>Unlit surfaces ignore lights and fog (interface art in the world, sky domes).</summary>
     public bool Unlit;
@@ -29,7 +32,7 @@ public sealed class Material
         var copy = new Material(name ?? Name + " (instance)")
         {
             Color = Color, Texture = Texture, TextureOffset = TextureOffset, TextureScale = TextureScale,
-            Emission = Emission, Transparent = Transparent, Unlit = Unlit, Sky = Sky,
+            Emission = Emission, EmissionTexture = EmissionTexture, Transparent = Transparent, Unlit = Unlit, Sky = Sky,
         };
         foreach (var (k, v) in namedOffsets) copy.namedOffsets[k] = v;
         return copy;

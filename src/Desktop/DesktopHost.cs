@@ -1,0 +1,83 @@
+using Coachline.Platform.Engine;
+using Coachline.Scenes;
+using Coachline.Scenes.Fixtures;
+using Raylib_cs;
+
+namespace Coachline.Desktop;
+
+/// <summary>Runs the game in a window until the player closes it or the game quits.</summary>
+public static class DesktopHost
+{
+    /// <summary>The scene shown when no --scene is given and the game's build is empty.</summary>
+    public const string FallbackScene = FixtureCatalog.Street;
+
+    public static int Run(Options options)
+    {
+        var catalog = GameCatalog.Create();
+        var start = options.Scene;
+        if (start is not null && catalog.IndexOf(start) < 0 && FixtureCatalog.Find(start) is null)
+        {
+            Console.Error.WriteLine($"There is no scene '{start}'. Scenes: {string.Join(", ", catalog.Names.Concat(FixtureCatalog.All.Select(f => f.Name)))}.");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+
+        var log = new DiagnosticLog();
+        log.Written += line => (line.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{line.Level}] {line.Text}");
+        using var store = PreferenceStore.Open(PreferenceStore.DefaultPath(), log, new SystemClock());
+        using var engine = new GameEngine(new EngineOptions
+        {
+            Device = new SystemDevice(log) { MemoryOverrideMB = options.MemoryMB },
+            Prefs = store,
+            Log = log,
+            Catalog = catalog,
+            RandomSeed = Environment.TickCount,
+        });
+        LoadStart(engine, start);
+
+        using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, log, vsync: options.ScreenshotPath is null);
+        var frames = 0;
+        while (!window.CloseRequested && !engine.Device.QuitRequested)
+        {
+            // A screenshot run steps fixed frames so the picture after N frames is the same every time.
+            var dt = options.ScreenshotPath is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : 1f / 60f;
+            window.Frame(engine, dt);
+            frames++;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12(window, log);
+            if (options.ScreenshotPath is { } path && frames >= options.Frames)
+            {
+                window.SaveScreenshot(path);
+                log.Info($"Saved {path} after {frames} frames of '{engine.Scenes.Active.Name}'.");
+                break;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Starts the named scene of the game or the fixtures; with none, the game's first scene, or the
+    /// fallback fixture while the game's build is empty.</summary>
+    public static void LoadStart(GameEngine engine, string? name)
+    {
+        if (name is not null && engine.Catalog.IndexOf(name) >= 0) engine.Scenes.Load(name);
+        else if (name is not null && FixtureCatalog.Find(name) is { } fixture) engine.Scenes.LoadFixture(name, fixture);
+        else if (engine.Catalog.Count > 0) engine.Scenes.Load(0);
+        else engine.Scenes.LoadFixture(FallbackScene, FixtureCatalog.Find(FallbackScene)!);
+    }
+
+    private static void SaveF12(GameWindow window, DiagnosticLog log)
+    {
+        var folder = Path.Combine(Path.GetDirectoryName(PreferenceStore.DefaultPath())!, "screenshots");
+        var path = Path.Combine(folder, $"coachline-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        try
+        {
+            window.SaveScreenshot(path);
+            log.Info($"Saved {path}");
+        }
+        catch (IOException e)
+        {
+            log.Warning($"Could not save a screenshot: {e.Message}");
+        }
+    }
+}

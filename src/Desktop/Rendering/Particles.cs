@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Engine.Procedural;
+using Raylib_cs;
+
+namespace Coachline.Desktop.Rendering;
+
+/// <summary>
+/// Rain, snow, dust and smoke around each particle effect: positions live in the effect's box, advance in
+/// scaled time (a paused game freezes the weather) and wrap round inside it. Lower quality levels draw fewer.
+/// </summary>
+internal sealed class Particles
+{
+    private readonly ConditionalWeakTable<ParticleEffect, Vector3[]> positions = new();
+
+    public void Clear() => positions.Clear();
+
+    public static float QualityShare(int quality) => quality switch { 0 => 0.25f, 1 => 0.5f, _ => 1f };
+
+    /// <summary>Moves and draws every effect; returns how many particles were drawn.</summary>
+    public int Draw(List<ParticleEffect> effects, float deltaTime, int quality, Vector3 cameraRight, Vector3 cameraUp, long frame)
+    {
+        var drawn = 0;
+        foreach (var e in effects)
+        {
+            var points = positions.GetValue(e, Spawn);
+            var count = Math.Min(points.Length, (int)(e.MaxParticles * QualityShare(quality)));
+            var centre = e.GameObject.Position;
+            var half = e.Extent / 2f;
+            var colour = SceneRenderer.ToRaylib(e.Color);
+            var velocity = e.Kind switch
+            {
+                ParticleKind.Rain => new Vector3(0.6f, -16f, 0.3f),
+                ParticleKind.Snow => new Vector3(0f, -1.3f, 0f),
+                ParticleKind.Dust => new Vector3(2.5f, 0.1f, 0.8f),
+                _ => new Vector3(0.3f, 1.2f, 0f),
+            };
+            if (e.Kind == ParticleKind.Rain) Rlgl.Begin(DrawMode.Lines);
+            else Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            var size = e.Kind switch { ParticleKind.Snow => 0.05f, ParticleKind.Dust => 0.08f, _ => 0.15f };
+            for (var i = 0; i < count; i++)
+            {
+                var p = points[i];
+                var sway = e.Kind == ParticleKind.Snow ? new Vector3(MathF.Sin(frame * 0.03f + i) * 0.4f, 0f, MathF.Cos(frame * 0.021f + i * 1.3f) * 0.4f) : Vector3.Zero;
+                p += (velocity + sway) * deltaTime;
+                p = Wrap(p, half);
+                points[i] = p;
+                var w = centre + p;
+                Rlgl.CheckRenderBatchLimit(4);
+                if (e.Kind == ParticleKind.Rain)
+                {
+                    var tail = w - Vector3.Normalize(velocity) * 0.45f;
+                    Rlgl.Vertex3f(w.X, w.Y, w.Z);
+                    Rlgl.Vertex3f(tail.X, tail.Y, tail.Z);
+                }
+                else
+                {
+                    var r = cameraRight * size;
+                    var u = cameraUp * size;
+                    Vertex(w - r - u);
+                    Vertex(w + r - u);
+                    Vertex(w + r + u);
+                    Vertex(w - r + u);
+                }
+            }
+            Rlgl.End();
+            drawn += count;
+        }
+        return drawn;
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static Vector3 Wrap(Vector3 p, Vector3 half)
+    {
+        static float W(float v, float h) => v < -h ? v + 2f * h : v > h ? v - 2f * h : v;
+        return new Vector3(W(p.X, half.X), W(p.Y, half.Y), W(p.Z, half.Z));
+    }
+
+    private static Vector3[] Spawn(ParticleEffect e)
+    {
+        var points = new Vector3[Math.Max(0, e.MaxParticles)];
+        var half = e.Extent / 2f;
+        for (var i = 0; i < points.Length; i++)
+            points[i] = new Vector3(
+                (Noise.Value(i, 1, 41) * 2f - 1f) * half.X,
+                (Noise.Value(i, 2, 41) * 2f - 1f) * half.Y,
+                (Noise.Value(i, 3, 41) * 2f - 1f) * half.Z);
+        return points;
+    }
+}

@@ -1,0 +1,162 @@
+namespace Coachline.Desktop.Rendering;
+
+/// <summary>The GLSL 330 programs of the renderer: a lit, fogged surface shader and a procedural sky.</summary>
+internal static class Shaders
+{
+    public const int MaxPointLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform vec3 viewPosition;
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 toLight = pointPosition[i] - fragPosition;
+                    float d = length(toLight);
+                    float a = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
+                    light += pointColor[i] * a * a * max(dot(n, toLight / max(d, 0.001)), 0.0);
+                }
+                color *= light;
+            }
+            color += emission * texture(texture1, fragTexCoord).rgb;
+            if (fogMode != 0 && unlit == 0)
+            {
+                float d = length(fragPosition - viewPosition);
+                float f;
+                if (fogMode == 1) f = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+                else if (fogMode == 2) f = exp(-fogParams.x * d);
+                else f = exp(-(fogParams.x * d) * (fogParams.x * d));
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float sunSize;
+        uniform float cloudiness;
+        uniform vec3 cloudColor;
+        uniform float stars;
+        uniform vec3 fogColor;
+        uniform float fogAmount;
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
+        }
+        float fbm(vec2 p)
+        {
+            float s = 0.0;
+            float a = 0.5;
+            for (int i = 0; i < 5; i++) { s += a * noise(p); p *= 2.03; a *= 0.5; }
+            return s;
+        }
+        void main()
+        {
+            vec3 d = normalize(direction);
+            float y = d.y;
+            vec3 c = y > 0.0 ? mix(horizon, zenith, pow(y, 0.5)) : mix(horizon, ground, clamp(pow(-y, 0.35), 0.0, 1.0));
+            if (y > 0.0 && stars > 0.0)
+            {
+                vec2 cell = floor(vec2(atan(d.x, d.z) * 160.0, y * 260.0));
+                float h = hash(cell);
+                if (h > 0.992) c += vec3(stars * (h - 0.992) * 110.0) * smoothstep(0.0, 0.2, y);
+            }
+            vec3 s = normalize(sunDirection);
+            float cosA = dot(d, s);
+            if (sunSize > 0.0)
+            {
+                float r = radians(sunSize) * 0.5;
+                float disc = smoothstep(cos(r), cos(r * 0.7), cosA);
+                float glow = pow(max(cosA, 0.0), 48.0) * 0.35 + pow(max(cosA, 0.0), 6.0) * 0.12;
+                c += sunColor * (disc * 1.5 + glow * (1.0 - cloudiness * 0.6));
+            }
+            if (y > 0.0 && cloudiness > 0.0)
+            {
+                vec2 uv = d.xz / (y + 0.12) * 1.6;
+                float n = fbm(uv);
+                float cover = smoothstep(1.0 - cloudiness - 0.05, 1.0 - cloudiness + 0.35, n);
+                float fade = smoothstep(0.0, 0.15, y);
+                vec3 lit = cloudColor * (0.85 + 0.25 * fbm(uv * 2.0 + 3.0));
+                c = mix(c, lit, cover * fade * 0.95);
+            }
+            c = mix(c, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.3, abs(y))));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

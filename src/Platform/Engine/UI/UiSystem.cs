@@ -1,0 +1,273 @@
+using System.Numerics;
+
+namespace Coachline.Platform.Engine;
+
+/// <summary>How a button, slider or text field looks this frame.</summary>
+public enum UiLook { Normal, Hover, Pressed, Disabled }
+
+/// <summary>One interface element in drawing order: its object and its rectangle in reference pixels.</summary>
+public readonly record struct UiElement(GameObject Object, RectangleF Rect, Canvas Canvas);
+
+/// <summary>
+/// The interface's interaction, without a window: hit-testing the pointer against the canvases, hover and
+/// pressed looks, clicks, slider drags, keyboard and gamepad focus, and typing into text fields. The host
+/// calls <see cref="Process"/> once a frame after writing the input and before the engine's frame, so that
+/// components see <see cref="InputState.PointerOverInterface"/> in their updates.
+/// Canvases draw (and are hit) in ascending <see cref="Canvas.SortOrder"/>, ties in scene order; inside a
+/// canvas, children come after their parents in hierarchy order, so later elements lie on top.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameEngine engine;
+    private readonly List<UiElement> elements = [];
+    private bool pressStartedOnInterface;
+    private Component? pressed;
+
+    public UiSystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>The engine's interface system, made on first use.</summary>
+    public static UiSystem For(GameEngine engine)
+    {
+        if (engine.Services.Get<UiSystem>() is { } existing) return existing;
+        var created = new UiSystem(engine);
+        engine.Services.Register(created);
+        return created;
+    }
+
+    /// <summary>The button, slider or text field under the pointer, or null.</summary>
+    public Component? Hovered { get; private set; }
+
+    /// <summary>The element that has keyboard and gamepad focus, or null.</summary>
+    public Component? Focused { get; private set; }
+
+    /// <summary>The element a pointer press began on and that is still held, or null.</summary>
+    public Component? Pressed => pressed;
+
+    /// <summary>Every element on active canvases, in drawing order (as of the last call).</summary>
+    public IReadOnlyList<UiElement> Elements => elements;
+
+    /// <summary>Works out the drawing order afresh and returns it.</summary>
+    public IReadOnlyList<UiElement> Layout()
+    {
+        elements.Clear();
+        var canvases = new List<(Canvas Canvas, int Order)>();
+        var order = 0;
+        foreach (var o in engine.AllObjects())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var canvas = o.GetComponent<Canvas>();
+            // A canvas inside another canvas is part of it.
+            if (canvas is { IsActiveAndEnabled: true } && o.Parent?.GetComponentInParent<Canvas>() is null) canvases.Add((canvas, order++));
+        }
+        foreach (var (canvas, _) in canvases.OrderBy(c => c.Canvas.SortOrder).ThenBy(c => c.Order))
+            Walk(canvas.GameObject, canvas, Root);
+        return elements;
+    }
+
+    private static readonly RectangleF Root = new(0f, 0f, UiRect.ReferenceWidth, UiRect.ReferenceHeight);
+
+    private void Walk(GameObject o, Canvas canvas, RectangleF parent)
+    {
+        if (!o.ActiveSelf) return;
+        var rect = o.GetComponent<UiRect>() is { } r ? Place(r, parent) : parent;
+        elements.Add(new UiElement(o, rect, canvas));
+        foreach (var child in o.Children) Walk(child, canvas, rect);
+    }
+
+    private static RectangleF Place(UiRect r, RectangleF parent)
+    {
+        var x0 = parent.X + parent.Width * r.AnchorMin.X + r.OffsetMin.X;
+        var y0 = parent.Y + parent.Height * r.AnchorMin.Y + r.OffsetMin.Y;
+        var x1 = parent.X + parent.Width * r.AnchorMax.X + r.OffsetMax.X;
+        var y1 = parent.Y + parent.Height * r.AnchorMax.Y + r.OffsetMax.Y;
+        return new RectangleF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The rectangle of an element this frame, in reference pixels.</summary>
+    public RectangleF RectOf(GameObject o)
+    {
+        foreach (var e in elements)
+            if (e.Object == o) return e.Rect;
+        return o.GetComponent<UiRect>()?.Resolve() ?? Root;
+    }
+
+    /// <summary>How a button, slider or text field looks now.</summary>
+    public UiLook LookOf(Component selectable)
+    {
+        if (!IsInteractable(selectable)) return UiLook.Disabled;
+        if (pressed == selectable && (Hovered == selectable || selectable is Slider)) return UiLook.Pressed;
+        if (Hovered == selectable || Focused == selectable) return UiLook.Hover;
+        return UiLook.Normal;
+    }
+
+    /// <summary>Handles this frame's pointer, navigation and typing.</summary>
+    public void Process()
+    {
+        var input = engine.Input;
+        Layout();
+        if (Focused is not null && !IsSelectable(Focused)) SetFocus(null);
+        if (pressed is not null && !IsSelectable(pressed)) pressed = null;
+
+        var (target, handler) = HitTest(input.PointerPosition);
+        Hovered = handler is not null && IsInteractable(handler) ? handler : null;
+
+        if (input.GetMouseButtonDown(0))
+        {
+            pressStartedOnInterface = target is not null;
+            pressed = Hovered;
+            if (pressed is not null) SetFocus(pressed);
+            else if (Focused is InputField) SetFocus(null);
+            if (pressed is Slider s) Drag(s, input.PointerPosition);
+        }
+        else if (input.GetMouseButton(0))
+        {
+            if (pressed is Slider s) Drag(s, input.PointerPosition);
+        }
+        if (pressStartedOnInterface && (input.GetMouseButton(0) || input.GetMouseButtonUp(0))) input.PointerOverInterface = true;
+        if (input.GetMouseButtonUp(0))
+        {
+            if (pressed is Button b && Hovered == b) b.Click();
+            pressed = null;
+            pressStartedOnInterface = false;
+        }
+
+        Navigate(input);
+        Type(input);
+    }
+
+    private (GameObject? Target, Component? Handler) HitTest(Vector2 p)
+    {
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (!e.Rect.Contains(p) || !IsRaycastTarget(e.Object)) continue;
+            for (var o = e.Object; o is not null; o = o.Parent)
+            {
+                var handler = Selectable(o);
+                if (handler is not null) return (e.Object, handler);
+                if (o == e.Canvas.GameObject) break;
+            }
+            return (e.Object, null);
+        }
+        return (null, null);
+    }
+
+    private static bool IsRaycastTarget(GameObject o) =>
+        o.GetComponent<Image>() is { IsActiveAndEnabled: true, RaycastTarget: true } || Selectable(o) is not null;
+
+    private static Component? Selectable(GameObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is Button or Slider or InputField && c.IsActiveAndEnabled) return c;
+        return null;
+    }
+
+    private static bool IsInteractable(Component c) => c switch
+    {
+        Button b => b.Interactable,
+        Slider s => s.Interactable,
+        InputField f => f.Interactable,
+        _ => false,
+    };
+
+    private bool IsSelectable(Component c) => c.IsActiveAndEnabled && IsInteractable(c) && elements.Any(e => e.Object == c.GameObject);
+
+    private void Drag(Slider s, Vector2 pointer)
+    {
+        var rect = RectOf(s.GameObject);
+        var t = rect.Width > 0f ? Math.Clamp((pointer.X - rect.X) / rect.Width, 0f, 1f) : 0f;
+        s.Value = s.MinValue + t * (s.MaxValue - s.MinValue);
+    }
+
+    private void SetFocus(Component? c)
+    {
+        if (Focused == c) return;
+        if (Focused is InputField old && old.Focused)
+        {
+            old.Focused = false;
+            old.OnEndEdit.Invoke(old.Text);
+        }
+        Focused = c;
+        if (c is InputField f) f.Focused = true;
+    }
+
+    private void Navigate(InputState input)
+    {
+        var nav = input.Navigation;
+        if (nav == UiNavigation.None) return;
+        var editing = Focused is InputField { Focused: true };
+        if (editing)
+        {
+            // While typing, only leaving the field counts.
+            if ((nav & (UiNavigation.Submit | UiNavigation.Cancel | UiNavigation.Next | UiNavigation.Previous)) == 0) return;
+            if ((nav & (UiNavigation.Submit | UiNavigation.Cancel)) != 0)
+            {
+                var field = (InputField)Focused!;
+                field.Focused = false;
+                field.OnEndEdit.Invoke(field.Text);
+                return;
+            }
+        }
+        var selectables = elements.Select(e => Selectable(e.Object)).OfType<Component>().Where(IsInteractable).Distinct().ToList();
+        if (selectables.Count == 0) return;
+        if (Focused is null)
+        {
+            if ((nav & (UiNavigation.Up | UiNavigation.Down | UiNavigation.Left | UiNavigation.Right | UiNavigation.Next | UiNavigation.Previous)) != 0)
+                SetFocus(selectables[0]);
+            return;
+        }
+        if ((nav & UiNavigation.Submit) != 0)
+        {
+            switch (Focused)
+            {
+                case Button b: b.Click(); break;
+                case InputField f: f.Focused = true; break;
+            }
+            return;
+        }
+        if ((nav & UiNavigation.Cancel) != 0 && Focused is not null)
+        {
+            SetFocus(null);
+            return;
+        }
+        if (Focused is Slider slider && (nav & (UiNavigation.Left | UiNavigation.Right)) != 0)
+        {
+            var step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) / 10f;
+            slider.Value += (nav & UiNavigation.Right) != 0 ? step : -step;
+            return;
+        }
+        var index = selectables.IndexOf(Focused!);
+        if ((nav & UiNavigation.Next) != 0) { SetFocus(selectables[(index + 1) % selectables.Count]); return; }
+        if ((nav & UiNavigation.Previous) != 0) { SetFocus(selectables[(index - 1 + selectables.Count) % selectables.Count]); return; }
+        var direction = (nav & UiNavigation.Up) != 0 ? -Vector2.UnitY : (nav & UiNavigation.Down) != 0 ? Vector2.UnitY
+            : (nav & UiNavigation.Left) != 0 ? -Vector2.UnitX : (nav & UiNavigation.Right) != 0 ? Vector2.UnitX : Vector2.Zero;
+        if (direction == Vector2.Zero) return;
+        var from = RectOf(Focused!.GameObject).Center;
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var s in selectables)
+        {
+            if (s == Focused) continue;
+            var d = RectOf(s.GameObject).Center - from;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(direction.X != 0f ? d.Y : d.X);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        if (best is not null) SetFocus(best);
+    }
+
+    private void Type(InputState input)
+    {
+        if (Focused is not InputField { Focused: true, Interactable: true } field) return;
+        var text = field.Text;
+        if (input.Backspace && text.Length > 0)
+        {
+            var elementsOfText = System.Globalization.StringInfo.ParseCombiningCharacters(text);
+            text = text[..elementsOfText[^1]];
+        }
+        if (input.TypedText.Length > 0) text += input.TypedText;
+        field.Text = text;
+    }
+}
