@@ -9,12 +9,7 @@ public sealed class LevelStopTests
     private static LevelWorld AtStop(Variant variant, int level, int memoryMB = 4096)
     {
         var w = new LevelWorld(variant, level, vehicle: 1, memoryMB: memoryMB);
-        w.H.Frames();
-        w.S.Controller.CancelInvoke(nameof(LevelController.Levelss));
-        w.S.Loading.SetActive(false);
-        w.S.Vehicle.SetActive(true);
-        w.S.Level.SetActive(true);
-        w.S.Controls.SetActive(true);
+        w.Stage();
         w.S.Body.Drag = 6f;
         return w;
     }

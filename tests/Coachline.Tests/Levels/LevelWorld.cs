@@ -56,6 +56,18 @@ public sealed class LevelWorld : IDisposable
         H.RunUntil(() => !S.Loading.ActiveSelf, 5f);
     }
 
+    /// <summary>Runs the scene-start set-up, then shows the level and its vehicle with the controls on and
+    /// the stop drag set, without the level's schedule, so that a stop or a zone can be tried on its own.</summary>
+    public void Stage()
+    {
+        H.Frames();
+        S.Controller.CancelInvoke(nameof(LevelController.Levelss));
+        S.Loading.SetActive(false);
+        S.Vehicle.SetActive(true);
+        S.Level.SetActive(true);
+        S.Controls.SetActive(true);
+    }
+
     /// <summary>Runs until <paramref name="condition"/> holds and asserts that it took
     /// <paramref name="seconds"/> of game time, to within one frame.</summary>
     public void After(float seconds, Func<bool> condition)
