@@ -28,6 +28,10 @@ public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vecto
 /// components still active hear it, so a vehicle inside a zone that is switched off is told it is out.
 /// Notifications go to the enabled components of the collider's object and of its rigid body's object.
 /// </para>
+/// <para>
+/// Setting the pose of a rigid body's object moves the body there at the next step, at rest (unless its
+/// velocity was set too), without sweeping and without the contacts of the old place.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
 {
@@ -298,6 +302,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         var rb = e.Rigidbody;
         if (Poses.Stamp(rb.GameObject) != e.WrittenStamp)
         {
+            // A body put somewhere by code arrives at rest, unless the code gave it a velocity as well.
+            if (rb.Velocity == e.WrittenVelocity) rb.Velocity = Vector3.Zero;
+            if (rb.AngularVelocity == e.WrittenAngularVelocity) rb.AngularVelocity = Vector3.Zero;
             Place(e);
             // Contacts and trigger overlaps from the old place no longer hold.
             foreach (var arbiter in e.Body.Contacts.ToList()) world.Remove(arbiter);

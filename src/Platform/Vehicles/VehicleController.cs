@@ -1,13 +1,262 @@
+using System.Numerics;
 using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
 
 namespace Coachline.Platform.Vehicles;
 
-/// <summary>The vehicle controller of a drivable vehicle.</summary>
+/// <summary>
+/// Drives a vehicle on ray-cast wheels: each physics step every wheel casts down for the ground, its spring and
+/// damper push along the ground normal, and its tyre takes driving, braking and sideways forces up to its grip.
+/// All wheel forces come from one snapshot of the body's motion and are applied together, so a parked bus
+/// neither creeps nor slides; with no throttle at walking pace the brakes hold it, also on slopes. The engine
+/// gives its power through an automatic gearbox; the brake pedal brakes, and once stopped drives backwards;
+/// the handbrake locks the rear wheels. It drives from the keyboard and gamepad merged with the on-screen
+/// controls, or from <see cref="Driver"/> when one is set.
+/// </summary>
 public sealed class VehicleController : Component
 {
+    private const float Gravity = 9.81f;
+    private float steer;
+    private Vector3[] wheelForces = [];
+    private Vector3[] wheelPoints = [];
+
     /// <summary>Top speed in km/h.</summary>
     public float MaxSpeed = 80f;
 
+    /// <summary>The vehicle's handling values.</summary>
+    public VehicleHandling Handling = new();
+
+    /// <summary>The wheels; four are made from <see cref="Handling"/> at start when none are given.</summary>
+    public List<VehicleWheel> Wheels = [];
+
+    /// <summary>Replaces the player's input (an autopilot, a replay); null drives from the player.</summary>
+    public Func<DrivingInput>? Driver;
+
+    /// <summary>Played while the horn is held, if set.</summary>
+    public AudioSource? HornSound;
+
     /// <summary>Current speed in km/h, forwards positive.</summary>
     public float Speed { get; internal set; }
+
+    /// <summary>Engine speed, for the engine sound.</summary>
+    public float Rpm { get; private set; }
+
+    /// <summary>The gear engaged: 1 and up forwards, -1 in reverse.</summary>
+    public int Gear { get; private set; } = 1;
+
+    public bool IsReversing { get; private set; }
+
+    /// <summary>True while the brakes work against the motion (brake lights).</summary>
+    public bool IsBraking { get; private set; }
+
+    public bool IsHandbrakeOn { get; private set; }
+
+    /// <summary>Whether any wheel touches the ground.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>The input the controller used in its last step.</summary>
+    public DrivingInput LastInput { get; private set; }
+
+    public Rigidbody? Body { get; private set; }
+
+    protected internal override void Start()
+    {
+        Body = GetComponent<Rigidbody>();
+        if (Body is not null)
+        {
+            Body.Mass = Handling.Mass;
+            Body.CenterOfMass = Handling.CenterOfMass;
+        }
+        if (Wheels.Count == 0) Wheels.AddRange(DefaultWheels(Handling));
+        foreach (var w in Wheels) w.SpringLength = Handling.SuspensionLength;
+    }
+
+    /// <summary>Two steered front wheels and two driven rear wheels where the handling puts the axles.</summary>
+    public static IEnumerable<VehicleWheel> DefaultWheels(VehicleHandling h)
+    {
+        foreach (var (z, front) in new[] { (h.FrontAxle, true), (h.RearAxle, false) })
+            foreach (var x in new[] { -h.HalfTrack, h.HalfTrack })
+                yield return new VehicleWheel { Mount = new Vector3(x, h.MountHeight, z), Steers = front, Driven = !front };
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (Body is null || Body.Entry is null || Body.IsKinematic) return;
+        var input = Driver?.Invoke() ?? OnScreenInput.Read(Engine);
+        LastInput = input;
+        Drive(input, TimeState.FixedStep);
+    }
+
+    protected internal override void Update()
+    {
+        if (HornSound is null) return;
+        var horn = LastInput.Horn;
+        if (horn && !HornSound.IsPlaying) HornSound.Play();
+        else if (!horn && HornSound.IsPlaying && HornSound.Loop) HornSound.Stop();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        foreach (var w in Wheels)
+        {
+            if (w.Visual is null) continue;
+            w.Visual.LocalPosition = w.LocalCenter;
+            w.Visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f) *
+                                     Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * MathF.PI / 180f);
+        }
+    }
+
+    private void Drive(DrivingInput input, float dt)
+    {
+        var h = Handling;
+        var rb = Body!;
+        var world = PhysicsWorld.Of(Engine);
+        var o = GameObject;
+        var rotation = o.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var gravity = new Vector3(0f, -Gravity, 0f);
+        var forwardSpeed = Vector3.Dot(rb.Velocity, forward);
+        var kmh = forwardSpeed * 3.6f;
+        Speed = kmh;
+
+        var throttle = Math.Clamp(input.Throttle, 0f, 1f);
+        var brake = Math.Clamp(input.Brake, 0f, 1f);
+        UpdateDirection(throttle, brake, forwardSpeed);
+        // In reverse the pedals swap roles: the brake pedal drives backwards, the throttle brakes.
+        var drivePedal = IsReversing ? brake : throttle;
+        var brakePedal = IsReversing ? throttle : brake;
+        IsHandbrakeOn = input.Handbrake;
+
+        var driveForce = DriveForce(drivePedal, MathF.Abs(forwardSpeed), MathF.Abs(kmh));
+        if (IsReversing) driveForce = -driveForce;
+        var hold = drivePedal < 0.01f && MathF.Abs(forwardSpeed) < 0.5f;
+        IsBraking = (brakePedal > 0.01f && MathF.Abs(forwardSpeed) > 0.3f) || (IsHandbrakeOn && MathF.Abs(forwardSpeed) > 0.3f);
+
+        var steerLimit = SteerLimit(MathF.Abs(kmh));
+        steer = MoveTowards(steer, Math.Clamp(input.Steer, -1f, 1f), h.SteerRate * dt);
+        var steerDegrees = steer * steerLimit;
+
+        var wheelCount = Wheels.Count;
+        var drivenCount = Math.Max(1, Wheels.Count(w => w.Driven));
+        var share = rb.Mass / Math.Max(1, wheelCount);
+        if (wheelForces.Length != wheelCount)
+        {
+            wheelForces = new Vector3[wheelCount];
+            wheelPoints = new Vector3[wheelCount];
+        }
+        var grounded = 0;
+
+        // Every wheel from the same snapshot of the body's motion; the forces are applied afterwards.
+        for (var i = 0; i < wheelCount; i++)
+        {
+            var w = Wheels[i];
+            w.SteerAngle = w.Steers ? steerDegrees : 0f;
+            var mount = o.Position + Vector3.Transform(w.Mount, rotation);
+            var reach = h.SuspensionLength + h.WheelRadius;
+            wheelForces[i] = Vector3.Zero;
+            if (!world.Raycast(mount, -up, reach, out var hit, ignore: rb))
+            {
+                w.Grounded = false;
+                w.Load = 0f;
+                w.SpringLength = MoveTowards(w.SpringLength, h.SuspensionLength, 2f * dt);
+                continue;
+            }
+            grounded++;
+            w.Grounded = true;
+            var springLength = Math.Clamp(hit.Distance - h.WheelRadius, 0f, h.SuspensionLength);
+            w.SpringLength = springLength;
+            var compression = h.SuspensionLength - springLength;
+            var normal = hit.Normal;
+            var pointVelocity = rb.GetPointVelocity(hit.Point);
+            var normalSpeed = Vector3.Dot(pointVelocity, normal);
+            var load = MathF.Max(0f, h.SpringStiffness * compression - h.SpringDamping * normalSpeed);
+            w.Load = load;
+
+            var heading = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathF.PI / 180f));
+            var tyreForward = Vector3.Normalize(heading - normal * Vector3.Dot(heading, normal));
+            var tyreSide = Vector3.Normalize(Vector3.Cross(normal, tyreForward));
+            var longSpeed = Vector3.Dot(pointVelocity, tyreForward);
+            var sideSpeed = Vector3.Dot(pointVelocity, tyreSide);
+
+            var locked = IsHandbrakeOn && !w.Steers;
+            var grip = h.Grip * load * (locked ? h.HandbrakeGrip : 1f);
+            // Sideways: take out the sliding speed and the slope's pull, up to the grip.
+            var side = -share * (0.5f * sideSpeed / dt + Vector3.Dot(gravity, tyreSide));
+
+            float along;
+            if (hold || locked)
+            {
+                along = -share * (longSpeed / dt + (hold ? Vector3.Dot(gravity, tyreForward) : 0f));
+            }
+            else
+            {
+                along = w.Driven ? driveForce / drivenCount : 0f;
+                var brakeForce = brakePedal * h.BrakeDeceleration * share;
+                along -= MathF.Sign(longSpeed) * MathF.Min(brakeForce, share * MathF.Abs(longSpeed) / dt);
+                along -= MathF.Sign(longSpeed) * MathF.Min(h.RollingResistance * load, share * MathF.Abs(longSpeed) / dt);
+            }
+            var tyre = new Vector2(side, along);
+            if (tyre.Length() > grip && tyre.Length() > 0f) tyre *= grip / tyre.Length();
+
+            var force = normal * load + tyreSide * tyre.X + tyreForward * tyre.Y;
+            wheelForces[i] = force;
+            wheelPoints[i] = hit.Point;
+            if (!locked) w.SpinAngle = (w.SpinAngle + longSpeed / h.WheelRadius * dt * 180f / MathF.PI) % 360f;
+        }
+        IsGrounded = grounded > 0;
+
+        for (var i = 0; i < wheelCount; i++)
+            if (wheelForces[i] != Vector3.Zero) rb.AddForceAtPosition(wheelForces[i], wheelPoints[i]);
+        var air = -h.AirDrag * forwardSpeed * MathF.Abs(forwardSpeed);
+        if (IsGrounded) rb.AddForce(forward * air);
+
+        UpdateGearbox(MathF.Abs(forwardSpeed), drivePedal);
+    }
+
+    private void UpdateDirection(float throttle, float brake, float forwardSpeed)
+    {
+        if (!IsReversing && brake > 0.01f && throttle < 0.01f && forwardSpeed < 0.3f) IsReversing = true;
+        else if (IsReversing && throttle > 0.01f && brake < 0.01f && forwardSpeed > -0.3f) IsReversing = false;
+    }
+
+    private float DriveForce(float pedal, float speed, float kmh)
+    {
+        if (pedal <= 0f) return 0f;
+        var h = Handling;
+        var limit = IsReversing ? h.ReverseMaxSpeed : MaxSpeed;
+        // The governor backs off over the last 2 km/h below the limit.
+        var governor = Math.Clamp((limit - kmh) / 2f, 0f, 1f);
+        return pedal * governor * MathF.Min(h.MaxTractiveForce, h.EnginePower / MathF.Max(speed, 1f));
+    }
+
+    /// <summary>The steering lock in degrees at <paramref name="kmh"/>.</summary>
+    public float SteerLimit(float kmh)
+    {
+        var h = Handling;
+        var t = Math.Clamp(kmh / h.SteerFadeSpeed, 0f, 1f);
+        return h.MaxSteerAngle + (h.HighSpeedSteerAngle - h.MaxSteerAngle) * t;
+    }
+
+    private void UpdateGearbox(float speed, float pedal)
+    {
+        var h = Handling;
+        var wheelRpm = speed / h.WheelRadius * 60f / (2f * MathF.PI);
+        if (IsReversing)
+        {
+            Gear = -1;
+            Rpm = Math.Clamp(wheelRpm * h.ReverseRatio * h.FinalDrive, h.IdleRpm, h.MaxRpm);
+            return;
+        }
+        if (Gear < 1) Gear = 1;
+        while (Gear < h.GearRatios.Length && wheelRpm * h.GearRatios[Gear - 1] * h.FinalDrive > h.ShiftUpRpm) Gear++;
+        while (Gear > 1 && wheelRpm * h.GearRatios[Gear - 1] * h.FinalDrive < h.ShiftDownRpm) Gear--;
+        var rpm = wheelRpm * h.GearRatios[Gear - 1] * h.FinalDrive;
+        // Pulling away the clutch slips, so the engine revs with the pedal.
+        var slipping = h.IdleRpm + pedal * (h.ShiftDownRpm - h.IdleRpm);
+        Rpm = Math.Clamp(MathF.Max(rpm, Gear == 1 ? slipping : h.IdleRpm), h.IdleRpm, h.MaxRpm);
+    }
+
+    private static float MoveTowards(float value, float target, float step) =>
+        MathF.Abs(target - value) <= step ? target : value + MathF.Sign(target - value) * step;
 }
