@@ -16,8 +16,6 @@ internal sealed class BodyEntry(Rigidbody rigidbody, JBody body)
 
     // What the world last wrote to the component, to tell code's changes from its own.
     public long WrittenStamp = -1;
-    public Vector3 WrittenVelocity;
-    public Vector3 WrittenAngularVelocity;
     public bool Kinematic;
     public float Mass;
     public bool UseGravity;

@@ -303,14 +303,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         if (Poses.Stamp(rb.GameObject) != e.WrittenStamp)
         {
             // A body put somewhere by code arrives at rest, unless the code gave it a velocity as well.
-            if (rb.Velocity == e.WrittenVelocity) rb.Velocity = Vector3.Zero;
-            if (rb.AngularVelocity == e.WrittenAngularVelocity) rb.AngularVelocity = Vector3.Zero;
+            if (!rb.VelocitySet) rb.Velocity = Vector3.Zero;
+            if (!rb.AngularVelocitySet) rb.AngularVelocity = Vector3.Zero;
             Place(e);
             // Contacts and trigger overlaps from the old place no longer hold.
             foreach (var arbiter in e.Body.Contacts.ToList()) world.Remove(arbiter);
         }
-        if (rb.Velocity != e.WrittenVelocity) e.Body.Velocity = rb.Velocity;
-        if (rb.AngularVelocity != e.WrittenAngularVelocity) e.Body.AngularVelocity = rb.AngularVelocity;
+        if (rb.VelocitySet) e.Body.Velocity = rb.Velocity;
+        if (rb.AngularVelocitySet) e.Body.AngularVelocity = rb.AngularVelocity;
+        rb.VelocitySet = rb.AngularVelocitySet = false;
     }
 
     private static void Place(BodyEntry e)
@@ -338,10 +339,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         Vector3 centre = e.Body.Position;
         o.Rotation = rotation;
         o.Position = centre - Vector3.Transform(rb.CenterOfMass, rotation);
-        rb.Velocity = e.Body.Velocity;
-        rb.AngularVelocity = e.Body.AngularVelocity;
-        e.WrittenVelocity = rb.Velocity;
-        e.WrittenAngularVelocity = rb.AngularVelocity;
+        rb.SetMotion(e.Body.Velocity, e.Body.AngularVelocity);
         e.WrittenStamp = Poses.Stamp(o);
     }
 

@@ -29,12 +29,35 @@ public sealed class Rigidbody : Component
     /// <summary>Centre of mass in the object's local space; the body turns about it.</summary>
     public Vector3 CenterOfMass;
 
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+
     /// <summary>Velocity in metres per second, world space. Written by the world after every step; a value set
     /// by code is taken over at the next step.</summary>
-    public Vector3 Velocity;
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set { velocity = value; VelocitySet = true; }
+    }
 
     /// <summary>Angular velocity in radians per second, world space.</summary>
-    public Vector3 AngularVelocity;
+    public Vector3 AngularVelocity
+    {
+        get => angularVelocity;
+        set { angularVelocity = value; AngularVelocitySet = true; }
+    }
+
+    /// <summary>True when code set a velocity since the last step.</summary>
+    internal bool VelocitySet { get; set; }
+    internal bool AngularVelocitySet { get; set; }
+
+    /// <summary>The world's write after a step, which is not a change by code.</summary>
+    internal void SetMotion(Vector3 linear, Vector3 angular)
+    {
+        velocity = linear;
+        angularVelocity = angular;
+        VelocitySet = AngularVelocitySet = false;
+    }
 
     internal BodyEntry? Entry { get; set; }
 
