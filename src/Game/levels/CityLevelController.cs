@@ -157,7 +157,7 @@ public abstract class CityLevelController : LevelController
                 SetVehicleDrag(0.01f);
                 LevelRoot.GetChild(0).SetActive(true);
                 yield break;
-            case 3 or 8 or 4 or 5 or 7:
+            case 3 or 4 or 5 or 7 or 8:
                 allconttrol.SetActive(true);
                 LevelRoot.GetChild(2).SetActive(true);
                 Vehicle.GetChild(0).SetActive(true);

@@ -61,9 +61,9 @@ public abstract partial class LevelController : Component
         if (tier != DeviceTier.Low) Parts.Shashkay[L].SetActive(true);
     }
 
-    /// <summary>Checks that every array the level and the vehicle index has an element for them. A scene that
-    /// lacks one cannot run the level: the player is sent to the level list (a level) or the main menu (a
-    /// vehicle) with one line in the log, rather than left on a half-built level.</summary>
+    /// <summary>Checks that every array indexed by the level or the vehicle has an element for the selected
+    /// one. A scene that lacks one cannot run the level: the player is sent to the level list (a level) or the
+    /// main menu (a vehicle) with one line in the log, rather than left on a half-built level.</summary>
     private bool SelectionFitsScene()
     {
         int level = L, vehicle = V;

@@ -207,9 +207,11 @@ public sealed class LevelOutcomeTests
     public void Next_on_the_last_level_goes_to_the_main_menu_and_keeps_the_level(Variant variant)
     {
         using var w = Driving(variant, level: 9);
+        w.H.Engine.Audio.MasterVolume = 0.3f;
         w.S.Controller.next();
         w.H.Frames();
         Assert.Equal(SceneNames.Mainmenu, w.SceneName);
+        Assert.Equal(0.3f, w.H.Engine.Audio.MasterVolume);
         Assert.Equal(9, variant == Variant.Gameplay2 ? LevelSelection.LevelNo : LevelSelection1.LevelNo);
     }
 
