@@ -57,18 +57,19 @@ internal sealed class PromotionView
         }
         else
         {
-            var busSize = new Vector2(size.X * 0.5f, size.X * 0.2f);
-            bus = new BusArt(UiParts.Box(box, "Bus", new Vector2(0.5f, 0f), busSize, new Vector2(0f, size.Y * 0.08f)), busSize);
-            var top = busSize.Y + size.Y * 0.12f;
-            var scale = size.X / 300f;
-            headline = UiParts.Write(UiParts.Span(box, "Headline", new Vector2(0f, 0f), new Vector2(1f, 0f),
-                new Vector2(16f, top), new Vector2(-16f, top + 34f * scale)), "", 24f * scale, Color.White, bold: true);
-            body = UiParts.Write(UiParts.Span(box, "Body", new Vector2(0f, 0f), new Vector2(1f, 1f),
-                new Vector2(24f, top + 36f * scale), new Vector2(-24f, -size.Y * 0.24f)), "", 16f * scale, Color.White, wrap: true);
-            var pillSize = new Vector2(size.X * 0.5f, size.Y * 0.15f);
-            var pillBox = UiParts.Box(box, "CallToAction", new Vector2(0.5f, 1f), pillSize, new Vector2(0f, -size.Y * 0.05f));
+            // Bands down the card: bus, headline, body, call to action; text sizes follow the card's height.
+            var h = size.Y;
+            var busHeight = Math.Min(h * 0.3f, size.X * 0.6f / 2.5f);
+            var busSize = new Vector2(busHeight * 2.5f, busHeight);
+            bus = new BusArt(UiParts.Box(box, "Bus", new Vector2(0.5f, 0f), busSize, new Vector2(0f, h * 0.08f)), busSize);
+            headline = UiParts.Write(UiParts.Span(box, "Headline", Vector2.Zero, new Vector2(1f, 0f),
+                new Vector2(16f, h * 0.42f), new Vector2(-16f, h * 0.54f)), "", h * 0.085f, Color.White, bold: true);
+            body = UiParts.Write(UiParts.Span(box, "Body", Vector2.Zero, new Vector2(1f, 0f),
+                new Vector2(24f, h * 0.55f), new Vector2(-24f, h * 0.76f)), "", h * 0.06f, Color.White, wrap: true);
+            var pillSize = new Vector2(Math.Min(size.X * 0.5f, 320f), h * 0.14f);
+            var pillBox = UiParts.Box(box, "CallToAction", new Vector2(0.5f, 1f), pillSize, new Vector2(0f, -h * 0.06f));
             callToActionPill = UiParts.Paint(pillBox, Color.White, cornerRadius: pillSize.Y / 2f, catchesPointer: false);
-            callToAction = UiParts.Write(UiParts.Stretch(pillBox, "Caption"), "", 18f * scale, Color.Black, bold: true);
+            callToAction = UiParts.Write(UiParts.Stretch(pillBox, "Caption"), "", h * 0.065f, Color.Black, bold: true);
         }
         var mark = UiParts.Box(box, "AdMark", new Vector2(1f, 0f), new Vector2(30f, 18f), new Vector2(-4f, 4f));
         UiParts.Paint(mark, Color.FromHex("#F5C400"), cornerRadius: 3f, catchesPointer: false);
