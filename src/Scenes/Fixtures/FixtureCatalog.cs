@@ -3,7 +3,7 @@ using Coachline.Platform.Engine;
 namespace Coachline.Scenes.Fixtures;
 
 /// <summary>Demo and test scenes that are not part of the game's build: streets in every weather, the
-/// benchmark city and an interface sampler. <c>--scene NAME</c> finds them after the game's own scenes.</summary>
+/// benchmark city, an interface sampler, and the ads, consent form and daily-rewards panel. <c>--scene NAME</c> finds them after the game's own scenes.</summary>
 public static class FixtureCatalog
 {
     public const string Street = "Street";
@@ -20,6 +20,11 @@ public static class FixtureCatalog
         ("Street Night", s => StreetFixture.Build(s, Weather.Night)),
         (City, CityFixture.Build),
         (Interface, InterfaceFixture.Build),
+        ("Ad Banners", s => MonetisationFixture.Build(s, MonetisationFixture.Show.Banners)),
+        ("Ad Interstitial", s => MonetisationFixture.Build(s, MonetisationFixture.Show.Interstitial)),
+        ("Ad Rewarded Video", s => MonetisationFixture.Build(s, MonetisationFixture.Show.RewardedVideo)),
+        ("Consent Form", s => MonetisationFixture.Build(s, MonetisationFixture.Show.ConsentForm)),
+        ("Daily Rewards", s => MonetisationFixture.Build(s, MonetisationFixture.Show.DailyRewards)),
     ];
 
     /// <summary>The builder of the fixture of that exact name, or null.</summary>
