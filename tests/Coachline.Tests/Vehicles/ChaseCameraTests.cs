@@ -1,0 +1,104 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
+using Coachline.Platform.Vehicles;
+
+namespace Coachline.Tests.Vehicles;
+
+public sealed class ChaseCameraTests
+{
+    private static (DrivingFixture F, ChaseCamera Rig) Setup(Action<Scene>? extra = null)
+    {
+        ChaseCamera rig = null!;
+        var f = new DrivingFixture(extra: s =>
+        {
+            var o = s.CreateObject("DRV_CAMERAS");
+            o.AddComponent<Camera>();
+            rig = o.AddComponent<ChaseCamera>();
+            extra?.Invoke(s);
+        });
+        return (f, rig);
+    }
+
+    private static (float Behind, float Above) Offset(DrivingFixture f, ChaseCamera rig)
+    {
+        var d = rig.GameObject.Position - f.Bus.Position;
+        return (-Vector3.Dot(d, f.Bus.Forward), d.Y);
+    }
+
+    [Fact]
+    public void The_camera_finds_the_player_vehicle_and_sits_behind_and_above_it_then_follows_the_zone_values()
+    {
+        var (f, rig) = Setup();
+        using var _ = f;
+        f.H.Advance(1f);
+        Assert.Same(f.Bus, rig.Following);
+        var (behind, above) = Offset(f, rig);
+        Assert.Equal(20f, behind, 1);
+        Assert.Equal(4f, above, 1);
+        var toBus = Vector3.Normalize(f.Bus.Position + new Vector3(0, rig.LookHeight, 0) - rig.GameObject.Position);
+        Assert.True(Vector3.Dot(rig.GameObject.Forward, toBus) > 0.999f, "it looks at the bus");
+
+        rig.Distance = 16f;
+        rig.Height = 1.8f;
+        f.H.Frames(1);
+        Assert.True(Offset(f, rig).Behind > 16.5f, "the change is smoothed");
+        f.H.Advance(3f);
+        (behind, above) = Offset(f, rig);
+        Assert.Equal(16f, behind, 1);
+        Assert.Equal(1.8f, above, 1);
+    }
+
+    [Fact]
+    public void Following_a_turning_bus_the_camera_swings_round_behind_it_smoothly()
+    {
+        var (f, rig) = Setup();
+        using var _ = f;
+        f.H.Advance(1f);
+        f.Input = new DrivingInput { Throttle = 0.4f, Steer = 1f };
+        var previous = rig.GameObject.Position;
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            f.H.Frames();
+            Assert.True(Vector3.Distance(previous, rig.GameObject.Position) < 1.5f, "the camera jumped");
+            previous = rig.GameObject.Position;
+        }
+        f.Input = new DrivingInput { Handbrake = true };
+        f.H.Advance(6f);
+        Assert.Equal(20f, Offset(f, rig).Behind, 0);
+    }
+
+    [Fact]
+    public void A_wall_behind_the_bus_pulls_the_camera_in_front_of_it()
+    {
+        var (f, rig) = Setup(s =>
+        {
+            var wall = s.CreateObject("wall");
+            wall.Position = new Vector3(0, 5, -10);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(30, 10, 1);
+        });
+        using var _ = f;
+        f.H.Advance(1f);
+        Assert.InRange(rig.GameObject.Position.Z, -9.5f, -8f);
+    }
+
+    [Fact]
+    public void The_camera_button_cycles_the_chase_view_a_near_view_and_the_cab()
+    {
+        var (f, rig) = Setup();
+        using var _ = f;
+        f.H.Advance(1f);
+        f.H.Engine.Input.Driving.CameraPressed = true;
+        f.H.Advance(2f);
+        Assert.Equal(ChaseView.Near, rig.View);
+        Assert.Equal(11f, Offset(f, rig).Behind, 0);
+
+        f.H.Engine.Services.GetOrCreate<OnScreenInput>().CameraPresses++;
+        f.H.Frames();
+        Assert.Equal(ChaseView.Cab, rig.View);
+        Assert.True(Offset(f, rig).Behind < 0f, "the cab is ahead of the bus's middle");
+        f.H.Engine.Input.Driving.CameraPressed = true;
+        f.H.Frames();
+        Assert.Equal(ChaseView.Chase, rig.View);
+    }
+}
