@@ -24,7 +24,7 @@ public abstract partial class LevelController
     {
         yield return Wait.For(3f);
         Parts.victory.SetActive(false);
-        Audio.MasterVolume = 1f;
+        Audio.MasterVolume = PlayerVolume;
         Parts.completep.SetActive(true);
         RecordCompletion();
         Time.TimeScale = 1f;
@@ -42,6 +42,10 @@ public abstract partial class LevelController
         Prefs.SetInt(Keys.TotalCash, balance);
         return balance;
     }
+
+    /// <summary>The volume sound comes back to after the game's own silences: the volume the player chose,
+    /// full when none was chosen, so that a pause or a completion never overrides the player's setting.</summary>
+    private float PlayerVolume => VolumeSaveController.SavedVolume(Prefs);
 
     public void fail()
     {
@@ -77,7 +81,7 @@ public abstract partial class LevelController
 
     public void resume()
     {
-        Audio.MasterVolume = 1f;
+        Audio.MasterVolume = PlayerVolume;
         Time.TimeScale = 1f;
         Parts.pausep.SetActive(false);
     }
@@ -107,7 +111,7 @@ public abstract partial class LevelController
         yield return Wait.For(1.8f);
         Services.Get<AdManager>()?.ShowInterstitial();
         yield return Wait.For(0.2f);
-        Audio.MasterVolume = 1f;
+        Audio.MasterVolume = PlayerVolume;
         load();
     }
 

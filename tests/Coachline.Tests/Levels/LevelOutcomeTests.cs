@@ -114,6 +114,29 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
+    public void Sound_comes_back_at_the_players_own_volume_after_pause_completion_and_leaving()
+    {
+        using var w = Driving(Variant.Gameplay1);
+        var s = w.S;
+        var audio = w.H.Engine.Audio;
+        w.H.Prefs.SetFloat(Keys.VolumeValue, 0.4f);
+
+        s.Controller.pause();
+        w.After(3f, () => s.PausePanel.ActiveSelf);
+        s.Controller.resume();
+        Assert.Equal(0.4f, audio.MasterVolume);
+
+        s.Controller.StartSequence(s.Controller.complete());
+        w.After(3.01f, () => s.CompletePanel.ActiveSelf);
+        Assert.Equal(0.4f, audio.MasterVolume);
+
+        audio.MasterVolume = 0f;
+        s.Controller.restart();
+        w.H.Advance(2.1f);
+        Assert.Equal(0.4f, audio.MasterVolume);
+    }
+
+    [Fact]
     public void Resume_during_the_3s_of_pause_still_gets_the_pause_panel_when_they_are_over()
     {
         using var w = Driving(Variant.Gameplay1);
