@@ -11,7 +11,9 @@ namespace Coachline.Platform.Advertising;
 /// There is one shared instance. Place it at the root of the first scene: it moves itself to the persistent
 /// scene and registers in the engine's services, and a copy in a scene loaded later removes itself. Every
 /// operation returns at once and reports nothing; the game never waits for an ad. Until
-/// <see cref="Initialize"/> has been called the manager has no objects and every request is dropped.
+/// <see cref="Initialize"/> has been called the manager has no objects and shows nothing: interstitials and
+/// rewarded videos asked for meanwhile are dropped, while banners asked for and not hidden again appear once
+/// it is initialised (a panel that opened before consent was given still gets its banner).
 /// </para>
 /// <para>
 /// Its timers (banner refresh, interstitial countdown, video progress) run on unscaled time: the game sets
@@ -41,6 +43,7 @@ public sealed class AdManager : Component
     public List<Promotion> promotions = HousePromotions.Create();
 
     private readonly Dictionary<BannerPosition, BannerSlot> banners = [];
+    private readonly HashSet<BannerPosition> wanted = [];
     private InterstitialView? interstitial;
     private RewardedVideoView? rewardedVideo;
     private double lastInterstitialAt = double.NegativeInfinity;
@@ -74,6 +77,7 @@ public sealed class AdManager : Component
         foreach (var position in Enum.GetValues<BannerPosition>()) banners[position] = new BannerSlot(GameObject, position);
         interstitial = new InterstitialView(GameObject, CloseInterstitial);
         rewardedVideo = new RewardedVideoView(GameObject, CloseRewardedVideo);
+        foreach (var position in wanted) banners[position].Show(NextPromotion(), Time.UnscaledElapsed);
     }
 
     public void ShowTopAdaptiveBanner() => ShowBanner(AdRequest.ShowTopAdaptiveBanner, BannerPosition.TopAdaptive);
@@ -127,6 +131,7 @@ public sealed class AdManager : Component
     private void ShowBanner(AdRequest request, BannerPosition position)
     {
         Requested?.Invoke(request);
+        wanted.Add(position);
         if (!banners.TryGetValue(position, out var slot) || slot.IsShowing) return;
         slot.Show(NextPromotion(), Time.UnscaledElapsed);
     }
@@ -134,6 +139,7 @@ public sealed class AdManager : Component
     private void HideBanner(AdRequest request, BannerPosition position)
     {
         Requested?.Invoke(request);
+        wanted.Remove(position);
         if (banners.TryGetValue(position, out var slot)) slot.Hide();
     }
 

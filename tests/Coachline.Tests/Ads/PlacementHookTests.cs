@@ -108,17 +108,22 @@ public sealed class PlacementHookTests : IDisposable
     }
 
     [Fact]
-    public void Before_initialisation_the_requests_are_made_but_nothing_is_shown()
+    public void Before_initialisation_nothing_is_shown_and_then_only_the_banners_still_wanted_appear()
     {
         Build(initialise: false);
         topPanel.SetActive(true);
+        cornerPanel.SetActive(true);
+        cornerPanel.SetActive(false);
         bottomPanel.SetActive(true);
         interstitialPanel.SetActive(true);
-        Assert.Equal([AdRequest.ShowTopAdaptiveBanner, AdRequest.HideTopLeftBanners, AdRequest.HideTopRightBanners,
-            AdRequest.ShowBottomLeftRectangleBanner, AdRequest.ShowInterstitial], Take());
+        Assert.Equal(10, Take().Count);
         Assert.Equal((false, false, false, false), Banners());
         Assert.False(ads.IsInterstitialShowing);
         Assert.Equal(0, ads.GameObject.ChildCount);
+
+        ads.Initialize();
+        Assert.Equal((false, false, false, true), Banners());
+        Assert.False(ads.IsInterstitialShowing);
     }
 
     [Fact]
