@@ -40,7 +40,7 @@ public sealed class AdManager : Component
     public float BannerRefreshSeconds = 30f;
 
     /// <summary>What the manager serves, in turn.</summary>
-    public List<Promotion> promotions = HousePromotions.Create();
+    public List<Promotion> Promotions = HousePromotions.Create();
 
     private readonly Dictionary<BannerPosition, BannerSlot> banners = [];
     private readonly HashSet<BannerPosition> wanted = [];
@@ -145,9 +145,9 @@ public sealed class AdManager : Component
 
     private Promotion NextPromotion()
     {
-        if (promotions.Count == 0) promotions = HousePromotions.Create();
-        var promotion = promotions[nextPromotion % promotions.Count];
-        nextPromotion = (nextPromotion + 1) % promotions.Count;
+        if (Promotions.Count == 0) Promotions = HousePromotions.Create();
+        var promotion = Promotions[nextPromotion % Promotions.Count];
+        nextPromotion = (nextPromotion + 1) % Promotions.Count;
         return promotion;
     }
 }
