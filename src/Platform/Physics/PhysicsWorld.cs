@@ -80,6 +80,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     /// <summary>Colliders in the world now.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
     /// <summary>Rigid bodies in the world now.</summary>
     public int BodyCount => bodies.Count;
 
@@ -256,6 +259,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     /// <summary>Runs one physics step of <paramref name="deltaTime"/> seconds; the engine calls it.</summary>
     public void Step(float deltaTime)
     {
+        StepCount++;
         foreach (var e in staticEntries.ToList())
             if (Poses.Stamp(e.Collider.GameObject) != e.PlacedStamp) PlaceStatic(e);
 
@@ -401,6 +405,31 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape, out var entry) && !entry.PassThrough &&
         !ReferenceEquals(shape.RigidBody, rayIgnored);
+
+    /// <summary>The rigid bodies whose object, or the object of one of their colliders, carries
+    /// <paramref name="tag"/>.</summary>
+    public IEnumerable<Rigidbody> BodiesTagged(string tag)
+    {
+        foreach (var e in bodyList)
+            if (e.Rigidbody.CompareTag(tag) || e.Colliders.Any(c => c.Collider.CompareTag(tag))) yield return e.Rigidbody;
+    }
+
+    /// <summary>The box round the solid shapes of <paramref name="rigidbody"/> in world space, as of the last step.</summary>
+    public BoundingBox? Bounds(Rigidbody rigidbody)
+    {
+        if (rigidbody.Entry is not { } e) return null;
+        BoundingBox? box = null;
+        foreach (var c in e.Colliders)
+        {
+            if (c.PassThrough) continue;
+            foreach (var s in c.Shapes)
+            {
+                var b = s.WorldBoundingBox;
+                box = box is { } u ? new BoundingBox(Vector3.Min(u.Min, b.Min), Vector3.Max(u.Max, b.Max)) : new BoundingBox(b.Min, b.Max);
+            }
+        }
+        return box;
+    }
 
     /// <summary>True while <paramref name="rigidbody"/> touches a solid collider for which <paramref name="match"/>
     /// holds (kinematic traffic asks whether the player's vehicle is against it).</summary>

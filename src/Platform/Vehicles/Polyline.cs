@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Coachline.Platform.Vehicles;
 
-/// <summary>A path on the ground through points (heights ignored), with distances along it.</summary>
+/// <summary>A path through points, with distances along it: a route for an autopilot, a traffic lane, a pavement.</summary>
 public sealed class Polyline
 {
     private readonly float[] distances;
@@ -10,7 +10,7 @@ public sealed class Polyline
     public Polyline(IReadOnlyList<Vector3> points)
     {
         if (points.Count < 2) throw new ArgumentException("A path needs two points or more.", nameof(points));
-        Points = points.Select(p => p with { Y = 0f }).ToArray();
+        Points = points.ToArray();
         distances = new float[Points.Count];
         for (var i = 1; i < Points.Count; i++) distances[i] = distances[i - 1] + Vector3.Distance(Points[i - 1], Points[i]);
     }
@@ -47,6 +47,15 @@ public sealed class Polyline
         return new Polyline(points);
     }
 
+    /// <summary>The direction of the path at <paramref name="distance"/>.</summary>
+    public Vector3 DirectionAt(float distance)
+    {
+        var a = PointAt(distance - 0.5f);
+        var b = PointAt(distance + 0.5f);
+        var d = b - a;
+        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.Normalize(Points[^1] - Points[0]);
+    }
+
     /// <summary>The point at <paramref name="distance"/> along the path, clamped to its ends.</summary>
     public Vector3 PointAt(float distance)
     {
@@ -60,10 +69,9 @@ public sealed class Polyline
     }
 
     /// <summary>The distance along the path of the point on it nearest to <paramref name="p"/>, and how far
-    /// <paramref name="p"/> is from it (on the ground).</summary>
+    /// <paramref name="p"/> is from it.</summary>
     public (float Along, float Offset) Nearest(Vector3 p)
     {
-        p.Y = 0f;
         var best = (Along: 0f, Offset: float.MaxValue);
         for (var i = 1; i < Points.Count; i++)
         {

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
+using Coachline.Platform.Vehicles;
+
+namespace Coachline.Platform.Traffic;
+
+/// <summary>
+/// A car of the traffic: a kinematic body that drives its lane by velocity, keeps its distance from the car
+/// ahead, stops for the player's vehicle ahead of it, and once the player's vehicle has touched it stands
+/// still until <see cref="HoldAfterTouch"/> seconds after the vehicle has left it.
+/// </summary>
+public sealed class TrafficCar : Component
+{
+    private const float Accelerate = 2.5f;
+    private const float Decelerate = 6f;
+    private float touchedAt = float.NegativeInfinity;
+    private float clock;
+    private TrafficNetwork? network;
+
+    public TrafficLane? Lane;
+
+    /// <summary>Distance along the lane, metres.</summary>
+    public float Along;
+
+    /// <summary>The car's length, for spacing.</summary>
+    public float Length = 4.2f;
+
+    /// <summary>Gap kept to what is ahead when stopped, metres.</summary>
+    public float StandingGap = 3f;
+
+    /// <summary>How long a car stays put after the player's vehicle stopped touching it.</summary>
+    public const float HoldAfterTouch = 4f;
+
+    /// <summary>Speed now, m/s.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>True while the car waits because the player's vehicle touched it.</summary>
+    public bool IsHeld => clock - touchedAt < HoldAfterTouch;
+
+    /// <summary>True while the car stands because something is in its way.</summary>
+    public bool IsBlocked { get; private set; }
+
+    /// <summary>Makes <paramref name="car"/> a traffic car on <paramref name="lane"/> at <paramref name="along"/>.</summary>
+    public static TrafficCar Build(GameObject car, TrafficLane lane, float along)
+    {
+        car.Position = lane.PointAt(along);
+        car.Rotation = ChaseCamera.LookRotation(lane.Path.DirectionAt(lane.Wrap(along)) with { Y = 0f });
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.8f, 1.4f, 4.2f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        body.Mass = 1200f;
+        var traffic = car.AddComponent<TrafficCar>();
+        traffic.Lane = lane;
+        traffic.Along = along;
+        return traffic;
+    }
+
+    protected internal override void OnEnable()
+    {
+        network = GameObject.GetComponentInParent<TrafficNetwork>();
+        network?.Join(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        network?.Leave(this);
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        const float dt = TimeState.FixedStep;
+        clock += dt;
+        if (Lane is null || GetComponent<Rigidbody>() is not { } body) return;
+        var world = Engine.Services.Get<PhysicsWorld>();
+        if (world is not null && world.IsTouching(body, IsPlayer)) touchedAt = clock;
+
+        var limit = Lane.SpeedLimit / 3.6f;
+        var gap = GapAhead(limit);
+        var wanted = MathF.Min(limit, MathF.Sqrt(2f * Decelerate * 0.5f * MathF.Max(gap - StandingGap, 0f)));
+        IsBlocked = wanted < 0.1f;
+        if (IsHeld) wanted = 0f;
+        Speed = wanted > Speed ? MathF.Min(wanted, Speed + Accelerate * dt) : MathF.Max(wanted, Speed - Decelerate * dt);
+        if (IsHeld) Speed = 0f;
+
+        Along += Speed * dt;
+        if (!Lane.Loop && Along > Lane.Length)
+        {
+            // Back to the start of the lane, placed there rather than driven.
+            Along = 0f;
+            GameObject.Position = Lane.PointAt(0f);
+            GameObject.Rotation = Heading(0f);
+            return;
+        }
+        Along = Lane.Wrap(Along);
+        var target = Lane.PointAt(Along);
+        body.Velocity = (target - GameObject.Position) / dt;
+        body.AngularVelocity = TurnTowards(GameObject.Rotation, Heading(Along), dt);
+    }
+
+    private static bool IsPlayer(Collider c) =>
+        c.CompareTag(TrafficNetwork.PlayerTag) || c.AttachedRigidbody?.CompareTag(TrafficNetwork.PlayerTag) == true;
+
+    private float GapAhead(float limit)
+    {
+        var lane = Lane!;
+        var range = 6f + limit * limit / (2f * Decelerate * 0.5f) + StandingGap;
+        var gap = float.MaxValue;
+        if (network is not null)
+        {
+            foreach (var other in network.Cars)
+            {
+                if (other == this || other.Lane != lane) continue;
+                var d = other.Along - Along;
+                if (lane.Loop) d = lane.Wrap(d);
+                if (d <= 0f) continue;
+                gap = MathF.Min(gap, d - (Length + other.Length) / 2f);
+            }
+            if (network.PlayerAhead(lane.PointAt, Along + Length / 2f, range, 1.2f) is { } player) gap = MathF.Min(gap, player);
+        }
+        return gap;
+    }
+
+    private Quaternion Heading(float along) =>
+        ChaseCamera.LookRotation(Lane!.Path.DirectionAt(Lane.Wrap(along)) with { Y = 0f });
+
+    internal static Vector3 TurnTowards(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = -delta;
+        var angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        if (angle < 1e-4f) return Vector3.Zero;
+        var axis = Vector3.Normalize(new Vector3(delta.X, delta.Y, delta.Z));
+        return axis * (angle / dt);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
+using Coachline.Platform.Vehicles;
+
+namespace Coachline.Platform.Traffic;
+
+/// <summary>One lane of a road: the path its cars drive along, in the direction of travel.</summary>
+public sealed class TrafficLane
+{
+    public required Polyline Path { get; init; }
+    /// <summary>Whether cars go round and round (a ring road, a block); otherwise they start again at the
+    /// beginning after the end.</summary>
+    public bool Loop { get; init; }
+    /// <summary>Speed limit of the lane, km/h.</summary>
+    public float SpeedLimit { get; init; } = 40f;
+
+    /// <summary>How far the lane runs, metres (round the loop back to its start for a loop).</summary>
+    public float Length => Loop ? Path.Length + Vector3.Distance(Path.Points[^1], Path.Points[0]) : Path.Length;
+
+    /// <summary>The point at <paramref name="along"/>, wrapping round a loop.</summary>
+    public Vector3 PointAt(float along)
+    {
+        if (!Loop) return Path.PointAt(along);
+        along = Wrap(along);
+        if (along <= Path.Length) return Path.PointAt(along);
+        var t = (along - Path.Length) / MathF.Max(Length - Path.Length, 1e-3f);
+        return Vector3.Lerp(Path.Points[^1], Path.Points[0], t);
+    }
+
+    public float Wrap(float along) => Loop ? ((along % Length) + Length) % Length : along;
+}
+
+/// <summary>
+/// The traffic and pedestrians of one level, on the object the level controller switches on and off: its
+/// cars drive the lanes and its pedestrians walk the pavements while it is active, and stop with it. Cars
+/// and pedestrians found below it (or made by <see cref="Populate"/>) take part; each keeps its distance from
+/// what is ahead and stops for the player's vehicle (tag "Player").
+/// </summary>
+public sealed class TrafficNetwork : Component
+{
+    private readonly List<TrafficCar> cars = [];
+    private readonly List<(Rigidbody Body, BoundingBox Box)> players = [];
+    private long playersStep = -1;
+
+    public List<TrafficLane> Lanes = [];
+    public List<Polyline> Pavements = [];
+
+    /// <summary>The tag of the vehicles traffic gives way to.</summary>
+    public const string PlayerTag = "Player";
+
+    internal IReadOnlyList<TrafficCar> Cars => cars;
+
+    internal void Join(TrafficCar car)
+    {
+        if (!cars.Contains(car)) cars.Add(car);
+    }
+
+    internal void Leave(TrafficCar car) => cars.Remove(car);
+
+    /// <summary>Spreads <paramref name="carsPerLane"/> cars evenly over every lane and
+    /// <paramref name="pedestriansPerPavement"/> walkers over every pavement, as children of this object;
+    /// <paramref name="dressCar"/> and <paramref name="dressPedestrian"/> may add their looks.</summary>
+    public void Populate(int carsPerLane, int pedestriansPerPavement, Action<GameObject>? dressCar = null, Action<GameObject>? dressPedestrian = null)
+    {
+        for (var l = 0; l < Lanes.Count; l++)
+        {
+            var lane = Lanes[l];
+            for (var i = 0; i < carsPerLane; i++)
+            {
+                var o = GameObject.CreateChild($"car {l}.{i}");
+                var along = lane.Length * i / carsPerLane;
+                TrafficCar.Build(o, lane, along);
+                dressCar?.Invoke(o);
+            }
+        }
+        for (var p = 0; p < Pavements.Count; p++)
+        {
+            var pavement = Pavements[p];
+            for (var i = 0; i < pedestriansPerPavement; i++)
+            {
+                var o = GameObject.CreateChild($"pedestrian {p}.{i}");
+                Pedestrian.Build(o, pavement, pavement.Length * (i + 0.5f) / pedestriansPerPavement, forwards: i % 2 == 0);
+                dressPedestrian?.Invoke(o);
+            }
+        }
+    }
+
+    /// <summary>The player's vehicles and the boxes round them, found once per physics step.</summary>
+    internal IReadOnlyList<(Rigidbody Body, BoundingBox Box)> Players()
+    {
+        if (Engine.Services.Get<PhysicsWorld>() is not { } world) return players;
+        if (playersStep == world.StepCount) return players;
+        playersStep = world.StepCount;
+        players.Clear();
+        foreach (var body in world.BodiesTagged(PlayerTag))
+            if (world.Bounds(body) is { } box) players.Add((body, box));
+        return players;
+    }
+
+    /// <summary>The distance from <paramref name="from"/> along <paramref name="path"/> (sampled through
+    /// <paramref name="pointAt"/>) to the first player's vehicle on it within <paramref name="range"/>, or null.</summary>
+    internal float? PlayerAhead(Func<float, Vector3> pointAt, float from, float range, float halfWidth)
+    {
+        var found = Players();
+        if (found.Count == 0) return null;
+        for (var d = 0f; d <= range; d += 1.5f)
+        {
+            var p = pointAt(from + d);
+            foreach (var (_, box) in found)
+                if (p.X >= box.Min.X - halfWidth && p.X <= box.Max.X + halfWidth &&
+                    p.Z >= box.Min.Z - halfWidth && p.Z <= box.Max.Z + halfWidth &&
+                    p.Y >= box.Min.Y - 3f && p.Y <= box.Max.Y + 1f)
+                    return d;
+        }
+        return null;
+    }
+}
