@@ -1,0 +1,50 @@
+using Coachline.Scenes.Audio;
+using static Coachline.Tests.Content.Audio.ClipChecks;
+
+namespace Coachline.Tests.Content.Audio;
+
+public sealed class MusicLibraryTests
+{
+    [Fact]
+    public void There_are_at_least_four_named_tracks_of_20_to_40_seconds()
+    {
+        var tracks = MusicLibrary.Tracks;
+        Assert.True(tracks.Count >= 4);
+        Assert.Equal(tracks.Count, tracks.Select(t => t.Title).Distinct().Count());
+        foreach (var track in tracks)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(track.Title));
+            Assert.False(string.IsNullOrWhiteSpace(track.Mood));
+            Assert.Equal(track.Title, track.Clip.Name);
+            Assert.InRange(track.Clip.Length, 20f, 40f);
+        }
+        Assert.Equal([MusicLibrary.Menu, MusicLibrary.City, MusicLibrary.Night, MusicLibrary.Snow, MusicLibrary.Offroad], tracks);
+    }
+
+    [Fact]
+    public void The_tracks_are_different_music_not_copies()
+    {
+        var tracks = MusicLibrary.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
+        for (var j = i + 1; j < tracks.Count; j++)
+        {
+            var c = Correlation(tracks[i].Clip.Samples!, tracks[j].Clip.Samples!);
+            Assert.True(Math.Abs(c) < 0.2, $"{tracks[i]} and {tracks[j]} correlate at {c:F2}");
+        }
+    }
+
+    [Fact]
+    public void Each_track_keeps_its_level_through_the_loop()
+    {
+        // A track that falls silent for long or blares in one part is a mixing fault: every four-second
+        // stretch stays within a factor of three of the track's own loudness.
+        foreach (var track in MusicLibrary.Tracks)
+        {
+            var s = track.Clip.Samples!;
+            var whole = Rms(s);
+            const int window = 4 * 22050;
+            for (var at = 0; at + window <= s.Length; at += window)
+                Assert.InRange(Rms(s.AsSpan(at, window)), whole / 3, whole * 3);
+        }
+    }
+}
