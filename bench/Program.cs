@@ -3,6 +3,7 @@ using Coachline.Bench;
 var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
 {
     ["store"] = StoreBench.Run,
+    ["audio"] = AudioBench.Run,
 };
 if (args.Length != 1 || !benches.TryGetValue(args[0], out var run))
 {
