@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Vehicles;
 
 namespace Coachline.Scenes;
 
@@ -8,17 +9,14 @@ namespace Coachline.Scenes;
 /// message panels.</summary>
 public static class GarageScene
 {
-    /// <summary>The vehicles on sale, in vehicle-index order, with their prices; the first is free.</summary>
-    public static readonly (string Name, int Price)[] Vehicles = [("City bus", 0), ("School bus", 1500), ("Intercity coach", 4000)];
-
     public static void Build(Scene scene)
     {
         var showroom = scene.CreateObject("Showroom");
         var canvas = MenuUi.Canvas(scene);
         var garage = canvas.AddComponent<VehicleSelection>();
 
-        garage.Vehicle = Vehicles.Select(v => showroom.CreateChild(v.Name)).ToArray();
-        garage.VehiclePrice = Vehicles.Select(v => v.Price).ToArray();
+        garage.Vehicle = Buses.All.Select((_, i) => BusFactory.Build(showroom, i, BusOptions.Display)).ToArray();
+        garage.VehiclePrice = Buses.All.Select(b => b.Price).ToArray();
 
         garage.totalCoins = MenuUi.Label(canvas, "Coins", "0", new Vector2(0.9f, 0.06f), new Vector2(200f, 48f));
         garage.price = MenuUi.Label(canvas, "Price", "", new Vector2(0.5f, 0.75f), new Vector2(300f, 56f), 36f);

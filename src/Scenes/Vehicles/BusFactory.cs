@@ -1,0 +1,207 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Engine.Procedural;
+using Coachline.Platform.Physics;
+using Coachline.Platform.Vehicles;
+
+namespace Coachline.Scenes.Vehicles;
+
+/// <summary>
+/// Builds the buses of <see cref="Buses.All"/>. The root stands on the ground under the middle of the bus,
+/// facing +z; its children are laid out as <see cref="Bus"/> describes. A drivable bus carries the rigid body,
+/// colliders tagged "Player", the vehicle controller with the bus's handling, and its engine and horn.
+/// </summary>
+public static class BusFactory
+{
+    public const string PlayerTag = "Player";
+
+    /// <summary>Seconds of the boarding cut-scene the level controllers play on child 3.</summary>
+    public const float CutsceneSeconds = 15.3f;
+
+    /// <summary>Builds bus <paramref name="index"/> at the root of <paramref name="scene"/>.</summary>
+    public static GameObject Build(Scene scene, int index, BusOptions? options = null) =>
+        Populate(scene.CreateObject(NameOf(index, options)), index, options ?? new BusOptions());
+
+    /// <summary>Builds bus <paramref name="index"/> under <paramref name="parent"/>.</summary>
+    public static GameObject Build(GameObject parent, int index, BusOptions? options = null) =>
+        Populate(parent.CreateChild(NameOf(index, options)), index, options ?? new BusOptions());
+
+    private static string NameOf(int index, BusOptions? options) => options?.Name ?? Buses.All[index].Name;
+
+    private static GameObject Populate(GameObject root, int index, BusOptions options)
+    {
+        var spec = Buses.All[index];
+        var g = BusGeometry.Of(spec);
+        var shape = spec.Shape;
+        var bus = root.AddComponent<Bus>();
+        bus.Spec = spec;
+        bus.Index = index;
+
+        var passengers = root.CreateChild("Passengers");
+        Renderer(passengers, Passengers(g, options.PassengerSeed, spec.Name), BusMaterials.Painted);
+        passengers.SetActive(false);
+
+        var alighting = root.CreateChild("Alighting");
+        BuildAlighting(alighting, g, shape, options.PassengerSeed);
+        alighting.SetActive(false);
+
+        var body = root.CreateChild("Body");
+        Renderer(body, g.Shell, BusMaterials.Painted);
+        var glass = body.CreateChild("Glass");
+        Renderer(glass, g.Glass, BusMaterials.Glass).CastShadows = false;
+
+        var lights = root.AddComponent<BusLights>();
+        lights.Head = Lamp(body, "Headlamps", g.Headlamps, Color.FromHex("FFF8E1"));
+        lights.Tail = Lamp(body, "Tail lamps", g.TailLamps, Color.FromHex("B71C1C"));
+        lights.LeftIndicators = Lamp(body, "Left indicators", g.LeftIndicators, Color.FromHex("FF8F00"));
+        lights.RightIndicators = Lamp(body, "Right indicators", g.RightIndicators, Color.FromHex("FF8F00"));
+        Lamp(body, "Destination sign", g.Sign, Color.FromHex("FFB300")).Emission = new Color(1f, 0.62f, 0.1f);
+        var beam = body.CreateChild("Headlight beam");
+        beam.LocalPosition = new Vector3(0f, shape.Clearance + 0.6f, shape.Length / 2f + 0.3f);
+        var light = beam.AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(1f, 0.95f, 0.85f), Intensity = 2.2f, Range = 35f, SpotAngle = 70f });
+        light.Enabled = options.HeadlightBeams;
+
+        var doorObject = body.CreateChild("Door");
+        doorObject.LocalPosition = g.DoorStep - new Vector3(0.03f, 0f, 0f);
+        var animator = doorObject.AddComponent<Animator>();
+        var leaves = new GameObject[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var leaf = doorObject.CreateChild(i == 0 ? "Rear leaf" : "Front leaf");
+            leaf.LocalPosition = new Vector3(0f, 0.03f, (i == 0 ? -1f : 1f) * (g.LeafSize.Z / 2f + 0.01f));
+            Renderer(leaf, g.DoorPanel, BusMaterials.Painted);
+            Renderer(leaf.CreateChild("Glass"), g.DoorGlass, BusMaterials.Glass).CastShadows = false;
+            leaves[i] = leaf;
+        }
+        var door = doorObject.AddComponent(new BusDoor
+        {
+            Leaves = leaves,
+            Slide = g.LeafSize.Z - 0.06f,
+            Sound = doorObject.AddComponent(new AudioSource { Clip = BusSoundClips.Door, Volume = 0.8f }),
+        });
+        lights.Door = door;
+        bus.Door = doorObject;
+
+        var steering = body.CreateChild("Steering wheel");
+        steering.LocalPosition = g.SteeringWheelCentre;
+        steering.LocalRotation = MathUtil.FromEulerDegrees(-35f, 0f, 0f);
+        Renderer(steering, g.SteeringWheel, BusMaterials.Painted);
+
+        var cutscene = root.CreateChild("Cut-scene");
+        BuildCutscene(cutscene, shape);
+        cutscene.SetActive(false);
+
+        string[] wheelNames = ["Wheel front left", "Wheel front right", "Wheel rear left", "Wheel rear right"];
+        bus.Wheels = new GameObject[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var wheel = root.CreateChild(wheelNames[i]);
+            wheel.LocalPosition = g.WheelCentres[i];
+            var tyre = wheel.CreateChild("Tyre");
+            if (i % 2 == 0) tyre.LocalRotation = MathUtil.FromEulerDegrees(0f, 180f, 0f);
+            Renderer(tyre, g.Wheel, BusMaterials.Painted);
+            bus.Wheels[i] = wheel;
+        }
+        var wheels = root.AddComponent(new BusWheels
+        {
+            Wheels = bus.Wheels, SteeringWheel = steering, Radius = shape.WheelRadius, MaxSteerAngle = spec.Handling.MaxSteerAngle,
+        });
+
+        if (options.Drivable) MakeDrivable(root, spec, lights, wheels);
+        return root;
+    }
+
+    private static void MakeDrivable(GameObject root, BusSpec spec, BusLights lights, BusWheels wheels)
+    {
+        var shape = spec.Shape;
+        root.Tag = PlayerTag;
+        lights.Driven = true;
+        wheels.Driven = true;
+        var shell = root.AddComponent<BoxCollider>();
+        shell.Size = new Vector3(shape.Width, shape.Height, shape.Length);
+        shell.Center = new Vector3(0f, shape.Height / 2f, 0f);
+        root.AddComponent(new Rigidbody
+        {
+            Mass = spec.Handling.Mass,
+            CenterOfMass = new Vector3(0f, spec.Handling.CenterOfMassHeight, 0f),
+        });
+        root.AddComponent(new VehicleController { MaxSpeed = spec.Handling.MaxSpeed });
+        root.AddComponent(new BusSounds
+        {
+            EngineSound = root.AddComponent(new AudioSource { Clip = BusSoundClips.Engine, Loop = true, PlayOnAwake = true, Volume = 0.5f }),
+            HornSound = root.AddComponent(new AudioSource { Clip = BusSoundClips.Horn, Loop = true }),
+            IdlePitch = spec.EnginePitch,
+            TopSpeed = spec.Handling.MaxSpeed,
+        });
+    }
+
+    private static Mesh Passengers(BusGeometry g, int seed, string name)
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < g.Seats.Count; i++)
+        {
+            // About two seats in three are taken.
+            if (Noise.Hash(i, 7, seed) % 3 == 0) continue;
+            var (shirt, trousers, hair, skin) = Figures.Look(i, seed);
+            Figures.AddSeated(b, g.Seats[i], shirt, hair, skin, trousers: trousers);
+        }
+        return b.Build($"{name} passengers");
+    }
+
+    private static void BuildAlighting(GameObject scene, BusGeometry g, BusShape shape, int seed)
+    {
+        var walk = scene.AddComponent(new AlightingScene { DoorStep = new Vector3(g.DoorStep.X, 0f, g.DoorStep.Z) });
+        walk.People = Enumerable.Range(0, 5).Select(i =>
+        {
+            var person = scene.CreateChild($"Passenger {i + 1}");
+            Renderer(person, Figures.Standing(i, seed + 11), BusMaterials.Painted);
+            return person;
+        }).ToArray();
+        var view = scene.CreateChild("Alighting camera");
+        var eye = new Vector3(shape.Width / 2f + 7.5f, 2.4f, g.DoorStep.Z + 5.5f);
+        var target = new Vector3(shape.Width / 2f + 1.6f, 1.1f, g.DoorStep.Z - 0.5f);
+        view.LocalPosition = eye;
+        view.LocalRotation = Fixtures.SceneKit.LookRotation(target - eye);
+        view.AddComponent(new Camera { Depth = 2f, FarClipPlane = 400f });
+    }
+
+    private static void BuildCutscene(GameObject scene, BusShape shape)
+    {
+        var view = scene.CreateChild("Cut-scene camera");
+        view.AddComponent(new OrbitCamera
+        {
+            Centre = new Vector3(0f, shape.Height * 0.45f, 0f),
+            Radius = shape.Length * 0.75f + 5f,
+            Height = shape.Height * 0.9f,
+            StartAngle = 35f,
+            Speed = 250f / CutsceneSeconds,
+        });
+        view.AddComponent(new Camera { Depth = 2f, FarClipPlane = 400f });
+        scene.AddComponent(new AudioSource { Clip = BusSoundClips.Departure, PlayOnAwake = true, Volume = 0.9f });
+    }
+
+    private static MeshRenderer Renderer(GameObject o, Mesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
+    /// <summary>A lamp group with a material of its own, so its light can change by itself.</summary>
+    private static Material Lamp(GameObject body, string name, Mesh mesh, Color colour)
+    {
+        var r = Renderer(body.CreateChild(name), mesh, new Material($"{name} lamp") { Color = colour });
+        r.CastShadows = false;
+        return r.Material!;
+    }
+}
+
+/// <summary>The materials every bus shares.</summary>
+internal static class BusMaterials
+{
+    /// <summary>Paint, trim and interior: the colours are in the meshes.</summary>
+    public static readonly Material Painted = new("Bus paint");
+
+    public static readonly Material Glass = new("Bus glass") { Color = new Color(0.16f, 0.24f, 0.3f, 0.42f), Transparent = true };
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+
+namespace Coachline.Scenes.Vehicles;
+
+/// <summary>One bus the garage sells and the gameplay scenes drive: its name, price, look and handling.</summary>
+public sealed record BusSpec
+{
+    public required string Name { get; init; }
+
+    /// <summary>Price in coins; the first bus is free.</summary>
+    public required int Price { get; init; }
+
+    /// <summary>One line for the garage about what the bus is like to drive.</summary>
+    public required string Description { get; init; }
+
+    public required BusShape Shape { get; init; }
+    public required BusLivery Livery { get; init; }
+    public required BusHandling Handling { get; init; }
+
+    /// <summary>Pitch of the engine at idle; a big diesel sounds lower.</summary>
+    public float EnginePitch { get; init; } = 1f;
+}
+
+/// <summary>The colours of a bus.</summary>
+public sealed record BusLivery(Color Body, Color Stripe, Color Roof, Color Trim)
+{
+    /// <summary>A second, thinner stripe under the first, or none.</summary>
+    public Color? Accent { get; init; }
+}
+
+/// <summary>
+/// The body of a bus in metres, in the bus's own space: x to the right, y up, z forwards, the origin on the
+/// ground under the middle of the bus. The passenger door is on the right, near the front.
+/// </summary>
+public sealed record BusShape
+{
+    public float Length { get; init; } = 12f;
+    public float Width { get; init; } = 2.55f;
+    /// <summary>Height of the roof.</summary>
+    public float Height { get; init; } = 3.05f;
+    /// <summary>Height of the body's underside above the ground.</summary>
+    public float Clearance { get; init; } = 0.32f;
+    public float WheelRadius { get; init; } = 0.5f;
+    public float FrontAxle { get; init; } = 3.6f;
+    public float RearAxle { get; init; } = -2.6f;
+    /// <summary>Height of the floor inside, where passengers sit.</summary>
+    public float Floor { get; init; } = 0.75f;
+
+    /// <summary>The window bands, bottom and top, one a deck.</summary>
+    public IReadOnlyList<Vector2> WindowBands { get; init; } = [new(1.25f, 2.6f)];
+
+    /// <summary>Distance between window pillars.</summary>
+    public float PillarSpacing { get; init; } = 1.7f;
+
+    /// <summary>Length of a bonnet in front of the passenger cabin (a school bus), 0 for a flat front.</summary>
+    public float BonnetLength { get; init; }
+    public float BonnetHeight { get; init; } = 1.55f;
+
+    /// <summary>Centre of the front door along the bus, and its width.</summary>
+    public float DoorZ { get; init; } = 4.9f;
+    public float DoorWidth { get; init; } = 1.2f;
+
+    public bool RoofUnit { get; init; } = true;
+    public bool RoofRack { get; init; }
+    public bool Bullbar { get; init; }
+    /// <summary>Luggage bay doors under the windows (a coach).</summary>
+    public bool LuggageBays { get; init; }
+
+    /// <summary>The size of the body shell the physics sees.</summary>
+    public Vector3 ShellSize => new(Width, Height - Clearance, Length);
+
+    /// <summary>The front of the passenger cabin (behind the bonnet, if any).</summary>
+    public float CabinFront => Length / 2f - BonnetLength;
+}
+
+/// <summary>How a bus drives: the values the vehicle controller is given.</summary>
+public sealed record BusHandling
+{
+    /// <summary>Mass in kilograms.</summary>
+    public float Mass { get; init; } = 12000f;
+    /// <summary>Height of the centre of mass above the ground.</summary>
+    public float CenterOfMassHeight { get; init; } = 0.9f;
+    /// <summary>Engine power in kilowatts.</summary>
+    public float EnginePowerKW { get; init; } = 250f;
+    /// <summary>Top speed in km/h.</summary>
+    public float MaxSpeed { get; init; } = 80f;
+    /// <summary>Steering lock at low speed, in degrees.</summary>
+    public float MaxSteerAngle { get; init; } = 35f;
+    /// <summary>Tyre grip as a share of the load.</summary>
+    public float Grip { get; init; } = 1f;
+    /// <summary>Braking at full pedal, m/s².</summary>
+    public float BrakeDeceleration { get; init; } = 7.8f;
+    /// <summary>Suspension travel in metres and spring rate of each wheel in N/m.</summary>
+    public float SuspensionLength { get; init; } = 0.35f;
+    public float SpringStiffness { get; init; } = 245_000f;
+}

@@ -1,0 +1,121 @@
+using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
+using Coachline.Platform.Vehicles;
+using Coachline.Scenes.Vehicles;
+using Coachline.Tests.Harness;
+
+namespace Coachline.Tests.Content;
+
+public sealed class BusFactoryTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    private Bus BuildBus(int index, BusOptions? options = null)
+    {
+        GameObject root = null!;
+        h.Build(s =>
+        {
+            s.CreateObject("Ground").AddComponent(new BoxCollider { Size = new(200f, 1f, 200f), Center = new(0f, -0.5f, 0f) });
+            root = BusFactory.Build(s, index, options);
+        });
+        h.Frames();
+        return root.GetComponent<Bus>()!;
+    }
+
+    [Fact]
+    public void Five_buses_each_with_a_price_of_its_own_the_first_free_and_different_handling()
+    {
+        Assert.True(Buses.All.Count >= 5);
+        Assert.Equal(0, Buses.All[0].Price);
+        Assert.Equal(Buses.All.Count, Buses.All.Select(b => b.Price).Distinct().Count());
+        Assert.Equal(Buses.All.Count, Buses.All.Select(b => b.Handling).Distinct().Count());
+        Assert.Equal(Buses.All.Count, Buses.All.Select(b => b.Livery.Body).Distinct().Count());
+        Assert.Equal(Buses.All.Count, Buses.All.Select(b => b.Name).Distinct().Count());
+    }
+
+    public static TheoryData<int> Indices => new(Enumerable.Range(0, Buses.All.Count));
+
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void A_drivable_bus_has_its_children_in_place_and_the_physics_of_its_kind(int index)
+    {
+        var bus = BuildBus(index);
+        var root = bus.GameObject;
+        var spec = Buses.All[index];
+
+        Assert.Equal((false, false, true, false), (root.GetChild(0).ActiveSelf, root.GetChild(1).ActiveSelf, root.GetChild(2).ActiveSelf, root.GetChild(3).ActiveSelf));
+        Assert.NotEmpty(root.GetChild(0).GetComponent<MeshRenderer>()!.Mesh!.Positions);
+        Assert.NotNull(root.GetChild(1).GetComponentInChildren<Camera>(includeInactive: true));
+        Assert.NotNull(root.GetChild(3).GetComponentInChildren<Camera>(includeInactive: true));
+        Assert.NotNull(root.GetChild(3).GetComponent<AudioSource>());
+        Assert.NotNull(bus.Door.GetComponent<Animator>());
+        Assert.Equal(4, bus.Wheels.Length);
+
+        Assert.Equal("Player", root.Tag);
+        Assert.All(root.GetComponentsInChildren<Collider>(includeInactive: true), c => Assert.Equal("Player", c.GameObject.Tag));
+        Assert.Equal(spec.Handling.Mass, root.GetComponent<Rigidbody>()!.Mass);
+        Assert.Equal(spec.Handling.MaxSpeed, root.GetComponent<VehicleController>()!.MaxSpeed);
+        Assert.True(root.GetComponents<AudioSource>().Any(a => a.IsPlaying), "the engine runs");
+    }
+
+    [Fact]
+    public void A_display_bus_is_the_model_alone()
+    {
+        var bus = BuildBus(3, BusOptions.Display);
+        Assert.Null(bus.GetComponent<Rigidbody>());
+        Assert.Null(bus.GetComponent<VehicleController>());
+        Assert.Empty(bus.GameObject.GetComponentsInChildren<Collider>(includeInactive: true));
+        Assert.NotEqual("Player", bus.GameObject.Tag);
+    }
+
+    [Fact]
+    public void The_door_opens_and_closes_from_the_animator_with_its_sound()
+    {
+        var bus = BuildBus(0);
+        var door = bus.Door.GetComponent<BusDoor>()!;
+        var closed = door.Leaves.Select(l => l.LocalPosition).ToArray();
+
+        bus.Door.GetComponent<Animator>()!.SetBool("Door", true);
+        Assert.True(door.Sound!.IsPlaying);
+        h.Advance(door.Seconds + 0.1f);
+        Assert.Equal(1f, door.Openness);
+        Assert.True(door.Leaves[0].LocalPosition.Z < closed[0].Z - 0.3f && door.Leaves[1].LocalPosition.Z > closed[1].Z + 0.3f);
+        Assert.Equal(Indicator.Hazard, bus.GetComponent<BusLights>()!.Showing);
+
+        h.Advance(1.2f);
+        bus.Door.GetComponent<Animator>()!.SetBool("Door", false);
+        Assert.True(door.Sound.IsPlaying);
+        h.Advance(door.Seconds + 0.1f);
+        Assert.Equal(0f, door.Openness);
+        Assert.Equal(closed, door.Leaves.Select(l => l.LocalPosition));
+    }
+
+    [Fact]
+    public void The_horn_sounds_while_held_and_the_front_wheels_steer_with_the_input()
+    {
+        var bus = BuildBus(1);
+        var sounds = bus.GetComponent<BusSounds>()!;
+        h.Engine.Input.Driving = new DrivingInput { Horn = true, Steer = 1f };
+        h.Frames(30);
+        Assert.True(sounds.HornSound.IsPlaying);
+        var steered = MathUtil.ToEulerDegrees(bus.Wheels[0].LocalRotation).Y;
+        Assert.InRange(steered, Buses.All[1].Handling.MaxSteerAngle - 1f, Buses.All[1].Handling.MaxSteerAngle + 1f);
+        Assert.Equal(Indicator.Right, bus.GetComponent<BusLights>()!.Showing);
+
+        h.Engine.Input.Driving = default;
+        h.Frames();
+        Assert.False(sounds.HornSound.IsPlaying);
+    }
+
+    [Fact]
+    public void The_alighting_passengers_walk_away_from_the_door()
+    {
+        var bus = BuildBus(2);
+        var scene = bus.Alighting.GetComponent<AlightingScene>()!;
+        bus.Alighting.SetActive(true);
+        h.Advance(5f);
+        Assert.All(scene.People, p => Assert.True(p.ActiveSelf && p.LocalPosition.X > scene.DoorStep.X + 1.5f));
+    }
+}
