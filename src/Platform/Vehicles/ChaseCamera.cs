@@ -66,8 +66,7 @@ public sealed class ChaseCamera : Component
     private GameObject? FindPlayerVehicle()
     {
         if (Following is { ActiveInHierarchy: true } current && current.Tag == "Player") return current;
-        return GameObject.Scene.FindAll<VehicleController>()
-            .FirstOrDefault(v => v.IsActiveAndEnabled && v.CompareTag("Player"))?.GameObject;
+        return VehicleController.FindPlayer(GameObject.Scene)?.GameObject;
     }
 
     private void Place(GameObject target, float dt)

@@ -71,6 +71,10 @@ public sealed class VehicleController : Component
         foreach (var w in Wheels) w.SpringLength = Handling.SuspensionLength;
     }
 
+    /// <summary>The active, enabled vehicle tagged "Player" in <paramref name="scene"/>, or null.</summary>
+    public static VehicleController? FindPlayer(Scene scene) =>
+        scene.FindAll<VehicleController>().FirstOrDefault(v => v.IsActiveAndEnabled && v.CompareTag("Player"));
+
     /// <summary>Two steered front wheels and two driven rear wheels where the handling puts the axles.</summary>
     public static IEnumerable<VehicleWheel> DefaultWheels(VehicleHandling h)
     {
