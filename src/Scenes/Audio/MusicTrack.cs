@@ -10,6 +10,7 @@ public sealed class MusicTrack
     {
         Title = song().Title;
         Mood = mood;
+        Compose = song;
         Slot = new ClipSlot(() => SongRenderer.Render(song()), loops: true);
     }
 
@@ -22,6 +23,9 @@ public sealed class MusicTrack
     public AudioClip Clip => Slot.Clip;
 
     internal ClipSlot Slot { get; }
+
+    /// <summary>Writes the tune afresh as data, for rendering or inspection.</summary>
+    internal Func<Song> Compose { get; }
 
     public override string ToString() => Title;
 }

@@ -9,7 +9,7 @@ internal static class VehicleSounds
     public static AudioClip DoorOpen()
     {
         var b = SampleBuffer.OfSeconds(1.6);
-        Layers.Noise(b, 1, 0.0, 0.95, t => Env.Hit(t, 0.012f, 0.3f), new Svf(FilterMode.Band, 3400f, 0.9f), 0.55f);
+        Layers.Noise(b, 1, 0.0, 1.4, t => Env.Hit(t, 0.012f, 0.3f), new Svf(FilterMode.Band, 3400f, 0.9f), 0.55f);
         Layers.Noise(b, 2, 0.05, 0.85, t => Env.Bump(t, 0.85f), new Svf(FilterMode.Low, 320f, 0.8f), 0.5f);
         Thunk(b, 0.9, weight: 0.8f);
         Layers.Noise(b, 3, 0.98, 0.5, t => Env.Hit(t, 0.004f, 0.1f), new Svf(FilterMode.Band, 5200f, 1.2f), 0.22f);

@@ -6,7 +6,7 @@ namespace Coachline.Scenes.Audio;
 internal readonly record struct NoteEvent(int Step, int Length, int Midi);
 
 /// <summary>Writes melodies: a two-bar motif of rhythm and contour, stated, moved up a step, stated again and
-/// brought home to the tonic, with the notes on the beat pulled onto the chord of the moment.</summary>
+/// brought home to the tonic (or the chord note nearest it), with the notes on the beat pulled onto the chord of the moment.</summary>
 internal static class Melody
 {
     // One beat each: 'x' starts a note, '-' holds it, '.' rests.
@@ -55,7 +55,8 @@ internal static class Melody
             var step = firstStep + s;
             if (lastPair && IsLastNote(motif.Rhythm, local))
             {
-                midi = home;
+                var chord = chordAt(step);
+                midi = chord.Contains(home) ? home : Nearest(scale, homeIndex, chord);
                 length = 32 - local;
             }
             else if (local % 4 == 0) midi = Nearest(scale, index, chordAt(step));

@@ -15,7 +15,7 @@ internal sealed class SongRenderer
     private readonly int[] sectionStart;
     private readonly float stepSeconds;
 
-    private SongRenderer(Song song)
+    internal SongRenderer(Song song)
     {
         this.song = song;
         stepSeconds = (float)(60.0 / song.Bpm / 4.0);
@@ -50,7 +50,7 @@ internal sealed class SongRenderer
         PlayBass();
         foreach (var part in song.Chords) PlayChords(part);
         if (song.Arpeggio is { } arpeggio) PlayArpeggio(arpeggio);
-        PlayMelody(random);
+        PlayMelody();
         Reverb.AddTo(dry, send, song.Room, song.Wet);
         return dry.ToClip(song.Title, 0.85f);
     }
@@ -147,28 +147,42 @@ internal sealed class SongRenderer
         }
     }
 
-    private void PlayMelody(GameRandom random)
+    private void PlayMelody()
     {
         var lead = song.Lead;
-        var tonic = lead.Low + ((song.Tonic - lead.Low) % 12 + 12) % 12;
-        var scale = Scales.Between(song.Tonic, song.Minor ? Scales.MinorPentatonic : Scales.MajorPentatonic, lead.Low, lead.Low + 19);
-        var motifs = new Dictionary<char, Melody.Motif>();
         var echo = SampleBuffer.ToSamples(Seconds(3));
+        foreach (var note in MelodyNotes())
+        {
+            var at = SampleOf(note.Step);
+            var frequency = Osc.Midi(note.Midi);
+            lead.Voice.Play(dry, at, frequency, Seconds(note.Length), lead.Gain, send, lead.Send);
+            if (lead.Echo > 0f) lead.Voice.Play(dry, at + echo, frequency, Seconds(note.Length), lead.Gain * lead.Echo, send, lead.Send);
+        }
+    }
+
+    /// <summary>The melody: each section with a motif letter plays that motif, written once from the song's
+    /// seed, so that sections sharing a letter share a tune.</summary>
+    internal IEnumerable<NoteEvent> MelodyNotes()
+    {
+        var random = new GameRandom(song.Seed + 1);
+        var lead = song.Lead;
+        var tonic = lead.Low + ((song.Tonic - lead.Low) % 12 + 12) % 12;
+        var scale = Scales.Between(song.Tonic, Scale, lead.Low, lead.Low + 19);
+        var motifs = new Dictionary<char, Melody.Motif>();
         for (var bar = 0; bar < song.Bars; bar++)
         {
             var section = sectionAt[bar];
             if (section.Melody == ' ' || sectionStart[bar] != bar) continue;
             if (!motifs.TryGetValue(section.Melody, out var motif))
                 motifs[section.Melody] = motif = Melody.Make(random, lead.Density);
-            foreach (var note in Melody.Lay(motif, bar * 16, section.Bars.Length, tonic, scale, step => chords[step]))
-            {
-                var at = SampleOf(note.Step);
-                var frequency = Osc.Midi(note.Midi);
-                lead.Voice.Play(dry, at, frequency, Seconds(note.Length), lead.Gain, send, lead.Send);
-                if (lead.Echo > 0f) lead.Voice.Play(dry, at + echo, frequency, Seconds(note.Length), lead.Gain * lead.Echo, send, lead.Send);
-            }
+            foreach (var note in Melody.Lay(motif, bar * 16, section.Bars.Length, tonic, scale, ChordAt))
+                yield return note;
         }
     }
+
+    internal int[] Scale => song.Minor ? Scales.MinorPentatonic : Scales.MajorPentatonic;
+
+    internal Chord ChordAt(int step) => chords[step];
 
     private static int HeldSteps(string pattern, int step)
     {

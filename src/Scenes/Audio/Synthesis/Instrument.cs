@@ -17,6 +17,9 @@ internal abstract class Instrument
         {
             note = new float[held + SampleBuffer.ToSamples(Tail)];
             Render(note, frequency, held / (float)SampleBuffer.Rate);
+            // Tails end a little above silence; a short fade keeps the cut from clicking.
+            var fade = Math.Min(note.Length, SampleBuffer.ToSamples(0.01));
+            for (var i = 0; i < fade; i++) note[note.Length - 1 - i] *= i / (float)fade;
             rendered.Add((frequency, held), note);
         }
         target.Mix(note, start, gain);

@@ -16,7 +16,7 @@ internal static class Layers
         var at = SampleBuffer.ToSamples(start);
         var count = SampleBuffer.ToSamples(seconds);
         for (var i = 0; i < count; i++)
-            target.Add(at + i, filter.Process(random.Noise()) * envelope(i / (float)SampleBuffer.Rate) * gain);
+            target.Add(at + i, filter.Process(random.Noise()) * envelope(i / (float)SampleBuffer.Rate) * gain * FadeOut(i, count));
     }
 
     /// <summary>A sine gliding from <paramref name="from"/> to <paramref name="to"/> Hz with time constant
@@ -30,10 +30,13 @@ internal static class Layers
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)SampleBuffer.Rate;
-            target.Add(at + i, Osc.Sine(phase) * envelope(t) * gain);
+            target.Add(at + i, Osc.Sine(phase) * envelope(t) * gain * FadeOut(i, count));
             phase += (to + (from - to) * MathF.Exp(-t / glide)) / SampleBuffer.Rate;
         }
     }
+
+    /// <summary>1, falling to 0 over the last 10 ms of a layer, so that a layer cut short does not click.</summary>
+    private static float FadeOut(int i, int count) => Math.Min(1f, (count - i) / (SampleBuffer.Rate * 0.01f));
 
     /// <summary>Struck partials, each falling at its own rate: metal, glass, a relay.</summary>
     public static void Strike(SampleBuffer target, double start, ReadOnlySpan<Partial> partials, float gain)

@@ -47,4 +47,22 @@ public sealed class MusicLibraryTests
                 Assert.InRange(Rms(s.AsSpan(at, window)), whole / 3, whole * 3);
         }
     }
+
+    [Fact]
+    public void Melodies_stay_in_key_and_land_on_the_chord()
+    {
+        foreach (var track in MusicLibrary.Tracks)
+        {
+            var song = track.Compose();
+            var renderer = new SongRenderer(song);
+            var notes = renderer.MelodyNotes().ToList();
+            Assert.True(notes.Count >= song.Bars * 2, $"{track} has almost no tune");
+            foreach (var note in notes)
+            {
+                var degree = ((note.Midi - song.Tonic) % 12 + 12) % 12;
+                Assert.Contains(degree, renderer.Scale);
+                if (note.Step % 4 == 0) Assert.True(renderer.ChordAt(note.Step).Contains(note.Midi), $"{track}: {note} is off the chord");
+            }
+        }
+    }
 }
