@@ -61,12 +61,8 @@ public sealed class VehicleController : Component
 
     protected internal override void Start()
     {
+        // The rigid body keeps the mass and centre of mass the vehicle was given (VehicleRig sets the handling's).
         Body = GetComponent<Rigidbody>();
-        if (Body is not null)
-        {
-            Body.Mass = Handling.Mass;
-            Body.CenterOfMass = Handling.CenterOfMass;
-        }
         if (Wheels.Count == 0) Wheels.AddRange(DefaultWheels(Handling));
         foreach (var w in Wheels) w.SpringLength = Handling.SuspensionLength;
     }

@@ -9,7 +9,8 @@ namespace Coachline.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleHandling
 {
-    /// <summary>Mass in kilograms, given to the rigid body.</summary>
+    /// <summary>Mass in kilograms, given to the rigid body by <see cref="VehicleRig"/>; the controller drives with
+    /// the rigid body's own mass.</summary>
     public float Mass = 12000f;
     /// <summary>Centre of mass in the vehicle's local space; kept low so the bus does not roll over.</summary>
     public Vector3 CenterOfMass = new(0f, 0.9f, 0f);
