@@ -21,6 +21,8 @@ public sealed class BusDoor : Component
     public float Slide = 0.5f;
 
     public AudioSource? Sound;
+    public AudioClip? OpenSound;
+    public AudioClip? CloseSound;
 
     private Vector3[] closed = [];
     private bool wanted;
@@ -40,7 +42,9 @@ public sealed class BusDoor : Component
     {
         if (name != Parameter) return;
         wanted = value;
-        Sound?.Play();
+        if (Sound is null) return;
+        Sound.Clip = value ? OpenSound ?? Sound.Clip : CloseSound ?? Sound.Clip;
+        Sound.Play();
     }
 
     protected override void Update()

@@ -3,6 +3,7 @@ using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Vehicles;
+using Coachline.Scenes.Audio;
 
 namespace Coachline.Scenes.Vehicles;
 
@@ -77,7 +78,9 @@ public static class BusFactory
         {
             Leaves = leaves,
             Slide = g.LeafSize.Z - 0.06f,
-            Sound = doorObject.AddComponent(new AudioSource { Clip = BusSoundClips.Door, Volume = 0.8f }),
+            Sound = doorObject.AddComponent(new AudioSource { Volume = 0.8f }),
+            OpenSound = SoundLibrary.DoorOpen,
+            CloseSound = SoundLibrary.DoorClose,
         });
         lights.Door = door;
         bus.Door = doorObject;
@@ -86,6 +89,7 @@ public static class BusFactory
         steering.LocalPosition = g.SteeringWheelCentre;
         steering.LocalRotation = MathUtil.FromEulerDegrees(-35f, 0f, 0f);
         Renderer(steering, g.SteeringWheel, BusMaterials.Painted);
+        var driverWheel = steering.AddComponent<DriverWheel>();
 
         var cutscene = root.CreateChild("Cut-scene");
         BuildCutscene(cutscene, shape);
@@ -102,37 +106,36 @@ public static class BusFactory
             Renderer(tyre, g.Wheel, BusMaterials.Painted);
             bus.Wheels[i] = wheel;
         }
-        var wheels = root.AddComponent(new BusWheels
-        {
-            Wheels = bus.Wheels, SteeringWheel = steering, Radius = shape.WheelRadius, MaxSteerAngle = spec.Handling.MaxSteerAngle,
-        });
 
-        if (options.Drivable) MakeDrivable(root, spec, lights, wheels);
+        if (options.Drivable) driverWheel.Controller = MakeDrivable(root, spec, g, bus, lights);
         return root;
     }
 
-    private static void MakeDrivable(GameObject root, BusSpec spec, BusLights lights, BusWheels wheels)
+    private static VehicleController MakeDrivable(GameObject root, BusSpec spec, BusGeometry g, Bus bus, BusLights lights)
     {
         var shape = spec.Shape;
         root.Tag = PlayerTag;
-        lights.Driven = true;
-        wheels.Driven = true;
-        var shell = root.AddComponent<BoxCollider>();
-        shell.Size = new Vector3(shape.Width, shape.Height, shape.Length);
-        shell.Center = new Vector3(0f, shape.Height / 2f, 0f);
-        root.AddComponent(new Rigidbody
+        var handling = spec.Handling.ForController(shape, g.WheelCentres[1].X);
+        var controller = VehicleRig.Build(root, shape.ShellSize, shape.Clearance, handling);
+        controller.MaxSpeed = spec.Handling.MaxSpeed;
+        controller.Wheels = bus.Wheels.Select((w, i) => new VehicleWheel
         {
-            Mass = spec.Handling.Mass,
-            CenterOfMass = new Vector3(0f, spec.Handling.CenterOfMassHeight, 0f),
-        });
-        root.AddComponent(new VehicleController { MaxSpeed = spec.Handling.MaxSpeed });
+            Mount = new Vector3(w.LocalPosition.X, handling.MountHeight, w.LocalPosition.Z),
+            Steers = i < 2,
+            Driven = i >= 2 || spec.Handling.AllWheelDrive,
+            Visual = w,
+        }).ToList();
+        controller.HornSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.Horn, Loop = true });
+        lights.Controller = controller;
         root.AddComponent(new BusSounds
         {
-            EngineSound = root.AddComponent(new AudioSource { Clip = BusSoundClips.Engine, Loop = true, PlayOnAwake = true, Volume = 0.5f }),
-            HornSound = root.AddComponent(new AudioSource { Clip = BusSoundClips.Horn, Loop = true }),
+            Controller = controller,
+            EngineSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.EngineLoop, Loop = true, PlayOnAwake = true, Volume = 0.5f }),
+            IndicatorSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.IndicatorLoop, Loop = true, Volume = 0.6f }),
+            Lights = lights,
             IdlePitch = spec.EnginePitch,
-            TopSpeed = spec.Handling.MaxSpeed,
         });
+        return controller;
     }
 
     private static Mesh Passengers(BusGeometry g, int seed, string name)
@@ -177,7 +180,7 @@ public static class BusFactory
             Speed = 250f / CutsceneSeconds,
         });
         view.AddComponent(new Camera { Depth = 2f, FarClipPlane = 400f });
-        scene.AddComponent(new AudioSource { Clip = BusSoundClips.Departure, PlayOnAwake = true, Volume = 0.9f });
+        scene.AddComponent(new AudioSource { Clip = SoundLibrary.Horn, PlayOnAwake = true, Volume = 0.9f });
     }
 
     private static MeshRenderer Renderer(GameObject o, Mesh mesh, Material material)

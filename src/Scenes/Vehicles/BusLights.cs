@@ -29,8 +29,8 @@ public sealed class BusLights : Component
     /// <summary>Signals chosen by code; <see cref="Indicator.Off"/> leaves a drivable bus to signal by itself.</summary>
     public Indicator Signal;
 
-    /// <summary>Whether this bus is driven by the player, and so signals and brakes by the input.</summary>
-    public bool Driven;
+    /// <summary>The controller of a drivable bus, whose steering and brakes the lamps follow; null on a display bus.</summary>
+    public VehicleController? Controller;
 
     public BusDoor? Door;
 
@@ -47,14 +47,13 @@ public sealed class BusLights : Component
 
     protected override void Update()
     {
-        var speed = GetComponent<VehicleController>()?.Speed ?? 0f;
-        var input = Input.Driving;
+        var turning = Controller is { } c && MathF.Abs(c.Speed) < 35f ? c.LastInput.Steer : 0f;
         Showing = Signal != Indicator.Off ? Signal
             : Door is { IsOpen: true } ? Indicator.Hazard
-            : Driven && MathF.Abs(speed) < 35f && input.Steer < -0.35f ? Indicator.Left
-            : Driven && MathF.Abs(speed) < 35f && input.Steer > 0.35f ? Indicator.Right
+            : turning < -0.35f ? Indicator.Left
+            : turning > 0.35f ? Indicator.Right
             : Indicator.Off;
-        Braking = Driven && input.Brake > 0.05f;
+        Braking = Controller?.IsBraking ?? false;
         var phase = Time.Elapsed * BlinkRate % 1f;
         Apply(phase < 0.5f);
     }

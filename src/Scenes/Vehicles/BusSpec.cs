@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
 
 namespace Coachline.Scenes.Vehicles;
 
@@ -94,4 +95,36 @@ public sealed record BusHandling
     /// <summary>Suspension travel in metres and spring rate of each wheel in N/m.</summary>
     public float SuspensionLength { get; init; } = 0.35f;
     public float SpringStiffness { get; init; } = 245_000f;
+    /// <summary>Whether the front wheels drive as well as the rear.</summary>
+    public bool AllWheelDrive { get; init; }
+
+    /// <summary>The vehicle controller's handling for a bus of this shape whose wheels sit <paramref name="halfTrack"/>
+    /// either side of the middle.</summary>
+    public VehicleHandling ForController(BusShape shape, float halfTrack)
+    {
+        const float gravity = 9.81f;
+        var perWheel = Mass / 4f;
+        var sag = perWheel * gravity / SpringStiffness;
+        return new VehicleHandling
+        {
+            Mass = Mass,
+            CenterOfMass = new Vector3(0f, CenterOfMassHeight, 0f),
+            EnginePower = EnginePowerKW * 1000f,
+            MaxTractiveForce = 2.5f * Mass,
+            BrakeDeceleration = BrakeDeceleration,
+            Grip = Grip,
+            AirDrag = 0.5f * 1.2f * 0.65f * shape.Width * shape.Height,
+            SpringStiffness = SpringStiffness,
+            // A damping ratio of 0.4 on each corner's share of the mass.
+            SpringDamping = 2f * 0.4f * MathF.Sqrt(SpringStiffness * perWheel),
+            SuspensionLength = SuspensionLength,
+            WheelRadius = shape.WheelRadius,
+            MaxSteerAngle = MaxSteerAngle,
+            FrontAxle = shape.FrontAxle,
+            RearAxle = shape.RearAxle,
+            HalfTrack = halfTrack,
+            // The mount sits so that the wheel rests on the ground once the springs have taken the weight.
+            MountHeight = shape.WheelRadius + SuspensionLength - sag,
+        };
+    }
 }

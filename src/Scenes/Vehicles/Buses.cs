@@ -97,7 +97,7 @@ public static class Buses
         Handling = new BusHandling
         {
             Mass = 11000f, EnginePowerKW = 300f, MaxSpeed = 85f, MaxSteerAngle = 38f, Grip = 1.2f,
-            SuspensionLength = 0.5f, SpringStiffness = 200_000f, CenterOfMassHeight = 1.2f,
+            SuspensionLength = 0.5f, SpringStiffness = 200_000f, CenterOfMassHeight = 1.2f, AllWheelDrive = true,
         },
         EnginePitch = 0.85f,
     };

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Vehicles;
@@ -56,8 +57,27 @@ public sealed class BusFactoryTests : IDisposable
         Assert.Equal("Player", root.Tag);
         Assert.All(root.GetComponentsInChildren<Collider>(includeInactive: true), c => Assert.Equal("Player", c.GameObject.Tag));
         Assert.Equal(spec.Handling.Mass, root.GetComponent<Rigidbody>()!.Mass);
-        Assert.Equal(spec.Handling.MaxSpeed, root.GetComponent<VehicleController>()!.MaxSpeed);
+        var controller = root.GetComponent<VehicleController>()!;
+        Assert.Equal((spec.Handling.MaxSpeed, spec.Handling.MaxSteerAngle), (controller.MaxSpeed, controller.Handling.MaxSteerAngle));
+        Assert.Equal(bus.Wheels, controller.Wheels.Select(w => w.Visual));
         Assert.True(root.GetComponents<AudioSource>().Any(a => a.IsPlaying), "the engine runs");
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void Every_bus_settles_on_its_wheels_and_drives_off(int index)
+    {
+        var bus = BuildBus(index);
+        var controller = bus.GetComponent<VehicleController>()!;
+        h.Advance(2f);
+        Assert.All(controller.Wheels, w => Assert.True(w.Grounded));
+        Assert.InRange(bus.GameObject.Position.Y, -0.15f, 0.15f);
+        Assert.InRange(Vector3.Dot(bus.GameObject.Up, Vector3.UnitY), 0.995f, 1f);
+
+        h.Engine.Input.Driving = new DrivingInput { Throttle = 1f };
+        h.Advance(5f);
+        Assert.InRange(controller.Speed, 15f, Buses.All[index].Handling.MaxSpeed);
+        Assert.True(bus.GameObject.Position.Z > 8f);
     }
 
     [Fact]
@@ -96,17 +116,17 @@ public sealed class BusFactoryTests : IDisposable
     public void The_horn_sounds_while_held_and_the_front_wheels_steer_with_the_input()
     {
         var bus = BuildBus(1);
-        var sounds = bus.GetComponent<BusSounds>()!;
+        var horn = bus.GetComponent<VehicleController>()!.HornSound!;
         h.Engine.Input.Driving = new DrivingInput { Horn = true, Steer = 1f };
         h.Frames(30);
-        Assert.True(sounds.HornSound.IsPlaying);
+        Assert.True(horn.IsPlaying);
         var steered = MathUtil.ToEulerDegrees(bus.Wheels[0].LocalRotation).Y;
         Assert.InRange(steered, Buses.All[1].Handling.MaxSteerAngle - 1f, Buses.All[1].Handling.MaxSteerAngle + 1f);
         Assert.Equal(Indicator.Right, bus.GetComponent<BusLights>()!.Showing);
 
         h.Engine.Input.Driving = default;
-        h.Frames();
-        Assert.False(sounds.HornSound.IsPlaying);
+        h.Frames(3);
+        Assert.False(horn.IsPlaying);
     }
 
     [Fact]
