@@ -15,6 +15,7 @@ public static class SoundLibrary
     private static readonly ClipSlot horn = new(VehicleSounds.Horn, loops: true);
     private static readonly ClipSlot engine = new(VehicleSounds.Engine, loops: true);
     private static readonly ClipSlot brakeHiss = new(VehicleSounds.BrakeHiss);
+    private static readonly ClipSlot departure = new(VehicleSounds.Departure);
     private static readonly ClipSlot indicatorTick = new(VehicleSounds.IndicatorTick);
     private static readonly ClipSlot indicatorLoop = new(VehicleSounds.IndicatorLoop, loops: true);
     private static readonly ClipSlot stopBell = new(StingSounds.StopBell);
@@ -45,6 +46,9 @@ public static class SoundLibrary
     public static AudioClip EngineLoop => engine.Clip;
     /// <summary>Air let out of the brakes as the bus comes to rest.</summary>
     public static AudioClip BrakeHiss => brakeHiss.Clip;
+    /// <summary>The bus pulling away from a stop, for a cut-scene (6 s): door, brake release, a toot, the
+    /// engine revving up and fading into the distance.</summary>
+    public static AudioClip Departure => departure.Clip;
     /// <summary>One click of the indicator relay.</summary>
     public static AudioClip IndicatorTick => indicatorTick.Clip;
     /// <summary>The indicator relay ticking and tocking; a loop, one flash every <see cref="IndicatorPeriod"/> seconds.</summary>
@@ -93,7 +97,7 @@ public static class SoundLibrary
 
     internal static IReadOnlyList<ClipSlot> Slots { get; } =
     [
-        doorOpen, doorClose, horn, engine, brakeHiss, indicatorTick, indicatorLoop, stopBell,
+        doorOpen, doorClose, horn, engine, brakeHiss, departure, indicatorTick, indicatorLoop, stopBell,
         impactLight, impactMedium, impactHeavy, impactCrash,
         buttonClick, coin, reward, purchaseSuccess, errorBuzz, countdownBeep, countdownGo,
         rain, wind, crowd, victory, fail,

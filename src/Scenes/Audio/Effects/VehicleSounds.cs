@@ -87,6 +87,35 @@ internal static class VehicleSounds
         return b.ToClip("engine", 0.75f);
     }
 
+    /// <summary>The bus pulling away, for a cut-scene: the door seals, the parking brake lets go with a hiss,
+    /// a short toot, and the engine revs up through a gear change and fades into the distance.</summary>
+    public static AudioClip Departure()
+    {
+        var b = SampleBuffer.OfSeconds(6.0);
+        b.Mix(Floats(SoundLibrary.DoorClose), 0, 0.8f);
+        b.Mix(Floats(SoundLibrary.BrakeHiss), SampleBuffer.ToSamples(1.5), 0.6f);
+        var horn = Floats(SoundLibrary.Horn);
+        var toot = SampleBuffer.ToSamples(0.35);
+        for (var i = 0; i < toot; i++)
+            b.Add(SampleBuffer.ToSamples(2.1) + i, horn[i % horn.Length] * 0.35f * Math.Min(1f, Math.Min(i, toot - i) / 200f));
+        var engine = Floats(SoundLibrary.EngineLoop);
+        double position = 0;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleBuffer.Rate;
+            var revs = t < 2.6f ? 1f : t < 4.3f ? 1f + 0.9f * (t - 2.6f) / 1.7f : 1.45f + 0.6f * (t - 4.3f) / 1.7f;
+            var level = (t < 2.6f ? 0.45f : t < 4.3f ? 0.45f + 0.35f * (t - 2.6f) / 1.7f : 0.8f) * Math.Clamp((6f - t) / 1.7f, 0f, 1f);
+            var at = (int)position;
+            var fraction = (float)(position - at);
+            var x = engine[at % engine.Length] + (engine[(at + 1) % engine.Length] - engine[at % engine.Length]) * fraction;
+            b.Samples[i] += x * level * MathF.Min(1f, t / 0.3f);
+            position += revs;
+        }
+        return b.ToClip("departure", 0.85f);
+    }
+
+    private static float[] Floats(AudioClip clip) => [.. clip.Samples!.Select(v => v / 32768f)];
+
     /// <summary>Air let out of the brake chambers when the bus comes to rest.</summary>
     public static AudioClip BrakeHiss()
     {
