@@ -4,6 +4,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
 {
     ["store"] = StoreBench.Run,
     ["audio"] = AudioBench.Run,
+    ["render"] = RenderBench.Run,
 };
 if (args.Length != 1 || !benches.TryGetValue(args[0], out var run))
 {

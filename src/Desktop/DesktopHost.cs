@@ -1,3 +1,4 @@
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Scenes;
 using Coachline.Scenes.Fixtures;
@@ -36,7 +37,9 @@ public static class DesktopHost
         });
         LoadStart(engine, start);
 
-        using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, log, vsync: options.ScreenshotPath is null);
+        // Multisampling is chosen when the window opens: only the high device tier pays for it.
+        var antiAlias = DeviceTier.FromMemory(engine.Device.SystemMemoryMB) == DeviceTier.High;
+        using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, log, limitRate: options.ScreenshotPath is null, antiAlias);
         var frames = 0;
         while (!window.CloseRequested && !engine.Device.QuitRequested)
         {

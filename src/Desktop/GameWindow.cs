@@ -17,10 +17,13 @@ public sealed class GameWindow : IDisposable
     private readonly AudioBackend audio;
     private int windowedWidth, windowedHeight;
 
-    public GameWindow(int width, int height, bool fullscreen, DiagnosticLog log, bool vsync = true)
+    /// <param name="limitRate">Keep to the display's refresh rate (players); off for benchmarks and
+    /// screenshot runs.</param>
+    public GameWindow(int width, int height, bool fullscreen, DiagnosticLog log, bool limitRate = true, bool antiAlias = true)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (antiAlias) flags |= ConfigFlags.Msaa4xHint;
+        if (limitRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Coachline");
@@ -30,7 +33,7 @@ public sealed class GameWindow : IDisposable
         windowedHeight = height;
         if (fullscreen) ToggleFullscreen();
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(rate is > 0 and <= 360 ? rate : 60);
+        Raylib.SetTargetFPS(!limitRate ? 0 : rate is > 0 and <= 360 ? rate : 60);
         renderer = new SceneRenderer();
         painter = new UiPainter(renderer.Cache);
         audio = new AudioBackend(log);

@@ -2,61 +2,59 @@ using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using EngineCamera = Coachline.Platform.Engine.Camera;
 using EngineColor = Coachline.Platform.Engine.Color;
 using EngineMaterial = Coachline.Platform.Engine.Material;
 using EngineMesh = Coachline.Platform.Engine.Mesh;
-using Color = Raylib_cs.Color;
 using Mesh = Raylib_cs.Mesh;
 
 namespace Coachline.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's rendering state: the showing camera's view of the sky, the merged static scenery, the
-/// moving renderers, blob shadows and particles, lit by one directional light, ambient light and the point
-/// lights nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right
-/// of a camera looking along +z, as the engine's poses mean it.
+/// Draws the engine's rendering state: the showing camera's view of the merged static scenery, the moving
+/// renderers (instanced where several share a mesh and material), the sky behind them, blob shadows,
+/// transparent surfaces and particles, lit by one directional light, ambient light and the point lights
+/// nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
+/// camera looking along +z, as the engine's poses mean it.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>Renderers sharing a mesh and a material are drawn in one instanced call from this many on.</summary>
+    public const int InstancingThreshold = 3;
+
     private readonly GpuCache cache = new();
     private readonly StaticBatches statics;
     private readonly Particles particles = new();
-    private readonly Shader lit;
-    private readonly Shader sky;
-    private readonly Raylib_cs.Material surface;
-    private readonly Raylib_cs.Material skyMaterial;
+    private readonly LitProgram plain = new(instanced: false);
+    private readonly LitProgram instanced = new(instanced: true);
+    private readonly SkyProgram sky = new();
     private readonly Mesh skySphere;
-    private readonly Locations at;
     private readonly List<MeshRenderer> dynamic = [];
     private readonly List<MeshRenderer> transparent = [];
     private readonly List<Light> lights = [];
     private readonly List<ParticleEffect> effects = [];
+    private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> groups = [];
+    private readonly List<DrawItem> drawList = [];
     private Scene? lastScene;
     private bool releaseAfterFrame;
+
+    /// <summary>One draw: a GPU mesh with a material at one or more transforms (raylib's matrix layout).</summary>
+    internal readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4[] Transforms, int Count, int Triangles);
 
     public SceneRenderer()
     {
         statics = new StaticBatches(cache);
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        at = new Locations(lit, sky);
-        surface = Raylib.LoadMaterialDefault();
-        surface.Shader = lit;
-        skyMaterial = Raylib.LoadMaterialDefault();
-        skyMaterial.Shader = sky;
         skySphere = GpuCache.Upload(Meshes.Sphere(1f, 24, 16));
     }
 
     /// <summary>What the last frame drew, for the benchmark and the tests.</summary>
     public FrameStats Stats { get; private set; }
 
-    /// <summary>The merged static meshes, by material (the benchmark draws them without the engine).</summary>
-    internal IEnumerable<(EngineMaterial Material, IReadOnlyList<EngineMesh> Meshes)> StaticMeshes => statics.All;
-
     internal GpuCache Cache => cache;
-    internal Shader LitShader => lit;
-    internal Raylib_cs.Material Surface => surface;
+
+    /// <summary>The opaque draws of the last frame (merged scenery and moving renderers), for the benchmark.</summary>
+    internal IReadOnlyList<DrawItem> LastDrawList => drawList;
 
     public void Draw(GameEngine engine, int width, int height)
     {
@@ -75,6 +73,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             statics.Clear();
             particles.Clear();
         }
+        lastScene = engine.Scenes.Active;
+        releaseAfterFrame |= sceneChanged;
         Collect(engine);
 
         var quality = settings.QualityLevel;
@@ -86,66 +86,72 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var near = Math.Clamp(camera.NearClipPlane, 0.01f, far - 0.5f);
         var frustum = new Frustum(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
-        Raylib.ClearBackground(ToRaylib(settings.FogColor));
-        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathUtil.Deg2Rad, aspect, near, far));
-        Rlgl.SetMatrixModelView(Raymath.MatrixMultiply(Raymath.MatrixLookAt(eye, eye + forward, up), Raymath.MatrixScale(-1f, 1f, 1f)));
+        var lighting = Lighting(settings, eye, quality);
+        plain.SetFrame(lighting);
+        instanced.SetFrame(lighting);
 
-        DrawSky(settings, eye, far);
-        SetFrameUniforms(settings, eye, quality);
+        // A sky material without a sky description is a plain colour.
+        Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
+        Begin3D(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0); // front: the mirror turns the winding round
-        var draws = 0;
-        var triangles = 0;
-        foreach (var (material, meshes) in statics.All)
-        {
-            SetMaterial(material);
-            foreach (var m in meshes)
-            {
-                Raylib.DrawMesh(cache.Get(m), surface, Matrix4x4.Identity);
-                draws++;
-                triangles += m.TriangleCount;
-            }
-        }
-        var detailDistance = quality switch { 0 => 60f, 1 => 150f, _ => far };
-        transparent.Clear();
-        foreach (var r in dynamic)
-        {
-            var world = r.GameObject.LocalToWorld;
-            var (centre, radius) = Sphere(r.Mesh!, world);
-            if (!frustum.Sees(centre, radius)) continue;
-            if (r.IsDetail && Vector3.Distance(centre, eye) - radius > detailDistance) continue;
-            var material = r.Material ?? StaticBatch.DefaultMaterial;
-            if (material.Transparent || material.Color.A < 0.999f)
-            {
-                transparent.Add(r);
-                continue;
-            }
-            SetMaterial(material);
-            Raylib.DrawMesh(cache.Get(r.Mesh!), surface, Matrix4x4.Transpose(world));
-            draws++;
-            triangles += r.Mesh!.TriangleCount;
-        }
+        BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
+        var (draws, triangles) = Execute(drawList, plain, instanced, cache);
+        // The sky goes behind what is drawn already, so only the pixels it shows are shaded.
+        sky.Draw(settings, skySphere, eye, far);
         if (quality >= 1) BlobShadows.Draw(dynamic, frustum);
+
         transparent.Sort((a, b) => Vector3.DistanceSquared(b.GameObject.Position, eye).CompareTo(Vector3.DistanceSquared(a.GameObject.Position, eye)));
         foreach (var r in transparent)
         {
-            SetMaterial(r.Material!);
-            Raylib.DrawMesh(cache.Get(r.Mesh!), surface, Matrix4x4.Transpose(r.GameObject.LocalToWorld));
+            plain.SetMaterial(r.Material!, cache);
+            Raylib.DrawMesh(cache.Get(r.Mesh!), plain.Material, Matrix4x4.Transpose(r.GameObject.LocalToWorld));
             draws++;
             triangles += r.Mesh!.TriangleCount;
         }
         Rlgl.DisableBackfaceCulling();
         var particleCount = particles.Draw(effects, engine.Time.DeltaTime, quality, camera.GameObject.Right, up, engine.Time.FrameCount);
+        End3D();
+
+        Stats = new FrameStats(draws, triangles, statics.MeshCount, dynamic.Count, particleCount, lighting.Points.Count);
+    }
+
+    /// <summary>Sets raylib's view to the camera, mirrored in x, with the camera's own clipping distances.</summary>
+    internal static void Begin3D(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfView, float aspect, float near, float far)
+    {
+        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fieldOfView * MathUtil.Deg2Rad, aspect, near, far));
+        Rlgl.SetMatrixModelView(Raymath.MatrixMultiply(Raymath.MatrixLookAt(eye, eye + forward, up), Raymath.MatrixScale(-1f, 1f, 1f)));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // front: the mirror turns the winding round
+    }
+
+    internal static void End3D()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+    }
 
-        lastScene = engine.Scenes.Active;
-        releaseAfterFrame |= sceneChanged;
-        Stats = new FrameStats(draws, triangles, statics.MeshCount, dynamic.Count, particleCount, Math.Min(lights.Count, 8));
+    /// <summary>Draws a list of opaque draws with raylib; returns the draw calls and triangles.</summary>
+    internal static (int Draws, int Triangles) Execute(IReadOnlyList<DrawItem> items, LitProgram plain, LitProgram instanced, GpuCache cache)
+    {
+        var triangles = 0;
+        foreach (var item in items)
+        {
+            if (item.Count == 1)
+            {
+                plain.SetMaterial(item.Material, cache);
+                Raylib.DrawMesh(item.Mesh, plain.Material, item.Transforms[0]);
+            }
+            else
+            {
+                instanced.SetMaterial(item.Material, cache);
+                Raylib.DrawMeshInstanced(item.Mesh, instanced.Material, item.Transforms, item.Count);
+            }
+            triangles += item.Triangles * item.Count;
+        }
+        return (items.Count, triangles);
     }
 
     /// <summary>Called after everything of a frame was drawn (the interface too): after a scene load, releases
@@ -179,7 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer { Mesh: not null } r:
-                    if (r.IsStatic && !r.IsDetail && r.Mesh.Positions.Length <= StaticBatch.MaxVertices) statics.Add(r);
+                    if (r.IsStatic && !r.IsDetail && r.Mesh.Positions.Length <= StaticBatch.MaxVertices && !IsTransparent(r)) statics.Add(r);
                     else dynamic.Add(r);
                     break;
                 case Light l:
@@ -194,70 +200,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < children.Count; i++) Visit(children[i]);
     }
 
-    private void DrawSky(RenderSettings settings, Vector3 eye, float far)
+    private static bool IsTransparent(MeshRenderer r) => r.Material is { } m && (m.Transparent || m.Color.A < 0.999f);
+
+    private void BuildDrawList(Frustum frustum, float detailDistance)
     {
-        var description = settings.Skybox?.Sky;
-        if (description is null)
+        drawList.Clear();
+        foreach (var (material, meshes) in statics.All)
+            foreach (var m in meshes)
+                drawList.Add(new DrawItem(cache.Get(m), material, [Matrix4x4.Identity], 1, m.TriangleCount));
+
+        foreach (var list in groups.Values) list.Clear();
+        transparent.Clear();
+        foreach (var r in dynamic)
         {
-            if (settings.Skybox is { } plain) Raylib.ClearBackground(ToRaylib(plain.Color));
-            return;
+            var world = r.GameObject.LocalToWorld;
+            var (centre, radius) = Sphere(r.Mesh!, world);
+            if (!frustum.Sees(centre, radius)) continue;
+            if (r.IsDetail && Vector3.Distance(centre, frustum.Eye) - radius > detailDistance) continue;
+            if (IsTransparent(r))
+            {
+                transparent.Add(r);
+                continue;
+            }
+            var key = (r.Mesh!, r.Material ?? StaticBatch.DefaultMaterial);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+            list.Add(Matrix4x4.Transpose(world));
         }
-        SetVec3(sky, at.SkyZenith, description.Zenith);
-        SetVec3(sky, at.SkyHorizon, description.Horizon);
-        SetVec3(sky, at.SkyGround, description.Ground);
-        SetVec3(sky, at.SkySunDirection, description.SunDirection);
-        SetVec3(sky, at.SkySunColor, description.SunColor);
-        Raylib.SetShaderValue(sky, at.SkySunSize, description.SunSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(sky, at.SkyCloudiness, description.Cloudiness, ShaderUniformDataType.Float);
-        SetVec3(sky, at.SkyCloudColor, description.CloudColor);
-        Raylib.SetShaderValue(sky, at.SkyStars, description.Stars, ShaderUniformDataType.Float);
-        SetVec3(sky, at.SkyFogColor, settings.FogColor);
-        Raylib.SetShaderValue(sky, at.SkyFogAmount, settings.Fog ? 0.75f : 0f, ShaderUniformDataType.Float);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        var scale = far * 0.5f;
-        Raylib.DrawMesh(skySphere, skyMaterial, Raymath.MatrixMultiply(Raymath.MatrixScale(scale, scale, scale), Raymath.MatrixTranslate(eye.X, eye.Y, eye.Z)));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
+        foreach (var ((mesh, material), transforms) in groups)
+        {
+            if (transforms.Count == 0) continue;
+            var gpu = cache.Get(mesh);
+            if (transforms.Count >= InstancingThreshold)
+                drawList.Add(new DrawItem(gpu, material, [.. transforms], transforms.Count, mesh.TriangleCount));
+            else
+                foreach (var t in transforms) drawList.Add(new DrawItem(gpu, material, [t], 1, mesh.TriangleCount));
+        }
+        // Groups of renderers that are gone stop being kept.
+        if (groups.Count > 4 * Math.Max(16, dynamic.Count))
+            foreach (var k in groups.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) groups.Remove(k);
     }
 
-    private void SetFrameUniforms(RenderSettings settings, Vector3 eye, int quality)
+    private FrameLighting Lighting(RenderSettings settings, Vector3 eye, int quality)
     {
         var sun = lights.Where(l => l.Kind == LightKind.Directional).OrderByDescending(l => l.Intensity).FirstOrDefault();
-        var sunDirection = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f)) : sun.GameObject.Forward;
-        var sunColor = sun is null ? EngineColor.Black : Scale(sun.Color, sun.Intensity);
-        SetVec3(lit, at.SunDirection, sunDirection);
-        SetVec3(lit, at.SunColor, sunColor);
-        SetVec3(lit, at.Ambient, settings.AmbientLight);
-        SetVec3(lit, at.ViewPosition, eye);
-
         var maxPoints = quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
         var points = lights.Where(l => l.Kind != LightKind.Directional)
-            .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(maxPoints).ToList();
-        Raylib.SetShaderValue(lit, at.PointCount, points.Count, ShaderUniformDataType.Int);
-        for (var i = 0; i < points.Count; i++)
-        {
-            SetVec3(lit, at.PointPosition[i], points[i].GameObject.Position);
-            SetVec3(lit, at.PointColor[i], Scale(points[i].Color, points[i].Intensity));
-            Raylib.SetShaderValue(lit, at.PointRange[i], Math.Max(0.1f, points[i].Range), ShaderUniformDataType.Float);
-        }
-
+            .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(maxPoints)
+            .Select(l => (l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range))).ToList();
         var mode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Raylib.SetShaderValue(lit, at.FogMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, at.FogParams, new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance), ShaderUniformDataType.Vec3);
-        SetVec3(lit, at.FogColor, settings.FogColor);
-    }
-
-    private void SetMaterial(EngineMaterial m)
-    {
-        var maps = surface.Maps;
-        maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m.Texture);
-        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
-        maps[(int)MaterialMapIndex.Metalness].Texture = cache.Get(m.EmissionTexture);
-        Raylib.SetShaderValue(lit, at.UvTransform, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
-        SetVec3(lit, at.Emission, m.Emission);
-        Raylib.SetShaderValue(lit, at.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        return new FrameLighting(
+            sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f)) : sun.GameObject.Forward,
+            sun is null ? Vector3.Zero : FrameLighting.Rgb(sun.Color, sun.Intensity),
+            FrameLighting.Rgb(settings.AmbientLight), eye, points, mode,
+            new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance), FrameLighting.Rgb(settings.FogColor));
     }
 
     private static (Vector3 Centre, float Radius) Sphere(EngineMesh mesh, Matrix4x4 world)
@@ -269,68 +264,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (centre, b.Size.Length() / 2f * scale);
     }
 
-    private static EngineColor Scale(EngineColor c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
-
-    private static void SetVec3(Shader shader, int location, EngineColor c) =>
-        Raylib.SetShaderValue(shader, location, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
-
-    private static void SetVec3(Shader shader, int location, Vector3 v) =>
-        Raylib.SetShaderValue(shader, location, v, ShaderUniformDataType.Vec3);
-
     internal static Color ToRaylib(EngineColor c) =>
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
+
+    internal LitProgram Plain => plain;
+    internal LitProgram Instanced => instanced;
+    internal SkyProgram Sky => sky;
+    internal Mesh SkySphere => skySphere;
 
     public void Dispose()
     {
         statics.Clear();
         cache.Dispose();
         Raylib.UnloadMesh(skySphere);
-        Raylib.UnloadShader(lit);
-        Raylib.UnloadShader(sky);
-    }
-
-    private sealed class Locations
-    {
-        public Locations(Shader lit, Shader sky)
-        {
-            int L(string name) => Raylib.GetShaderLocation(lit, name);
-            int S(string name) => Raylib.GetShaderLocation(sky, name);
-            UvTransform = L("uvTransform");
-            Emission = L("emission");
-            Unlit = L("unlit");
-            SunDirection = L("sunDirection");
-            SunColor = L("sunColor");
-            Ambient = L("ambient");
-            PointCount = L("pointCount");
-            for (var i = 0; i < Shaders.MaxPointLights; i++)
-            {
-                PointPosition[i] = L($"pointPosition[{i}]");
-                PointColor[i] = L($"pointColor[{i}]");
-                PointRange[i] = L($"pointRange[{i}]");
-            }
-            ViewPosition = L("viewPosition");
-            FogMode = L("fogMode");
-            FogParams = L("fogParams");
-            FogColor = L("fogColor");
-            SkyZenith = S("zenith");
-            SkyHorizon = S("horizon");
-            SkyGround = S("ground");
-            SkySunDirection = S("sunDirection");
-            SkySunColor = S("sunColor");
-            SkySunSize = S("sunSize");
-            SkyCloudiness = S("cloudiness");
-            SkyCloudColor = S("cloudColor");
-            SkyStars = S("stars");
-            SkyFogColor = S("fogColor");
-            SkyFogAmount = S("fogAmount");
-        }
-
-        public readonly int UvTransform, Emission, Unlit, SunDirection, SunColor, Ambient, PointCount, ViewPosition, FogMode, FogParams, FogColor;
-        public readonly int[] PointPosition = new int[Shaders.MaxPointLights];
-        public readonly int[] PointColor = new int[Shaders.MaxPointLights];
-        public readonly int[] PointRange = new int[Shaders.MaxPointLights];
-        public readonly int SkyZenith, SkyHorizon, SkyGround, SkySunDirection, SkySunColor, SkySunSize, SkyCloudiness, SkyCloudColor, SkyStars, SkyFogColor, SkyFogAmount;
+        plain.Dispose();
+        instanced.Dispose();
+        sky.Dispose();
     }
 }
 

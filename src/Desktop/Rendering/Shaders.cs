@@ -29,6 +29,32 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The lit vertex stage for instanced draws: each instance brings its own model matrix, and raylib
+    /// passes the view-projection as <c>mvp</c>.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -40,6 +66,7 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
+        uniform int emissive;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -69,7 +96,7 @@ internal static class Shaders
                 }
                 color *= light;
             }
-            color += emission * texture(texture1, fragTexCoord).rgb;
+            if (emissive != 0) color += emission * texture(texture1, fragTexCoord).rgb;
             if (fogMode != 0 && unlit == 0)
             {
                 float d = length(fragPosition - viewPosition);
@@ -111,21 +138,8 @@ internal static class Shaders
         uniform float fogAmount;
         out vec4 finalColor;
 
+        uniform sampler2D texture0;
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
-        }
-        float fbm(vec2 p)
-        {
-            float s = 0.0;
-            float a = 0.5;
-            for (int i = 0; i < 5; i++) { s += a * noise(p); p *= 2.03; a *= 0.5; }
-            return s;
-        }
         void main()
         {
             vec3 d = normalize(direction);
@@ -148,11 +162,11 @@ internal static class Shaders
             }
             if (y > 0.0 && cloudiness > 0.0)
             {
-                vec2 uv = d.xz / (y + 0.12) * 1.6;
-                float n = fbm(uv);
-                float cover = smoothstep(1.0 - cloudiness - 0.05, 1.0 - cloudiness + 0.35, n);
+                vec2 uv = d.xz / (y + 0.12) * 0.35;
+                vec4 n = texture(texture0, uv);
+                float cover = smoothstep(1.0 - cloudiness - 0.05, 1.0 - cloudiness + 0.35, n.r);
                 float fade = smoothstep(0.0, 0.15, y);
-                vec3 lit = cloudColor * (0.85 + 0.25 * fbm(uv * 2.0 + 3.0));
+                vec3 lit = cloudColor * (0.85 + 0.25 * n.g);
                 c = mix(c, lit, cover * fade * 0.95);
             }
             c = mix(c, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.3, abs(y))));

@@ -4,7 +4,7 @@ using Coachline.Platform.Engine;
 namespace Coachline.Scenes.Fixtures;
 
 /// <summary>Small helpers for building fixture scenes in code.</summary>
-internal static class SceneKit
+public static class SceneKit
 {
     /// <summary>An object carrying a mesh renderer.</summary>
     public static GameObject Prop(this Scene scene, string name, Mesh mesh, Material material, Vector3 position,

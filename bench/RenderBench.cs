@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Numerics;
+using Coachline.Desktop;
+using Coachline.Desktop.Rendering;
+using Coachline.Platform.Engine;
+using Coachline.Scenes.Fixtures;
+using Raylib_cs;
+
+namespace Coachline.Bench;
+
+/// <summary>
+/// The frame time of the city fixture (2,000 buildings, 40 buses, fog, a sky and a full HUD) at 1280 x 720,
+/// through the whole engine and window, next to raylib drawing the same merged meshes, buses, sky and HUD
+/// from a prepared list with no engine around it.
+/// </summary>
+public static class RenderBench
+{
+    private const int Warmup = 60;
+    private const int Rounds = 10;
+    private const int FramesPerRound = 30;
+
+    public static int Run()
+    {
+        if (VirtualDisplay.Ensure() is { } reason)
+        {
+            Console.Error.WriteLine(reason);
+            return 1;
+        }
+        var log = new DiagnosticLog();
+        using var store = PreferenceStore.InMemory();
+        using var engine = new GameEngine(new EngineOptions { Device = new SystemDevice(log), Prefs = store, Log = log });
+        engine.Scenes.LoadFixture(FixtureCatalog.City, FixtureCatalog.Find(FixtureCatalog.City)!);
+        engine.Frame(1f / 60f);
+
+        using var window = new GameWindow(1280, 720, fullscreen: false, log, limitRate: false, antiAlias: false);
+        var clock = new Stopwatch();
+        for (var i = 0; i < Warmup; i++) window.Frame(engine, 1f / 60f, readInput: false);
+        var stats = window.Stats;
+        var raw = RawFrame.Prepare(window, engine);
+        for (var i = 0; i < Warmup; i++) raw.Draw();
+
+        // Rounds alternate between the two, so a change in the machine's load touches both alike.
+        var engineTimes = new List<double>();
+        var rawTimes = new List<double>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var i = 0; i < FramesPerRound; i++)
+            {
+                clock.Restart();
+                window.Frame(engine, 1f / 60f, readInput: false);
+                engineTimes.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            for (var i = 0; i < FramesPerRound; i++)
+            {
+                clock.Restart();
+                raw.Draw();
+                rawTimes.Add(clock.Elapsed.TotalMilliseconds);
+            }
+        }
+
+        var e = Median(engineTimes);
+        var r = Median(rawTimes);
+        Console.WriteLine($"city fixture at {window.Width} x {window.Height}: {CityFixture.Buildings} buildings, {CityFixture.Vehicles} buses, fog, sky, HUD");
+        Console.WriteLine($"  engine draws: {stats.DrawCalls} meshes ({stats.StaticMeshes} merged static), {stats.Triangles:N0} triangles");
+        Console.WriteLine($"  engine frame (input, UI, update, draw): median {e:0.00} ms ({1000 / e:0} fps)");
+        Console.WriteLine($"  raw raylib, same geometry and HUD:      median {r:0.00} ms ({1000 / r:0} fps)");
+        Console.WriteLine($"  ratio engine / raw: {e / r:0.00} (goal at most 1.2); 60 fps goal {(e <= 1000.0 / 60 ? "held" : "missed")}");
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    /// <summary>One frame's draws captured as plain raylib work: the merged meshes and instanced buses with
+    /// their material values and transforms, the sky, and the HUD as rectangles and texts.</summary>
+    private sealed class RawFrame
+    {
+        private readonly List<SceneRenderer.DrawItem> draws = [];
+        private readonly List<(Rectangle Rect, Raylib_cs.Color Colour, float Roundness)> panels = [];
+        private readonly List<(string Text, Vector2 At, float Size, Raylib_cs.Color Colour)> texts = [];
+        private GameWindow window = null!;
+        private RenderSettings settings = null!;
+        private Vector3 eye, forward, up;
+        private float fov, near, far;
+        private Font font;
+
+        public static RawFrame Prepare(GameWindow window, GameEngine engine)
+        {
+            var raw = new RawFrame { window = window, settings = engine.RenderSettings };
+            raw.draws.AddRange(window.Renderer.LastDrawList.Select(d => d with { Transforms = [.. d.Transforms] }));
+            var cam = Coachline.Platform.Engine.Camera.Showing(engine)!;
+            (raw.eye, raw.forward, raw.up) = (cam.GameObject.Position, cam.GameObject.Forward, cam.GameObject.Up);
+            (raw.fov, raw.near, raw.far) = (cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane);
+            var sx = window.Width / UiRect.ReferenceWidth;
+            var sy = window.Height / UiRect.ReferenceHeight;
+            foreach (var e in UiSystem.For(engine).Layout())
+            {
+                var rect = new Rectangle(e.Rect.X * sx, e.Rect.Y * sy, e.Rect.Width * sx, e.Rect.Height * sy);
+                if (e.Object.GetComponent<Coachline.Platform.Engine.Image>() is { } image)
+                    raw.panels.Add((rect, new Raylib_cs.Color((byte)(image.Color.R * 255), (byte)(image.Color.G * 255), (byte)(image.Color.B * 255), (byte)(image.Color.A * 255)), 0.2f));
+                if (e.Object.GetComponent<Slider>() is not null) raw.panels.Add((rect, Raylib_cs.Color.SkyBlue, 1f));
+                if (e.Object.GetComponent<Text>() is { } text) raw.texts.Add((text.Value, new Vector2(rect.X, rect.Y), text.FontSize * sy, Raylib_cs.Color.White));
+            }
+            raw.font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), 64, null!, 0);
+            return raw;
+        }
+
+        public void Draw()
+        {
+            var renderer = window.Renderer;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            SceneRenderer.Begin3D(eye, forward, up, fov, window.Width / (float)window.Height, near, far);
+            SceneRenderer.Execute(draws, renderer.Plain, renderer.Instanced, renderer.Cache);
+            renderer.Sky.Draw(settings, renderer.SkySphere, eye, far);
+            SceneRenderer.End3D();
+            foreach (var (rect, colour, roundness) in panels) Raylib.DrawRectangleRounded(rect, roundness, 8, colour);
+            foreach (var (text, at, size, colour) in texts) Raylib.DrawTextEx(font, text, at, size, size / 40f, colour);
+            Raylib.EndDrawing();
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+using Raylib_cs;
+using EngineColor = Coachline.Platform.Engine.Color;
+using EngineMaterial = Coachline.Platform.Engine.Material;
+
+namespace Coachline.Desktop.Rendering;
+
+/// <summary>The lit, fogged surface shader (plain or instanced) with its uniform locations and the raylib
+/// material that carries it.</summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    private readonly int uvTransform, emission, emissive, unlit, sunDirection, sunColor, ambient, pointCount, viewPosition, fogMode, fogParams, fogColor;
+    private readonly int[] pointPosition = new int[Shaders.MaxPointLights];
+    private readonly int[] pointColor = new int[Shaders.MaxPointLights];
+    private readonly int[] pointRange = new int[Shaders.MaxPointLights];
+
+    public LitProgram(bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(instanced ? Shaders.LitInstancedVertex : Shaders.LitVertex, Shaders.LitFragment);
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        int L(string name) => Raylib.GetShaderLocation(Shader, name);
+        uvTransform = L("uvTransform");
+        emission = L("emission");
+        emissive = L("emissive");
+        unlit = L("unlit");
+        sunDirection = L("sunDirection");
+        sunColor = L("sunColor");
+        ambient = L("ambient");
+        pointCount = L("pointCount");
+        for (var i = 0; i < Shaders.MaxPointLights; i++)
+        {
+            pointPosition[i] = L($"pointPosition[{i}]");
+            pointColor[i] = L($"pointColor[{i}]");
+            pointRange[i] = L($"pointRange[{i}]");
+        }
+        viewPosition = L("viewPosition");
+        fogMode = L("fogMode");
+        fogParams = L("fogParams");
+        fogColor = L("fogColor");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+    public Raylib_cs.Material Material;
+
+    /// <summary>Sets what stays the same for the whole frame: lights, the eye and the fog.</summary>
+    public void SetFrame(in FrameLighting f)
+    {
+        Vec3(sunDirection, f.SunDirection);
+        Vec3(sunColor, f.SunColor);
+        Vec3(ambient, f.Ambient);
+        Vec3(viewPosition, f.Eye);
+        Raylib.SetShaderValue(Shader, pointCount, f.Points.Count, ShaderUniformDataType.Int);
+        for (var i = 0; i < f.Points.Count; i++)
+        {
+            Vec3(pointPosition[i], f.Points[i].Position);
+            Vec3(pointColor[i], f.Points[i].Colour);
+            Raylib.SetShaderValue(Shader, pointRange[i], f.Points[i].Range, ShaderUniformDataType.Float);
+        }
+        Raylib.SetShaderValue(Shader, fogMode, f.FogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
+        Vec3(fogColor, f.FogColor);
+    }
+
+    /// <summary>Sets a material's colour, textures, texture offset and scale, emission and lighting mode.</summary>
+    public void SetMaterial(EngineMaterial m, GpuCache cache)
+    {
+        var maps = Material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m.Texture);
+        maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(m.Color);
+        maps[(int)MaterialMapIndex.Metalness].Texture = cache.Get(m.EmissionTexture);
+        Raylib.SetShaderValue(Shader, uvTransform, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
+        var glows = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
+        Raylib.SetShaderValue(Shader, emissive, glows ? 1 : 0, ShaderUniformDataType.Int);
+        if (glows) Vec3(emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
+        Raylib.SetShaderValue(Shader, unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    private void Vec3(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>The lighting and fog of one frame, the same for every draw.</summary>
+internal readonly record struct FrameLighting(
+    Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 Eye,
+    IReadOnlyList<(Vector3 Position, Vector3 Colour, float Range)> Points,
+    int FogMode, Vector3 FogParams, Vector3 FogColor)
+{
+    public static Vector3 Rgb(EngineColor c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
+}
