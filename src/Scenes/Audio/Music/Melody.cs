@@ -29,7 +29,9 @@ internal static class Melody
         for (var i = 0; i < 32; i++)
         {
             if (rhythm[i] != 'x') continue;
-            position = Math.Clamp(position + random.Range(-2, 3), -3, 5);
+            // Mostly steps, now and then a repeat or a leap of three.
+            int[] moves = [-2, -1, -1, 1, 1, 2, 0, 3, -3];
+            position = Math.Clamp(position + moves[random.Range(0, moves.Length)], -4, 5);
             contour[i] = position;
         }
         return new Motif(rhythm.ToString(), contour);

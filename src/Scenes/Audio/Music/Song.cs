@@ -16,7 +16,8 @@ internal sealed record ChordPart(Instrument Voice, string Pattern, float Gain, i
 /// <summary>The bass line: 16 steps of 'R' root, 'O' root an octave up, 'F' fifth, 'T' third, '-' hold, '.' rest.</summary>
 internal sealed record BassPart(Instrument Voice, string Pattern, float Gain, int Low = 36);
 
-/// <summary>The melody voice, the MIDI note its range starts from, and how busy its rhythm is (0 to 1).</summary>
+/// <summary>The melody voice, the lowest MIDI note its home (the tonic it returns to) may sit on, and how busy its
+/// rhythm is (0 to 1). The tune ranges about an octave and a half around that home.</summary>
 internal sealed record LeadPart(Instrument Voice, int Low, float Gain, float Density = 0.5f, float Send = 0.35f, float Echo = 0f);
 
 /// <summary>A loop of music: everything a renderer needs to play it the same way every time.</summary>

@@ -52,7 +52,7 @@ internal sealed class SongRenderer
         if (song.Arpeggio is { } arpeggio) PlayArpeggio(arpeggio);
         PlayMelody();
         Reverb.AddTo(dry, send, song.Room, song.Wet);
-        return dry.ToClip(song.Title, 0.85f);
+        return dry.ToClip(song.Title, 0.89f, loudness: 0.15f);
     }
 
     private int SampleOf(int step)
@@ -167,7 +167,7 @@ internal sealed class SongRenderer
         var random = new GameRandom(song.Seed + 1);
         var lead = song.Lead;
         var tonic = lead.Low + ((song.Tonic - lead.Low) % 12 + 12) % 12;
-        var scale = Scales.Between(song.Tonic, Scale, lead.Low, lead.Low + 19);
+        var scale = Scales.Between(song.Tonic, Scale, tonic - 9, tonic + 14);
         var motifs = new Dictionary<char, Melody.Motif>();
         for (var bar = 0; bar < song.Bars; bar++)
         {

@@ -46,7 +46,7 @@ internal static class Songs
                 new(["Bbmaj7", "C7", "Am7", "Dm7"], 'B', open, Fill: true),
             ],
             Bass: new(new Bass(1100f), "R..R.OR.R..F.RO.", 0.6f),
-            Lead: new(new Lead(LeadShape.Saw, 1700f, 0.005f), 65, 0.26f, Density: 0.45f, Echo: 0.2f),
+            Lead: new(new Lead(LeadShape.Saw, 1700f, 0.005f), 68, 0.26f, Density: 0.45f, Echo: 0.2f),
             Chords:
             [
                 new(new Keys(1.8f, 0.8f), "..x-..x-.x..x...", 0.5f),
@@ -120,7 +120,7 @@ internal static class Songs
                 new(["C", "D", "Em", "G", "C", "D", "Esus4", "Em"], 'B', push, Fill: true),
             ],
             Bass: new(new Bass(1400f, 2.2f), "R.RR.RR.R.RO.RR.", 0.55f, Low: 40),
-            Lead: new(new Lead(LeadShape.Saw, 2600f, 0.006f), 64, 0.28f, Density: 0.6f, Echo: 0.2f),
+            Lead: new(new Lead(LeadShape.Saw, 2600f, 0.006f), 70, 0.28f, Density: 0.6f, Echo: 0.2f),
             Chords:
             [
                 new(new Lead(LeadShape.Saw, 1500f, 0f), "x.x..x.x..x.x.x.", 0.3f, Low: 52, Send: 0.15f),

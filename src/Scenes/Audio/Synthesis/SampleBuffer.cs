@@ -76,9 +76,11 @@ internal sealed class SampleBuffer
         for (; i < source.Length; i++) target[i] += source[i] * gain;
     }
 
-    /// <summary>The clip, scaled so that its loudest sample reaches <paramref name="peak"/> of full scale. A
-    /// one-shot ends in a short fade so that it stops without a click; a loop loses its DC offset instead.</summary>
-    public AudioClip ToClip(string name, float peak)
+    /// <summary>The clip, scaled so that its loudest sample reaches <paramref name="peak"/> of full scale, or
+    /// less where that would make it louder on average than <paramref name="loudness"/> (an RMS level, so that
+    /// tracks of one kind play at one volume). A one-shot ends in a short fade so that it stops without a
+    /// click; a loop loses its DC offset instead.</summary>
+    public AudioClip ToClip(string name, float peak, float loudness = float.PositiveInfinity)
     {
         var data = Samples;
         if (Loops)
@@ -99,7 +101,10 @@ internal sealed class SampleBuffer
             if (!float.IsFinite(v)) throw new InvalidOperationException($"The sound \"{name}\" came out with a sample that is not a number.");
             loudest = Math.Max(loudest, Math.Abs(v));
         }
-        var scale = loudest > 0f ? peak * 32767f / loudest : 0f;
+        double energy = 0;
+        foreach (var v in data) energy += (double)v * v;
+        var rms = (float)Math.Sqrt(energy / Math.Max(1, data.Length));
+        var scale = loudest > 0f ? Math.Min(peak / loudest, loudness / rms) * 32767f : 0f;
         var samples = new short[data.Length];
         for (var i = 0; i < data.Length; i++) samples[i] = (short)Math.Round(data[i] * scale);
         return AudioClip.FromSamples(name, samples, Rate);

@@ -34,10 +34,13 @@ public sealed class MusicLibraryTests
     }
 
     [Fact]
-    public void Each_track_keeps_its_level_through_the_loop()
+    public void Tracks_play_at_one_loudness_and_keep_it_through_the_loop()
     {
-        // A track that falls silent for long or blares in one part is a mixing fault: every four-second
-        // stretch stays within a factor of three of the track's own loudness.
+        // A player skipping tracks should not have to reach for the volume, and a track that falls silent for
+        // long or blares in one part is a mixing fault: every four-second stretch stays within a factor of
+        // three of the track's own loudness.
+        var loudness = MusicLibrary.Tracks.Select(t => Rms(t.Clip.Samples!)).ToList();
+        Assert.True(loudness.Max() < 1.25 * loudness.Min(), $"track loudness runs from {loudness.Min():F0} to {loudness.Max():F0}");
         foreach (var track in MusicLibrary.Tracks)
         {
             var s = track.Clip.Samples!;
