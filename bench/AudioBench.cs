@@ -4,12 +4,16 @@ using Coachline.Scenes.Audio;
 
 namespace Coachline.Bench;
 
-/// <summary>Time to make every sound effect and music track from nothing: once cold (as the first scene that
-/// asks for them does) and then warm, best of five.</summary>
+/// <summary>Time to make every sound effect and music track: all at once in parallel as a host preparing them at
+/// start-up would, then one by one from nothing, and then warm, best of five.</summary>
 internal static class AudioBench
 {
     public static int Run()
     {
+        var prepare = Stopwatch.StartNew();
+        Parallel.Invoke(SoundLibrary.Prepare, MusicLibrary.Prepare);
+        Console.WriteLine($"prepare everything in parallel, cold: {prepare.Elapsed.TotalMilliseconds:F0} ms on {Environment.ProcessorCount} cores");
+
         List<(string Name, Func<AudioClip> Make)> slots =
             [.. SoundLibrary.Slots.Select(s => (s.Clip.Name, s.Make)), .. MusicLibrary.Tracks.Select(t => (t.Title, t.Slot.Make))];
         var cold = Stopwatch.StartNew();

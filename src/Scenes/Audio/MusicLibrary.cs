@@ -11,4 +11,8 @@ public static class MusicLibrary
 
     /// <summary>Every track, in the music player's order.</summary>
     public static IReadOnlyList<MusicTrack> Tracks { get; } = [Menu, City, Night, Snow, Offroad];
+
+    /// <summary>Makes every track now, spread over the processor's cores, so that no scene waits for one later.
+    /// Safe to call from a background thread while the game runs.</summary>
+    public static void Prepare() => Parallel.ForEach(Tracks, track => _ = track.Clip);
 }

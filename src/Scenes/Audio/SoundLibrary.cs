@@ -95,6 +95,10 @@ public static class SoundLibrary
     /// <summary>Every effect.</summary>
     public static IReadOnlyList<AudioClip> All => [.. Slots.Select(s => s.Clip)];
 
+    /// <summary>Makes every effect now, spread over the processor's cores, so that no scene waits for one later.
+    /// Safe to call from a background thread while the game runs.</summary>
+    public static void Prepare() => Parallel.ForEach(Slots, slot => _ = slot.Clip);
+
     internal static IReadOnlyList<ClipSlot> Slots { get; } =
     [
         doorOpen, doorClose, horn, engine, brakeHiss, departure, indicatorTick, indicatorLoop, stopBell,

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Scenes.Audio;
@@ -89,6 +90,7 @@ internal static class AmbientSounds
         return b.ToClip("crowd", 0.5f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Syllable(SampleBuffer b, GameRandom random, int start, float length, float pitch, (float F1, float F2) vowel, float level)
     {
         var count = SampleBuffer.ToSamples(length);

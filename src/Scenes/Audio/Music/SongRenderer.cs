@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Scenes.Audio;
@@ -63,6 +64,7 @@ internal sealed class SongRenderer
 
     private float Seconds(int steps) => steps * stepSeconds;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlayDrums(GameRandom random)
     {
         for (var bar = 0; bar < song.Bars; bar++)
@@ -122,6 +124,7 @@ internal sealed class SongRenderer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlayChords(ChordPart part)
     {
         for (var step = 0; step < chords.Length; step++)

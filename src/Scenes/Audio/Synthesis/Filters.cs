@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Coachline.Scenes.Audio;
 
 internal interface IFilter
@@ -86,6 +88,7 @@ internal static class Filtering
 {
     /// <summary>Filters a buffer in place. For a loop the filter first runs over the loop's tail, so it enters the
     /// start in the state it leaves the end in and the seam stays smooth.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply<T>(SampleBuffer buffer, T filter) where T : struct, IFilter
     {
         var data = buffer.Samples;
@@ -99,6 +102,7 @@ internal static class Filtering
 
     /// <summary>Filters a loop through a filter retuned as it goes; the cutoff is a function of the sample index
     /// that should itself repeat with the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ApplyVarying(SampleBuffer buffer, FilterMode mode, Func<int, float> cutoff, float q)
     {
         var data = buffer.Samples;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Coachline.Scenes.Audio;
 
 /// <summary>A voice that plays one note into a span: <see cref="Tail"/> seconds of release follow the held part.</summary>
@@ -36,6 +37,7 @@ internal sealed class Keys(float brightness = 1.6f, float decay = 1.1f) : Instru
 {
     public override float Tail => 0.25f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> output, float frequency, float gate)
     {
         var step = frequency / SampleBuffer.Rate;
@@ -58,6 +60,7 @@ internal sealed class Pad(float cutoff = 1400f, float attack = 0.25f) : Instrume
 {
     public override float Tail => 0.6f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> output, float frequency, float gate)
     {
         var a = frequency * 1.004f / SampleBuffer.Rate;
@@ -80,6 +83,7 @@ internal sealed class Bass(float bite = 900f, float drive = 1f) : Instrument
 {
     public override float Tail => 0.08f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> output, float frequency, float gate)
     {
         var step = frequency / SampleBuffer.Rate;
@@ -104,6 +108,7 @@ internal sealed class Lead(LeadShape shape, float cutoff = 2600f, float vibrato 
 {
     public override float Tail => 0.18f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> output, float frequency, float gate)
     {
         double phase = 0;
@@ -130,6 +135,7 @@ internal sealed class Bell(float ratio = 3.5f, float ring = 0.9f) : Instrument
 {
     public override float Tail => ring * 2f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> output, float frequency, float gate)
     {
         var step = frequency / SampleBuffer.Rate;
@@ -150,6 +156,7 @@ internal sealed class Brass(float cutoff = 1800f) : Instrument
 {
     public override float Tail => 0.25f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Render(Span<float> output, float frequency, float gate)
     {
         double pa = 0, pb = 0.5;

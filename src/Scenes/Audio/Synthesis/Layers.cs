@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Scenes.Audio;
@@ -9,6 +10,7 @@ internal readonly record struct Partial(float Frequency, float Level, float Deca
 internal static class Layers
 {
     /// <summary>White noise through a filter, shaped by an envelope of the time since the layer began.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Noise<T>(SampleBuffer target, int seed, double start, double seconds, Func<float, float> envelope,
         T filter, float gain) where T : struct, IFilter
     {
@@ -21,6 +23,7 @@ internal static class Layers
 
     /// <summary>A sine gliding from <paramref name="from"/> to <paramref name="to"/> Hz with time constant
     /// <paramref name="glide"/>, the body of a thump.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Sweep(SampleBuffer target, double start, double seconds, float from, float to, float glide,
         Func<float, float> envelope, float gain)
     {
@@ -39,6 +42,7 @@ internal static class Layers
     private static float FadeOut(int i, int count) => Math.Min(1f, (count - i) / (SampleBuffer.Rate * 0.01f));
 
     /// <summary>Struck partials, each falling at its own rate: metal, glass, a relay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Strike(SampleBuffer target, double start, ReadOnlySpan<Partial> partials, float gain)
     {
         var at = SampleBuffer.ToSamples(start);
@@ -55,6 +59,7 @@ internal static class Layers
     }
 
     /// <summary>A held tone: a sine with a little of its octave, for beeps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Beep(SampleBuffer target, double start, float frequency, float gate, float gain)
     {
         var at = SampleBuffer.ToSamples(start);

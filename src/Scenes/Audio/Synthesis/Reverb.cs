@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Coachline.Scenes.Audio;
 
 /// <summary>A small room: four damped combs into two all-passes. Run over a loop, it starts from the tail so the
@@ -8,6 +9,7 @@ internal static class Reverb
     private static readonly int[] AllPassDelays = [277, 211];
 
     /// <summary>Adds the room's answer to <paramref name="send"/> into <paramref name="target"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddTo(SampleBuffer target, SampleBuffer send, float size, float wet)
     {
         var input = send.Samples;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Coachline.Platform.Engine;
 
@@ -66,6 +67,7 @@ internal sealed class SampleBuffer
 
     public void Mix(SampleBuffer other, float gain) => Mix(other.Samples, 0, gain);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddScaled(ReadOnlySpan<float> source, Span<float> target, float gain)
     {
         var i = 0;
@@ -80,6 +82,7 @@ internal sealed class SampleBuffer
     /// less where that would make it louder on average than <paramref name="loudness"/> (an RMS level, so that
     /// tracks of one kind play at one volume). A one-shot ends in a short fade so that it stops without a
     /// click; a loop loses its DC offset instead.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip ToClip(string name, float peak, float loudness = float.PositiveInfinity)
     {
         var data = Samples;
