@@ -193,9 +193,9 @@ public static class Meshes
         var w = width / 2f;
         var l = length / 2f;
         Vector3 a = new(-w, 0, -l), c = new(w, 0, -l), e = new(-w, 0, l), f = new(w, 0, l), g = new(-w, height, l), k = new(w, height, l);
-        b.AddQuad(a, e, f, c, new(width, length));   // bottom
-        b.AddQuad(a, c, k, g, new(width, length));   // slope
-        b.AddQuad(f, e, g, k, new(width, height));   // back wall
+        b.AddQuad(a, c, f, e, new(width, length));   // bottom
+        b.AddQuad(a, g, k, c, new(width, length));   // slope
+        b.AddQuad(f, k, g, e, new(width, height));   // back wall
         AddFacing(b, a, e, g, -Vector3.UnitX);
         AddFacing(b, c, f, k, Vector3.UnitX);
         return b.Build(name);

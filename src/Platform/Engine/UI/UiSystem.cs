@@ -115,8 +115,9 @@ public sealed class UiSystem
         {
             pressStartedOnInterface = target is not null;
             pressed = Hovered;
-            if (pressed is not null) SetFocus(pressed);
-            else if (Focused is InputField) SetFocus(null);
+            // The pointer takes over from the keys: a press on a text field or a slider gives it the keyboard,
+            // any other press clears the focus.
+            SetFocus(pressed is InputField or Slider ? pressed : null);
             if (pressed is Slider s) Drag(s, input.PointerPosition);
         }
         else if (input.GetMouseButton(0))
@@ -181,7 +182,11 @@ public sealed class UiSystem
 
     private void SetFocus(Component? c)
     {
-        if (Focused == c) return;
+        if (Focused == c)
+        {
+            if (c is InputField again) again.Focused = true;
+            return;
+        }
         if (Focused is InputField old && old.Focused)
         {
             old.Focused = false;
@@ -252,7 +257,8 @@ public sealed class UiSystem
             var along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(direction.X != 0f ? d.Y : d.X);
-            var score = along + across * 2f;
+            // Prefer what lies within 45 degrees of the direction, then the nearest.
+            var score = along + across * 2f + (across > along ? 100_000f : 0f);
             if (score < bestScore) { bestScore = score; best = s; }
         }
         if (best is not null) SetFocus(best);

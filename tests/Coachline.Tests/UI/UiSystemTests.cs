@@ -1,0 +1,235 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+using Coachline.Scenes.Fixtures;
+using Coachline.Tests.Harness;
+
+namespace Coachline.Tests.UI;
+
+/// <summary>The interface's interaction without a window: pointer, focus navigation, sliders and typing.</summary>
+public sealed class UiSystemTests : IDisposable
+{
+    private readonly GameHarness game = new();
+    private UiSystem Ui => UiSystem.For(game.Engine);
+    private InputState Input => game.Engine.Input;
+
+    public void Dispose() => game.Dispose();
+
+    /// <summary>One frame with the pointer at <paramref name="at"/>, primary button held or not; returns whether
+    /// the interface took the pointer in that frame.</summary>
+    private bool Pointer(Vector2 at, bool down, UiNavigation nav = UiNavigation.None, string typed = "", bool backspace = false)
+    {
+        Input.SetPointer(at, down);
+        Input.Navigation = nav;
+        Input.TypedText = typed;
+        Input.Backspace = backspace;
+        Ui.Process();
+        var over = Input.PointerOverInterface;
+        game.Frames(1);
+        return over;
+    }
+
+    private void Key(UiNavigation nav) => Pointer(Input.PointerPosition, false, nav);
+
+    private void ClickAt(Vector2 at)
+    {
+        Pointer(at, true);
+        Pointer(at, false);
+    }
+
+    private static GameObject Canvas(Scene s, int order = 0)
+    {
+        var c = s.CreateObject("Canvas");
+        c.AddComponent<Canvas>().SortOrder = order;
+        return c;
+    }
+
+    [Fact]
+    public void A_press_and_release_on_a_button_clicks_it_once_and_shows_hover_and_pressed_looks()
+    {
+        Button button = null!;
+        var clicks = 0;
+        game.Build(s => button = Canvas(s).ButtonWithLabel("Play", "Play", new Vector2(0.5f, 0.5f), new Vector2(200f, 80f)));
+        button.OnClick.AddListener(() => clicks++);
+        var centre = new Vector2(640f, 360f);
+
+        Pointer(new Vector2(10f, 10f), false);
+        Assert.Equal(UiLook.Normal, Ui.LookOf(button));
+        Pointer(centre, false);
+        Assert.Equal(UiLook.Hover, Ui.LookOf(button));
+        Assert.True(Pointer(centre, true));
+        Assert.Equal(UiLook.Pressed, Ui.LookOf(button));
+        Assert.Equal(0, clicks);
+        Pointer(centre, false);
+        Assert.Equal(1, clicks);
+
+        // Sliding off before letting go cancels the click.
+        Pointer(centre, true);
+        Pointer(new Vector2(10f, 10f), true);
+        Assert.Equal(UiLook.Normal, Ui.LookOf(button));
+        Pointer(new Vector2(10f, 10f), false);
+        Assert.Equal(1, clicks);
+
+        button.Interactable = false;
+        ClickAt(centre);
+        Assert.Equal(1, clicks);
+        Assert.Equal(UiLook.Disabled, Ui.LookOf(button));
+    }
+
+    [Fact]
+    public void The_pointer_is_over_the_interface_only_on_raycast_targets()
+    {
+        Image panel = null!;
+        game.Build(s => panel = Canvas(s).Panel("Panel", Color.Black, new Vector2(0f, 0f), new Vector2(300f, 200f)));
+        Assert.True(Pointer(new Vector2(100f, 100f), true));
+        Assert.True(Pointer(new Vector2(900f, 500f), true), "A press that began on the interface keeps it while held.");
+        Pointer(new Vector2(900f, 500f), false);
+        Assert.False(Pointer(new Vector2(900f, 500f), true), "A press on the world is not the interface's.");
+        Pointer(new Vector2(900f, 500f), false);
+
+        panel.RaycastTarget = false;
+        Assert.False(Pointer(new Vector2(100f, 100f), true));
+        Pointer(new Vector2(100f, 100f), false);
+        panel.GameObject.SetActive(false);
+        panel.RaycastTarget = true;
+        Assert.False(Pointer(new Vector2(100f, 100f), true), "An inactive panel catches nothing.");
+    }
+
+    [Fact]
+    public void Higher_sort_orders_and_later_children_lie_on_top()
+    {
+        Button low = null!, high = null!, child = null!;
+        game.Build(s =>
+        {
+            high = Canvas(s, order: 5).ButtonWithLabel("High", "High", new Vector2(0.5f, 0.5f), new Vector2(200f, 200f));
+            var lowCanvas = Canvas(s, order: 1);
+            low = lowCanvas.ButtonWithLabel("Low", "Low", new Vector2(0.5f, 0.5f), new Vector2(400f, 400f));
+            child = low.GameObject.ButtonWithLabel("Child", "Child", new Vector2(0f, 0f), new Vector2(60f, 60f), new Vector2(10f, 10f));
+        });
+        var hits = new List<string>();
+        low.OnClick.AddListener(() => hits.Add("low"));
+        high.OnClick.AddListener(() => hits.Add("high"));
+        child.OnClick.AddListener(() => hits.Add("child"));
+
+        ClickAt(new Vector2(640f, 360f));           // both canvases: the higher sort order wins
+        ClickAt(new Vector2(640f - 180f, 360f));     // only the lower canvas
+        ClickAt(new Vector2(640f - 200f + 20f, 360f - 200f + 20f)); // the child over its parent
+        Assert.Equal(["high", "low", "child"], hits);
+        var order = Ui.Elements.Select(e => e.Object.Name).ToList();
+        Assert.True(order.IndexOf("Low") < order.IndexOf("Child") && order.IndexOf("Child") < order.IndexOf("High"),
+            $"Drawing order: {string.Join(", ", order)}");
+    }
+
+    [Fact]
+    public void Keyboard_and_gamepad_move_focus_over_interactable_widgets_and_submit_clicks()
+    {
+        Button a = null!, b = null!, locked = null!, below = null!;
+        game.Build(s =>
+        {
+            var c = Canvas(s);
+            a = c.ButtonWithLabel("A", "A", new Vector2(0.5f, 0.5f), new Vector2(100f, 50f), new Vector2(-200f, 0f));
+            locked = c.ButtonWithLabel("Locked", "Locked", new Vector2(0.5f, 0.5f), new Vector2(100f, 50f));
+            b = c.ButtonWithLabel("B", "B", new Vector2(0.5f, 0.5f), new Vector2(100f, 50f), new Vector2(200f, 0f));
+            below = c.ButtonWithLabel("Below", "Below", new Vector2(0.5f, 0.5f), new Vector2(100f, 50f), new Vector2(-190f, 150f));
+        });
+        locked.Interactable = false;
+        var clicked = new List<string>();
+        foreach (var x in new[] { a, b, below }) x.OnClick.AddListener(() => clicked.Add(x.GameObject.Name));
+
+        Key(UiNavigation.Next);
+        Assert.Same(a, Ui.Focused);
+        Assert.Equal(UiLook.Hover, Ui.LookOf(a));
+        Key(UiNavigation.Right);
+        Assert.Same(b, Ui.Focused);      // the disabled one in between is passed over
+        Key(UiNavigation.Next);
+        Assert.Same(below, Ui.Focused);
+        Key(UiNavigation.Up);
+        Assert.Same(a, Ui.Focused);
+        Key(UiNavigation.Submit);
+        Key(UiNavigation.Previous);
+        Key(UiNavigation.Submit);
+        Assert.Equal(["A", "Below"], clicked);
+        Key(UiNavigation.Cancel);
+        Assert.Null(Ui.Focused);
+    }
+
+    [Fact]
+    public void Sliders_follow_a_drag_and_step_with_the_keys()
+    {
+        Slider slider = null!;
+        var changes = new List<float>();
+        game.Build(s => slider = Canvas(s).Ui("Volume", new Vector2(0.5f, 0.5f), new Vector2(400f, 40f)).AddComponent<Slider>());
+        slider.OnValueChanged.AddListener(changes.Add);
+        var left = 640f - 200f;
+
+        Assert.True(Pointer(new Vector2(left + 100f, 360f), true));
+        Assert.Equal(0.25f, slider.Value, 3);
+        Pointer(new Vector2(left + 300f, 365f), true);
+        Assert.Equal(0.75f, slider.Value, 3);
+        Pointer(new Vector2(left + 900f, 500f), true);   // dragging past the end holds it there
+        Assert.Equal(1f, slider.Value, 3);
+        Pointer(new Vector2(left + 900f, 500f), false);
+        Pointer(new Vector2(left + 100f, 500f), true);   // a press beside it moves nothing
+        Pointer(new Vector2(left + 100f, 500f), false);
+        Assert.Equal(1f, slider.Value, 3);
+
+        Key(UiNavigation.Next);   // the press beside it took the focus away; the keys bring it back
+        Key(UiNavigation.Left);
+        Assert.Equal(0.9f, slider.Value, 3);
+        Assert.Equal([0.25f, 0.75f, 1f, 0.9f], changes.Select(v => MathF.Round(v, 3)));
+        slider.Interactable = false;
+        Key(UiNavigation.Left);
+        Assert.Equal(0.9f, slider.Value, 3);
+    }
+
+    [Fact]
+    public void A_text_field_takes_typing_while_focused_and_ends_the_edit_on_submit_or_a_press_elsewhere()
+    {
+        InputField field = null!;
+        game.Build(s => field = Canvas(s).Panel("Name", Color.White, new Vector2(0.5f, 0.5f), new Vector2(400f, 60f)).GameObject.AddComponent<InputField>());
+        field.CharacterLimit = 8;
+        var ended = new List<string>();
+        field.OnEndEdit.AddListener(ended.Add);
+        var inside = new Vector2(640f, 360f);
+
+        Pointer(inside, false, typed: "ignored");
+        Assert.Equal("", field.Text);
+        ClickAt(inside);
+        Assert.True(field.Focused);
+        Pointer(inside, false, typed: "Zoë");
+        Pointer(inside, false, typed: " 🚌");
+        Assert.Equal("Zoë 🚌", field.Text);
+        Pointer(inside, false, backspace: true);
+        Assert.Equal("Zoë ", field.Text);
+        Pointer(inside, false, typed: "Bussy-long");
+        Assert.Equal("Zoë Buss", field.Text);
+        Pointer(inside, false, nav: UiNavigation.Submit);
+        Assert.False(field.Focused);
+        Pointer(inside, false, typed: "x");
+        Assert.Equal("Zoë Buss", field.Text);
+
+        ClickAt(inside);
+        Assert.True(field.Focused);
+        ClickAt(new Vector2(20f, 20f));
+        Assert.False(field.Focused);
+        Assert.Equal(["Zoë Buss", "Zoë Buss"], ended);
+    }
+
+    [Fact]
+    public void Layout_scales_anchors_within_parents()
+    {
+        GameObject inner = null!;
+        game.Build(s =>
+        {
+            var panel = Canvas(s).Panel("Panel", Color.Black, new Vector2(1f, 1f), new Vector2(400f, 200f), new Vector2(-20f, -20f)).GameObject;
+            inner = panel.CreateChild("Inner");
+            var r = inner.AddComponent<UiRect>();
+            r.AnchorMin = new Vector2(0.5f, 0f);
+            r.AnchorMax = new Vector2(1f, 1f);
+            r.OffsetMin = new Vector2(10f, 10f);
+            r.OffsetMax = new Vector2(-10f, -10f);
+        });
+        Ui.Layout();
+        Assert.Equal(new RectangleF(1280f - 20f - 400f + 210f, 720f - 20f - 200f + 10f, 180f, 180f), Ui.RectOf(inner));
+        Assert.Equal(inner.GetComponent<UiRect>()!.Resolve(), Ui.RectOf(inner));
+    }
+}
