@@ -67,7 +67,7 @@ internal static class Songs
             Sections:
             [
                 new(["Am7", "Fmaj7", "Dm7", "Em7"], 'A', groove),
-                new(["Am7", "Fmaj7", "Dm7", "Em7"], 'B', groove with { Snare = "............o..." }, Fill: false),
+                new(["Am7", "Fmaj7", "Dm7", "Em7"], 'B', groove with { Rim = "....x.......x.o." }),
             ],
             Bass: new(new Bass(500f), "R-------..R.F---", 0.6f),
             Lead: new(new Lead(LeadShape.Triangle, 1800f, 0.006f), 69, 0.34f, Density: 0.25f, Send: 0.5f, Echo: 0.35f),
