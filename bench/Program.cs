@@ -5,6 +5,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["store"] = StoreBench.Run,
     ["audio"] = AudioBench.Run,
     ["render"] = RenderBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 if (args.Length != 1 || !benches.TryGetValue(args[0], out var run))
 {

@@ -52,6 +52,9 @@ internal sealed class ColliderEntry(Collider collider)
     /// <summary>Pose stamp of the static collider's object when its body was placed.</summary>
     public long PlacedStamp = -1;
 
+    /// <summary>The world step at which code last moved this static collider.</summary>
+    public long MovedAtStep = long.MinValue / 2;
+
     /// <summary>Switched to solid while something still overlapped it: it lets bodies through until clear, so
     /// that nothing is shoved out of it.</summary>
     public bool PendingSolid;

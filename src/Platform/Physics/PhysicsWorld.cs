@@ -39,6 +39,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     private readonly Dictionary<Collider, ColliderEntry> colliders = [];
     private readonly List<ColliderEntry> staticEntries = [];
     private readonly List<ColliderEntry> triggerCandidates = [];
+    private readonly List<ColliderEntry> passThrough = [];
+    private bool passThroughStale = true;
+    private int staticSweep;
     private readonly Dictionary<Rigidbody, BodyEntry> bodies = [];
     private readonly List<BodyEntry> bodyList = [];
     private readonly Dictionary<RigidBodyShape, ColliderEntry> shapeOwners = new(ReferenceEqualityComparer.Instance);
@@ -55,8 +58,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 1,
-            // A handful of moving bodies: sleeping saves nothing and would make parked buses ignore forces.
-            AllowDeactivation = false,
+            // Letting resting bodies sleep keeps the static city out of every step; forces and velocities set
+            // by code wake a body again.
+            AllowDeactivation = true,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         world.NarrowPhaseFilter = this;
@@ -87,7 +91,23 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     public int BodyCount => bodies.Count;
 
     internal IReadOnlyList<BodyEntry> Bodies => bodyList;
-    internal IReadOnlyList<ColliderEntry> TriggerCandidates => triggerCandidates;
+    /// <summary>The triggers, and the colliders waiting to turn solid.</summary>
+    internal IReadOnlyList<ColliderEntry> PassThroughEntries
+    {
+        get
+        {
+            if (passThroughStale)
+            {
+                passThrough.Clear();
+                passThrough.AddRange(triggerCandidates.Where(c => c.PassThrough));
+                passThroughStale = false;
+            }
+            return passThrough;
+        }
+    }
+
+    /// <summary>Asks for the list of triggers to be made again, after a collider came, went or switched.</summary>
+    internal void TriggersChanged() => passThroughStale = true;
     internal DynamicTree Tree => world.DynamicTree;
 
     internal ColliderEntry? EntryOf(RigidBodyShape shape) => shapeOwners.GetValueOrDefault(shape);
@@ -143,6 +163,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         collider.TriggerChanged += OnTriggerChanged;
         Attach(entry);
         triggerCandidates.Add(entry);
+        passThroughStale = true;
     }
 
     internal void Remove(Collider collider)
@@ -156,6 +177,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     {
         colliders.Remove(entry.Collider);
         triggerCandidates.Remove(entry);
+        passThroughStale = true;
         entry.Collider.TriggerChanged -= OnTriggerChanged;
         triggers.EndAllOf(entry);
     }
@@ -241,6 +263,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     private void OnTriggerChanged(Collider collider)
     {
         if (!colliders.TryGetValue(collider, out var entry)) return;
+        passThroughStale = true;
         if (collider.IsTrigger)
         {
             entry.PendingSolid = false;
@@ -260,8 +283,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     public void Step(float deltaTime)
     {
         StepCount++;
-        foreach (var e in staticEntries.ToList())
-            if (Poses.Stamp(e.Collider.GameObject) != e.PlacedStamp) PlaceStatic(e);
+        FollowMovedScenery();
 
         foreach (var e in bodyList)
         {
@@ -277,6 +299,24 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         triggers.Scan();
         DispatchCollisions();
         triggers.Dispatch();
+    }
+
+    /// <summary>Scenery that code moves (an obstacle gliding back) is followed every step for a while after it
+    /// last moved; the rest of the city, which hardly ever moves, is looked over an eighth at a time.</summary>
+    private void FollowMovedScenery()
+    {
+        const int slices = 8;
+        const int watchSteps = 100;
+        staticSweep = (staticSweep + 1) % slices;
+        for (var i = 0; i < staticEntries.Count; i++)
+        {
+            var e = staticEntries[i];
+            var watched = StepCount - e.MovedAtStep < watchSteps;
+            if (!watched && i % slices != staticSweep) continue;
+            if (Poses.Stamp(e.Collider.GameObject) == e.PlacedStamp) continue;
+            PlaceStatic(e);
+            e.MovedAtStep = StepCount;
+        }
     }
 
     private void ApplySettings(BodyEntry e, bool force)
@@ -315,6 +355,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         }
         if (rb.VelocitySet) e.Body.Velocity = rb.Velocity;
         if (rb.AngularVelocitySet) e.Body.AngularVelocity = rb.AngularVelocity;
+        if ((rb.VelocitySet || rb.AngularVelocitySet) && !e.Body.IsActive) e.Body.SetActivationState(true);
         rb.VelocitySet = rb.AngularVelocitySet = false;
     }
 

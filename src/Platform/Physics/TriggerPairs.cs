@@ -33,12 +33,16 @@ internal sealed class TriggerPairs(PhysicsWorld world)
     public void Scan()
     {
         scan++;
-        foreach (var t in world.TriggerCandidates)
+        foreach (var t in world.PassThroughEntries)
         {
             if (!t.PassThrough || t.Shapes.Count == 0) continue;
             if (t.PendingSolid)
             {
-                if (!OverlapsAnyBody(t)) t.PendingSolid = false;
+                if (!OverlapsAnyBody(t))
+                {
+                    t.PendingSolid = false;
+                    world.TriggersChanged();
+                }
                 continue;
             }
             foreach (var b in world.Bodies)

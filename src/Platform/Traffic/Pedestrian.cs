@@ -10,6 +10,8 @@ namespace Coachline.Platform.Traffic;
 public sealed class Pedestrian : Component
 {
     private TrafficNetwork? network;
+    private Rigidbody? body;
+    private Func<float, Vector3>? pointOnPavement;
 
     public Polyline? Pavement;
     public float Along;
@@ -37,19 +39,24 @@ public sealed class Pedestrian : Component
         return p;
     }
 
-    protected internal override void OnEnable() => network = GameObject.GetComponentInParent<TrafficNetwork>();
+    protected internal override void OnEnable()
+    {
+        network = GameObject.GetComponentInParent<TrafficNetwork>();
+        body = GetComponent<Rigidbody>();
+    }
 
     protected internal override void OnDisable()
     {
-        if (GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
+        if (body is not null) body.Velocity = Vector3.Zero;
     }
 
     protected internal override void FixedUpdate()
     {
         const float dt = TimeState.FixedStep;
-        if (Pavement is null || GetComponent<Rigidbody>() is not { } body) return;
+        if (Pavement is null || body is null) return;
         var sign = Forwards ? 1f : -1f;
-        IsWaiting = network?.PlayerAhead(d => Pavement.PointAt(Along + sign * (d - Along)), Along, 2.5f, 0.6f) is not null;
+        pointOnPavement ??= d => Pavement!.PointAt(d);
+        IsWaiting = network?.PlayerAhead(GameObject.Position, pointOnPavement, Along, sign, 2.5f, 0.6f) is not null;
         if (IsWaiting)
         {
             body.Velocity = Vector3.Zero;

@@ -17,6 +17,8 @@ public sealed class TrafficCar : Component
     private float touchedAt = float.NegativeInfinity;
     private float clock;
     private TrafficNetwork? network;
+    private Rigidbody? body;
+    private Func<float, Vector3>? pointOnLane;
 
     public TrafficLane? Lane;
 
@@ -63,12 +65,13 @@ public sealed class TrafficCar : Component
     {
         network = GameObject.GetComponentInParent<TrafficNetwork>();
         network?.Join(this);
+        body = GetComponent<Rigidbody>();
     }
 
     protected internal override void OnDisable()
     {
         network?.Leave(this);
-        if (GetComponent<Rigidbody>() is { } body)
+        if (body is not null)
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
@@ -79,7 +82,7 @@ public sealed class TrafficCar : Component
     {
         const float dt = TimeState.FixedStep;
         clock += dt;
-        if (Lane is null || GetComponent<Rigidbody>() is not { } body) return;
+        if (Lane is null || body is null) return;
         var world = Engine.Services.Get<PhysicsWorld>();
         if (world is not null && world.IsTouching(body, IsPlayer)) touchedAt = clock;
 
@@ -124,7 +127,9 @@ public sealed class TrafficCar : Component
                 if (d <= 0f) continue;
                 gap = MathF.Min(gap, d - (Length + other.Length) / 2f);
             }
-            if (network.PlayerAhead(lane.PointAt, Along + Length / 2f, range, 1.2f) is { } player) gap = MathF.Min(gap, player);
+            pointOnLane ??= d => Lane!.PointAt(d);
+            if (network.PlayerAhead(GameObject.Position, pointOnLane, Along + Length / 2f, 1f, range, 1.2f) is { } player)
+                gap = MathF.Min(gap, player);
         }
         return gap;
     }

@@ -98,20 +98,25 @@ public sealed class TrafficNetwork : Component
         return players;
     }
 
-    /// <summary>The distance from <paramref name="from"/> along <paramref name="path"/> (sampled through
-    /// <paramref name="pointAt"/>) to the first player's vehicle on it within <paramref name="range"/>, or null.</summary>
-    internal float? PlayerAhead(Func<float, Vector3> pointAt, float from, float range, float halfWidth)
+    /// <summary>The distance from <paramref name="from"/> along a path (sampled through <paramref name="pointAt"/>,
+    /// <paramref name="direction"/> 1 or -1) to the first player's vehicle on it within <paramref name="range"/>,
+    /// or null. <paramref name="near"/> is where the looker stands, for a quick first test.</summary>
+    internal float? PlayerAhead(Vector3 near, Func<float, Vector3> pointAt, float from, float direction, float range, float halfWidth)
     {
         var found = Players();
-        if (found.Count == 0) return null;
-        for (var d = 0f; d <= range; d += 1.5f)
+        for (var i = 0; i < found.Count; i++)
         {
-            var p = pointAt(from + d);
-            foreach (var (_, box) in found)
+            var box = found[i].Box;
+            var reach = range + halfWidth + (box.Max - box.Min).Length() / 2f;
+            if (Vector3.DistanceSquared(near, box.Center) > reach * reach) continue;
+            for (var d = 0f; d <= range; d += 1.5f)
+            {
+                var p = pointAt(from + direction * d);
                 if (p.X >= box.Min.X - halfWidth && p.X <= box.Max.X + halfWidth &&
                     p.Z >= box.Min.Z - halfWidth && p.Z <= box.Max.Z + halfWidth &&
                     p.Y >= box.Min.Y - 3f && p.Y <= box.Max.Y + 1f)
                     return d;
+            }
         }
         return null;
     }

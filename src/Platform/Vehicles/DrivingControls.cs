@@ -20,6 +20,7 @@ public sealed class DrivingControls : Component
     private bool dragging;
     private float wheelAngle;
     private float grabAngle;
+    private VehicleController? found;
 
     /// <summary>The vehicle whose speed and gear are shown; unset, the active vehicle tagged "Player".</summary>
     public VehicleController? Vehicle;
@@ -80,7 +81,8 @@ public sealed class DrivingControls : Component
         screen.Current = input;
         if (Input.Driving.PausePressed) OnPause.Invoke();
 
-        var vehicle = Vehicle ?? VehicleController.FindPlayer(GameObject.Scene);
+        if (Vehicle is null && found is not { IsActiveAndEnabled: true }) found = VehicleController.FindPlayer(GameObject.Scene);
+        var vehicle = Vehicle ?? found;
         if (vehicle is null) return;
         if (Speedometer is not null) Speedometer.Value = $"{MathF.Round(MathF.Abs(vehicle.Speed)):0} km/h";
         if (GearReadout is not null) GearReadout.Value = vehicle.IsReversing ? "R" : MathF.Abs(vehicle.Speed) < 0.5f && vehicle.LastInput.Throttle <= 0f ? "N" : $"D{vehicle.Gear}";
