@@ -17,6 +17,7 @@ internal sealed class BodyEntry(Rigidbody rigidbody, JBody body)
     // What the world last wrote to the component, to tell code's changes from its own.
     public long WrittenStamp = -1;
     public bool Kinematic;
+
     public float Mass;
     public bool UseGravity;
 
@@ -52,8 +53,10 @@ internal sealed class ColliderEntry(Collider collider)
     /// <summary>Pose stamp of the static collider's object when its body was placed.</summary>
     public long PlacedStamp = -1;
 
-    /// <summary>The world step at which code last moved this static collider.</summary>
-    public long MovedAtStep = long.MinValue / 2;
+    /// <summary>The object's own pose version when its static body was placed.</summary>
+    public int PlacedVersion = -1;
+
+    public GameObject Object { get; } = collider.GameObject;
 
     /// <summary>Switched to solid while something still overlapped it: it lets bodies through until clear, so
     /// that nothing is shoved out of it.</summary>

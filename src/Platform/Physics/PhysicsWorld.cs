@@ -58,8 +58,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 1,
-            // Letting resting bodies sleep keeps the static city out of every step; forces and velocities set
-            // by code wake a body again.
+            // Deactivation keeps the static city out of every step; the bodies of rigid bodies never sleep
+            // (see Add), so forces and velocities from code always act.
             AllowDeactivation = true,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
@@ -119,6 +119,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         if (bodies.ContainsKey(rigidbody)) return;
         var body = world.CreateRigidBody();
         body.Damping = (0f, 0f);
+        body.DeactivationTime = TimeSpan.MaxValue;
         var entry = new BodyEntry(rigidbody, body);
         body.Tag = entry;
         rigidbody.Entry = entry;
@@ -239,6 +240,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
             shapeOwners[s] = entry;
         }
         entry.PlacedStamp = Poses.Stamp(o);
+        entry.PlacedVersion = o.PoseVersion;
     }
 
     private void Detach(ColliderEntry entry)
@@ -301,21 +303,19 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         triggers.Dispatch();
     }
 
-    /// <summary>Scenery that code moves (an obstacle gliding back) is followed every step for a while after it
-    /// last moved; the rest of the city, which hardly ever moves, is looked over an eighth at a time.</summary>
+    /// <summary>Scenery that code moves (an obstacle gliding back, a zone put somewhere) follows its object at
+    /// the next step. Only the object's own pose is looked at every step; a move of one of its parents, which the
+    /// game hardly ever makes, is found within eight steps, an eighth of the city being looked over each step.</summary>
     private void FollowMovedScenery()
     {
         const int slices = 8;
-        const int watchSteps = 100;
         staticSweep = (staticSweep + 1) % slices;
         for (var i = 0; i < staticEntries.Count; i++)
         {
             var e = staticEntries[i];
-            var watched = StepCount - e.MovedAtStep < watchSteps;
-            if (!watched && i % slices != staticSweep) continue;
-            if (Poses.Stamp(e.Collider.GameObject) == e.PlacedStamp) continue;
-            PlaceStatic(e);
-            e.MovedAtStep = StepCount;
+            var moved = e.Object.PoseVersion != e.PlacedVersion ||
+                        (i % slices == staticSweep && Poses.Stamp(e.Object) != e.PlacedStamp);
+            if (moved) PlaceStatic(e);
         }
     }
 
@@ -355,7 +355,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         }
         if (rb.VelocitySet) e.Body.Velocity = rb.Velocity;
         if (rb.AngularVelocitySet) e.Body.AngularVelocity = rb.AngularVelocity;
-        if ((rb.VelocitySet || rb.AngularVelocitySet) && !e.Body.IsActive) e.Body.SetActivationState(true);
         rb.VelocitySet = rb.AngularVelocitySet = false;
     }
 

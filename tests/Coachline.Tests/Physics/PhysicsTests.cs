@@ -178,9 +178,10 @@ public sealed class PhysicsTests : IDisposable
 
         bus.Velocity = new Vector3(0, 0, 5f);
         h.Advance(3f);
+        var clear = bus.GameObject.Position.Z;
         bus.Velocity = new Vector3(0, 0, -5f);
         h.Advance(3f);
-        Assert.True(bus.GameObject.Position.Z > 5f, "the wall is solid once the bus is clear");
+        Assert.True(bus.GameObject.Position.Z > 5f, $"the wall is solid once the bus is clear ({clear} then {bus.GameObject.Position.Z})");
     }
 
     [Fact]
