@@ -70,7 +70,7 @@ internal sealed class SongRenderer
         for (var bar = 0; bar < song.Bars; bar++)
         {
             var groove = sectionAt[bar].Groove;
-            var fill = sectionAt[bar].Fill && (bar + 1 == song.Bars || sectionAt[bar + 1] != sectionAt[bar]);
+            var fill = sectionAt[bar].Fill && (bar + 1 == song.Bars || sectionStart[bar + 1] != sectionStart[bar]);
             for (var s = 0; s < 16; s++)
             {
                 var step = bar * 16 + s;
