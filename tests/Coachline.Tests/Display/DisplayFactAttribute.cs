@@ -2,11 +2,21 @@ using Coachline.Desktop;
 
 namespace Coachline.Tests.Display;
 
-/// <summary>A test that opens the real window: skipped, saying why, where there is neither a display nor Xvfb.</summary>
+/// <summary>A test that opens the real window: skipped, saying why, where there is neither a display nor Xvfb,
+/// or where a program it needs (<see cref="Tool"/>) is missing.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
+    /// <summary>A program the test runs, looked for on the PATH.</summary>
+    public string? Tool { get; set; }
+
+    public override string? Skip
     {
-        if (VirtualDisplay.WhyUnavailable() is { } reason) Skip = reason;
+        get => base.Skip ?? VirtualDisplay.WhyUnavailable() ?? MissingTool();
+        set => base.Skip = value;
     }
+
+    private string? MissingTool() =>
+        Tool is null || (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, Tool)))
+            ? null
+            : $"{Tool} is not installed.";
 }
