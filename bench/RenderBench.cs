@@ -65,6 +65,26 @@ public static class RenderBench
         Console.WriteLine($"  engine frame (input, UI, update, draw): median {e:0.00} ms ({1000 / e:0} fps)");
         Console.WriteLine($"  raw raylib, same geometry and HUD:      median {r:0.00} ms ({1000 / r:0} fps)");
         Console.WriteLine($"  ratio engine / raw: {e / r:0.00} (goal at most 1.2); 60 fps goal {(e <= 1000.0 / 60 ? "held" : "missed")}");
+
+        // What the quality levels cost on a rainy night street (lights, particles, shadows, props).
+        engine.Scenes.LoadFixture("Street Night", FixtureCatalog.Find("Street Night")!);
+        engine.Frame(1f / 60f);
+        engine.Scenes.Active.CreateObject("Rain").AddComponent<ParticleEffect>().MaxParticles = 4000;
+        Console.WriteLine("night street with rain, by quality level:");
+        for (var quality = 0; quality <= 2; quality++)
+        {
+            engine.RenderSettings.QualityLevel = quality;
+            for (var i = 0; i < Warmup; i++) window.Frame(engine, 1f / 60f, readInput: false);
+            var times = new List<double>();
+            for (var i = 0; i < 120; i++)
+            {
+                clock.Restart();
+                window.Frame(engine, 1f / 60f, readInput: false);
+                times.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            var q = window.Stats;
+            Console.WriteLine($"  quality {quality}: median {Median(times):0.00} ms; {q.DrawCalls} draws, {q.PointLights} point lights, {q.Particles} particles");
+        }
         return 0;
     }
 

@@ -32,6 +32,21 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public int MeshCount => meshes.Count;
 
+    /// <summary>Smooth textures are sampled trilinearly (true) or from the nearest mipmap (false, cheaper).</summary>
+    public bool Trilinear
+    {
+        get => trilinear;
+        set
+        {
+            if (trilinear == value) return;
+            trilinear = value;
+            foreach (var (source, e) in textures)
+                if (source.Smooth) Raylib.SetTextureFilter(e.Value, value ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        }
+    }
+
+    private bool trilinear = true;
+
     public void BeginFrame() => frame++;
 
     public Mesh Get(EngineMesh mesh)
@@ -51,6 +66,7 @@ internal sealed unsafe class GpuCache : IDisposable
         if (!textures.TryGetValue(texture, out var e))
         {
             e = new Entry<Texture2D>(Upload(texture));
+            if (texture.Smooth && !trilinear) Raylib.SetTextureFilter(e.Value, TextureFilter.Bilinear);
             textures[texture] = e;
         }
         e.LastUsed = frame;

@@ -17,6 +17,9 @@ namespace Coachline.Desktop.Rendering;
 /// transparent surfaces and particles, lit by one directional light, ambient light and the point lights
 /// nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
 /// camera looking along +z, as the engine's poses mean it.
+/// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
+/// and small props to 60 m; level 1 blob shadows, four lights, half the particles, props to 150 m; level 2
+/// everything with trilinear texture filtering (and multisampling where the window was opened with it).
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -78,6 +81,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(engine);
 
         var quality = settings.QualityLevel;
+        cache.Trilinear = quality >= 2;
         var eye = camera.GameObject.Position;
         var forward = camera.GameObject.Forward;
         var up = camera.GameObject.Up;

@@ -91,7 +91,8 @@ internal static class Shaders
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
                     float d = length(toLight);
-                    float a = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
+                    if (d >= pointRange[i]) continue;
+                    float a = 1.0 - d / pointRange[i];
                     light += pointColor[i] * a * a * max(dot(n, toLight / max(d, 0.001)), 0.0);
                 }
                 color *= light;

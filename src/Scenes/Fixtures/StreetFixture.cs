@@ -112,13 +112,14 @@ public static class StreetFixture
             {
                 var h = Noise.Hash(k, seed, 3);
                 var width = 9f + h % 8;
-                var height = 9f + (h >> 8) % 34;
+                var height = 7f + (h >> 8) % 22;
                 var depth = 10f + (h >> 16) % 8;
                 var x = side * (RoadWidth / 2f + 4.3f + depth / 2f);
                 var material = materials[(h >> 4) % (uint)materials.Length];
                 scene.Prop("Building", Meshes.Box(new Vector3(depth, height, width), uvPerMetre: true), material, new Vector3(x, height / 2f, z + width / 2f));
                 scene.Prop("Roof", Meshes.Box(new Vector3(depth + 0.4f, 0.5f, width + 0.4f)), roof, new Vector3(x, height + 0.25f, z + width / 2f));
-                z += width + 1.5f + (h >> 24) % 4;
+                // Now and then a gap between blocks lets the sky and the trees behind show.
+                z += width + 1.5f + (h >> 24) % 4 + (k % 5 == 3 ? 14f : 0f);
                 k++;
             }
         }

@@ -77,4 +77,27 @@ public sealed class WindowTests(DisplayWindow display)
         var linear = Render(display, game).Around(farPoint.X, farPoint.Y);
         Assert.True(linear.B > 230 && linear.R < 80, $"Beyond the linear fog's end the wall is all fog: {linear}.");
     }
+
+    [DisplayFact]
+    public void The_weather_skies_differ_at_a_glance()
+    {
+        var names = new[] { "Street", "Street Rain", "Street Desert", "Street Snow", "Street Night" };
+        var skies = new Dictionary<string, (double R, double G, double B)>();
+        foreach (var name in names)
+        {
+            using var game = new GameHarness();
+            game.Build(FixtureCatalog.Find(name)!, name);
+            game.Engine.Scenes.Active.AllObjects().Single(o => o.Name == "HUD").SetActive(false);
+            var picture = Render(display, game);
+            // Straight up the road, above the rooftops.
+            skies[name] = picture.Around(picture.Width / 2, picture.Height / 12, half: 12);
+        }
+        foreach (var a in names)
+            foreach (var b in names.Where(b => string.CompareOrdinal(a, b) < 0))
+            {
+                var (x, y) = (skies[a], skies[b]);
+                var distance = Math.Abs(x.R - y.R) + Math.Abs(x.G - y.G) + Math.Abs(x.B - y.B);
+                Assert.True(distance > 30, $"The skies of {a} {x} and {b} {y} look alike.");
+            }
+    }
 }
