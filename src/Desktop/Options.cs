@@ -13,6 +13,7 @@ public sealed record Options
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 120;
     public bool Help { get; init; }
+    public string? GalleryFolder { get; init; }
 
     public const string Usage = """
         Usage: Coachline [options]
@@ -24,6 +25,7 @@ public sealed record Options
           --memory-mb N         stand in for the device memory in MB, to try each device tier
           --screenshot PATH     save a PNG of the window after --frames frames and exit
           --frames N            frames to run before the screenshot (default 120)
+          --gallery DIR         save a screenshot of every menu scene and every bus into DIR and exit
           --help                show this text
 
         While playing: F11 switches full screen, F12 saves a screenshot.
@@ -89,6 +91,13 @@ public sealed record Options
                         return (null, $"--frames needs a whole number from 1 (got '{v}').");
                     o = o with { Frames = n };
                     framesGiven = true;
+                    break;
+                }
+                case "--gallery":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--gallery needs a folder.");
+                    o = o with { GalleryFolder = Path.GetFullPath(v) };
                     break;
                 }
                 default:

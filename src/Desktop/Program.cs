@@ -13,4 +13,4 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
-return DesktopHost.Run(options);
+return options.GalleryFolder is { } gallery ? Gallery.Run(options, gallery) : DesktopHost.Run(options);

@@ -180,7 +180,7 @@ public static class BusFactory
             Speed = 250f / CutsceneSeconds,
         });
         view.AddComponent(new Camera { Depth = 2f, FarClipPlane = 400f });
-        scene.AddComponent(new AudioSource { Clip = SoundLibrary.Horn, PlayOnAwake = true, Volume = 0.9f });
+        scene.AddComponent(new AudioSource { Clip = SoundLibrary.Departure, PlayOnAwake = true, Volume = 0.9f });
     }
 
     private static MeshRenderer Renderer(GameObject o, Mesh mesh, Material material)

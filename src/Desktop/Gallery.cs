@@ -1,0 +1,117 @@
+using System.Globalization;
+using Coachline.Game;
+using Coachline.Platform.Engine;
+using Coachline.Scenes;
+using Coachline.Scenes.Vehicles;
+
+namespace Coachline.Desktop;
+
+/// <summary>
+/// <c>--gallery DIR</c>: walks through every menu scene, its panels and every bus in the garage, as a player
+/// would, and saves a screenshot of each into DIR for review. It plays on a store of its own (with some coins
+/// and a few levels open), so the player's progress is not touched.
+/// </summary>
+internal static class Gallery
+{
+    private const float FrameTime = 1f / 60f;
+
+    public static int Run(Options options, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var log = new DiagnosticLog();
+        log.Written += line => { if (line.Level != LogLevel.Info) Console.Error.WriteLine($"[{line.Level}] {line.Text}"); };
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(Keys.TotalCash, 5000);
+        for (var k = 0; k < 3; k++) prefs.SetInt(Keys.Level(k), 1);
+        prefs.SetInt(Keys.Level_2(0), 1);
+        using var engine = new GameEngine(new EngineOptions
+        {
+            Device = new SystemDevice(log) { MemoryOverrideMB = options.MemoryMB ?? 8192 },
+            Prefs = prefs,
+            Log = log,
+            Catalog = GameCatalog.Create(),
+            RandomSeed = 7,
+        });
+        using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, vsync: false);
+        var saved = 0;
+
+        void Run(float seconds)
+        {
+            for (var i = 0; i < (int)MathF.Ceiling(seconds / FrameTime); i++) engine.Frame(FrameTime);
+        }
+        void Load(string scene, float seconds)
+        {
+            engine.Scenes.Load(scene);
+            Run(seconds);
+        }
+        void Press(string name)
+        {
+            var button = engine.Scenes.Active.AllObjects().Concat(engine.PersistentScene.AllObjects())
+                .Where(o => o.Name == name && o.ActiveInHierarchy)
+                .Select(o => o.GetComponent<Button>()).FirstOrDefault(b => b is not null)
+                ?? throw new InvalidOperationException($"No button '{name}' on screen in '{engine.Scenes.Active.Name}'.");
+            button.Click();
+            Run(0.5f);
+        }
+        void Shot(string name)
+        {
+            // A few drawn frames, so the interface has laid out and the renderer has merged the scenery.
+            for (var i = 0; i < 3; i++) window.Frame(engine, FrameTime, readInput: false);
+            var path = Path.Combine(folder, $"{++saved:00}-{name}.png");
+            window.SaveScreenshot(path);
+            Console.WriteLine(path);
+        }
+
+        Load(SceneNames.Splash, 1.5f);
+        Shot("splash");
+
+        Load(SceneNames.Mainmenu, 2f);
+        Shot("main-menu-loading");
+        Run(Mainmenu.LoadingSeconds);
+        Shot("main-menu");
+        foreach (var panel in new[] { "Profile", "Music", "Volume" })
+        {
+            Press(panel);
+            Shot($"main-menu-{panel.ToLowerInvariant()}");
+            Press("Close");
+        }
+
+        Load(SceneNames.Garage, 1f);
+        for (var i = 0; i < Buses.All.Count; i++)
+        {
+            Shot($"garage-{i}-{Buses.All[i].Name.ToLowerInvariant().Replace(' ', '-')}");
+            Press("Right");
+        }
+        Press("Left");
+        Press("Buy");
+        Shot("garage-bought");
+        Press("Close");
+        Press("Left");
+        prefs.SetInt(Keys.TotalCash, 10);
+        Press("Buy");
+        Shot("garage-not-enough-coins");
+        Press("Close");
+
+        Load(SceneNames.ModeSelection, 2f);
+        Shot("mode-selection-loading");
+        Run(modeselection.LoadingSeconds);
+        Shot("mode-selection");
+
+        foreach (var list in new[] { SceneNames.Level_Selection_City, SceneNames.Level_Selection_Offroad, SceneNames.Level_Selection_Night, SceneNames.Level_Selection_Snow })
+        {
+            Load(list, 0.5f);
+            Shot(list.ToLowerInvariant().Replace('_', '-'));
+        }
+        Press("Level 1");
+        Shot("level-list-loading");
+
+        // The scene hands over to the level list at its first frame: draw it as it stands after loading.
+        engine.Scenes.Load(SceneNames.Levelselection);
+        engine.Frame(FrameTime);
+        window.Draw(engine);
+        Shot("levelselection");
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Saved {saved} screenshots in {folder}."));
+        return 0;
+    }
+}
