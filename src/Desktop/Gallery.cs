@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coachline.Game;
+using Coachline.Platform.DailyRewards;
 using Coachline.Platform.Engine;
 using Coachline.Scenes;
 using Coachline.Scenes.Vehicles;
@@ -69,17 +70,30 @@ internal static class Gallery
         Shot("main-menu-loading");
         Run(Mainmenu.LoadingSeconds);
         Shot("main-menu");
-        foreach (var panel in new[] { "Profile", "Music", "Volume" })
+        foreach (var panel in new[] { "Profile", "Music", "Volume", "Settings" })
         {
             Press(panel);
             Shot($"main-menu-{panel.ToLowerInvariant()}");
+            if (panel == "Settings")
+            {
+                Press("Controls tab");
+                Shot("main-menu-settings-controls");
+            }
             Press("Close");
         }
+        Press("Daily rewards");
+        Shot("main-menu-daily-rewards");
+        engine.Services.Get<DailyRewards>()?.Close();
 
         Load(SceneNames.Garage, 1f);
         for (var i = 0; i < Buses.All.Count; i++)
         {
-            Shot($"garage-{i}-{Buses.All[i].Name.ToLowerInvariant().Replace(' ', '-')}");
+            var name = $"garage-{i}-{Buses.All[i].Name.ToLowerInvariant().Replace(' ', '-')}";
+            var turntable = engine.Scenes.Active.AllObjects().First(o => o.Name == "Turntable");
+            turntable.LocalRotation = System.Numerics.Quaternion.Identity;
+            Shot(name);
+            turntable.LocalRotation = MathUtil.FromEulerDegrees(0f, 180f, 0f);
+            Shot(name + "-other-side");
             Press("Right");
         }
         Press("Left");

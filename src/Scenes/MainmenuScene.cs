@@ -1,91 +1,132 @@
 using System.Globalization;
 using System.Numerics;
 using Coachline.Game;
+using Coachline.Platform.DailyRewards;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Art;
+using Coachline.Scenes.Audio;
+using Coachline.Scenes.Menus;
+using Coachline.Scenes.Vehicles;
 
 namespace Coachline.Scenes;
 
-/// <summary>The main menu: the loading panel, the menu panel with its buttons, and the profile, music and
-/// volume panels it opens.</summary>
+/// <summary>The main menu: the chosen bus in the depot behind the menu, the loading panel, the menu with its
+/// buttons, the steering choice, and the profile, music, volume and settings panels it opens.</summary>
 public static class MainmenuScene
 {
-    /// <summary>The tracks of the music player; every scene's player holds the same list.</summary>
-    public static readonly string[] Tracks = ["Morning Route", "Rush Hour", "Last Stop"];
-
     public static void Build(Scene scene)
     {
+        var stand = Stage.Depot(scene);
+        BusFactory.Build(stand, Math.Clamp(VehicleSelection._index, 0, Buses.All.Count - 1), BusOptions.Display);
+        var rewards = scene.CreateObject("Daily rewards");
+        rewards.AddComponent<DailyRewards>();
+        rewards.AddComponent<DailyRewardsLadderReset>();
+
         var canvas = MenuUi.Canvas(scene);
         var menu = canvas.AddComponent<Mainmenu>();
+        canvas.AddComponent<IntegrationDailyRewards>();
         menu.DeveloperPage = GameLinks.DeveloperPage;
 
-        menu.mainmenu = MenuUi.Panel(canvas, "Menu", active: false);
-        menu.Loading = MenuUi.Panel(canvas, "Loading");
-        MenuUi.Label(menu.Loading, "Loading text", "Loading...", new Vector2(0.5f, 0.5f), new Vector2(400f, 80f), 48f);
-        menu.TotalCoins = MenuUi.Label(canvas, "Coins", "0", new Vector2(0.9f, 0.06f), new Vector2(200f, 48f));
+        menu.mainmenu = canvas.CreateChild("Menu");
+        menu.mainmenu.AddComponent<UiRect>();
+        menu.mainmenu.SetActive(false);
+        var panel = menu.mainmenu;
+        menu.TotalCoins = MenuUi.Coins(panel);
 
         var profile = ProfilePanel(canvas);
         var music = MusicPanel(canvas);
         var volume = VolumePanel(canvas);
+        var settings = SettingsScreen.Build(canvas);
 
-        var panel = menu.mainmenu;
-        MenuUi.Button(panel, "Play", "Play", menu.play, MenuUi.Row(0, 6, 0.3f));
-        MenuUi.Button(panel, "Daily reward", "Daily reward", menu.Dailyreward, MenuUi.Row(1, 6, 0.3f));
-        MenuUi.Button(panel, "Profile", "Profile", () => profile.SetActive(true), MenuUi.Row(2, 6, 0.3f));
-        MenuUi.Button(panel, "Music", "Music", () => music.SetActive(true), MenuUi.Row(3, 6, 0.3f));
-        MenuUi.Button(panel, "Volume", "Volume", () => volume.SetActive(true), MenuUi.Row(4, 6, 0.3f));
-        MenuUi.Button(panel, "Quit", "Quit", menu.barbaadi, MenuUi.Row(5, 6, 0.3f));
+        // The player, top left: opens the profile.
+        var badge = MenuUi.Button(panel, "Profile", "", () => profile.SetActive(true), Vector2.Zero, new Vector2(300f, 64f), MenuUi.Style.Secondary,
+            offset: new Vector2(24f, 20f));
+        badge.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.55f);
+        var info = badge.GameObject.AddComponent<ProfileBadge>();
+        info.Picture = MenuUi.Picture(badge.GameObject, "Picture", MenuArt.Avatars[0], new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(6f, 0f));
+        info.Name = MenuUi.Label(badge.GameObject, "Player name", "", Vector2.Zero, new Vector2(220f, 56f), 24f, bold: true, alignment: TextAlignment.Left,
+            offset: new Vector2(70f, 4f));
 
-        string[] steering = ["Touch", "Tilt", "Wheel", "Joystick"];
-        for (var i = 0; i < steering.Length; i++)
+        // The menu column at the left.
+        var column = MenuUi.Panel(panel, "Menu column", anchor: Vector2.Zero, size: new Vector2(380f, 540f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
+            corner: 22f, offset: new Vector2(24f, 104f));
+        MenuUi.Label(column, "Logo", "COACHLINE", new Vector2(0.5f, 0f), new Vector2(340f, 64f), 50f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 18f));
+        MenuUi.Label(column, "Tagline", "Pick them up. Get them home.", new Vector2(0.5f, 0f), new Vector2(340f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, 80f));
+        MenuUi.Button(column, "Play", "▶  Play", menu.play, new Vector2(0.5f, 0f), new Vector2(332f, 84f), fontSize: 38f, offset: new Vector2(0f, 124f));
+        (string Name, string Caption, Action Click)[] buttons =
+        [
+            ("Daily reward", "★ Daily coins", menu.Dailyreward),
+            ("Daily rewards", "Reward calendar", () => scene.Engine.Services.Get<DailyRewards>()?.Open()),
+            ("Music", "Music", () => music.SetActive(true)),
+            ("Volume", "Volume", () => volume.SetActive(true)),
+            ("Settings", "Settings", () => settings.SetActive(true)),
+            ("More games", "More games", menu.More),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
         {
-            var index = i;
-            MenuUi.Button(panel, "Steering " + steering[i], steering[i], () => menu.SetMobileController(index), MenuUi.Row(i, 6, 0.7f));
+            var (name, caption, click) = buttons[i];
+            var offset = new Vector2(i % 2 == 0 ? -84f : 84f, 226f + i / 2 * 66f);
+            MenuUi.Button(column, name, caption, click, new Vector2(0.5f, 0f), new Vector2(164f, 56f), MenuUi.Style.Secondary, 20f, offset);
         }
-        MenuUi.Button(panel, "More games", "More games", menu.More, MenuUi.Row(5, 6, 0.7f));
-    }
+        MenuUi.Button(column, "Quit", "Quit", menu.barbaadi, new Vector2(0.5f, 1f), new Vector2(332f, 52f), MenuUi.Style.Secondary, 22f, new Vector2(0f, -20f));
 
-    private static GameObject Closable(GameObject canvas, string name)
-    {
-        var panel = MenuUi.Panel(canvas, name, active: false, new Vector2(0.5f, 0.5f), new Vector2(900f, 560f));
-        MenuUi.Button(panel, "Close", "Close", () => panel.SetActive(false), new Vector2(0.5f, 0.92f), new Vector2(200f, 56f));
-        return panel;
+        // How the bus is steered with the on-screen controls, bottom right.
+        var steering = MenuUi.Panel(panel, "Steering card", anchor: Vector2.One, size: new Vector2(560f, 130f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
+            corner: 20f, offset: new Vector2(-24f, -24f));
+        MenuUi.Label(steering, "Steering heading", "On-screen steering", new Vector2(0.5f, 0f), new Vector2(500f, 36f), 22f, MenuUi.Muted, offset: new Vector2(0f, 10f));
+        string[] modes = ["Touch", "Tilt", "Wheel", "Joystick"];
+        var choice = steering.AddComponent<SteeringChoice>();
+        choice.Choices = modes.Select((m, i) => MenuUi.Button(steering, "Steering " + m, m, () => menu.SetMobileController(i), new Vector2(0f, 1f),
+            new Vector2(124f, 56f), MenuUi.Style.Secondary, 20f, new Vector2(14f + i * 134f, -16f))).ToArray();
+        MenuUi.Label(panel, "Drag hint", "Drag to turn the bus", new Vector2(0.66f, 1f), new Vector2(360f, 30f), 18f, new Color(1f, 1f, 1f, 0.7f),
+            offset: new Vector2(0f, -170f));
+
+        menu.Loading = MenuUi.Loading(canvas, "Warming up the engine…");
     }
 
     private static GameObject ProfilePanel(GameObject canvas)
     {
-        var panel = Closable(canvas, "Profile panel");
+        var panel = MenuUi.Modal(canvas, "Profile panel", new Vector2(900f, 580f), "Profile", out var card);
         var data = panel.AddComponent<PlayerData>();
-        var input = panel.CreateChild("Name input");
-        UiRect.Place(input.AddComponent<UiRect>(), new Vector2(0.35f, 0.15f), new Vector2(360f, 56f));
-        data.inputtext = input.AddComponent(new InputField { Placeholder = "Your name", CharacterLimit = 16 });
-        MenuUi.Button(panel, "Save name", "Save name", data.setname, new Vector2(0.75f, 0.15f), new Vector2(200f, 56f));
-        data.loadname = MenuUi.Label(panel, "Name", "", new Vector2(0.5f, 0.3f), new Vector2(600f, 56f));
+        data.loadname = MenuUi.Label(card, "Name", "", new Vector2(0.5f, 0f), new Vector2(600f, 44f), 30f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 86f));
+        var input = MenuUi.Panel(card, "Name input", anchor: new Vector2(0.5f, 0f), size: new Vector2(420f, 56f), color: Color.White, corner: 10f,
+            offset: new Vector2(-110f, 144f));
+        data.inputtext = input.AddComponent(new InputField { Placeholder = "Type your name", CharacterLimit = 16 });
+        MenuUi.Button(card, "Save name", "Save name", data.setname, new Vector2(0.5f, 0f), new Vector2(200f, 56f), offset: new Vector2(215f, 144f));
 
+        MenuUi.Label(card, "Picture heading", "Picture", new Vector2(0.5f, 0f), new Vector2(400f, 30f), 22f, MenuUi.Muted, offset: new Vector2(0f, 216f));
         data.selectorimg = new GameObject[PlayerData.Pictures.Length];
         for (var i = 0; i < PlayerData.Pictures.Length; i++)
         {
             var picture = PlayerData.Pictures[i];
-            var button = MenuUi.Button(panel, "Picture " + picture, (i + 1).ToString(CultureInfo.InvariantCulture), () =>
+            var x = (i - 2.5f) * 122f;
+            data.selectorimg[i] = MenuUi.Panel(card, "Chosen " + picture, active: false, anchor: new Vector2(0.5f, 0f), size: new Vector2(112f, 112f),
+                color: MenuUi.Accent, corner: 56f, offset: new Vector2(x, 250f));
+            var button = MenuUi.Button(card, "Picture " + picture, "", () =>
             {
                 foreach (var m in data.selectorimg) m.SetActive(false);
                 data.setprofilepic(picture);
-            }, new Vector2(0.15f + 0.14f * i, 0.5f), new Vector2(96f, 96f));
-            var marker = MenuUi.Panel(button.GameObject, "Chosen", active: false, new Vector2(0.5f, 1.1f), new Vector2(80f, 8f));
-            data.selectorimg[i] = marker;
+            }, new Vector2(0.5f, 0f), new Vector2(100f, 100f), offset: new Vector2(x, 256f));
+            var image = button.GetComponent<Image>()!;
+            image.Texture = MenuArt.Avatars[i];
+            image.Color = Color.White;
         }
 
+        MenuUi.Label(card, "Gender heading", "I drive as", new Vector2(0.5f, 0f), new Vector2(400f, 30f), 22f, MenuUi.Muted, offset: new Vector2(0f, 372f));
         data.Select_gendr = new GameObject[2];
         string[] genders = [PlayerData.Male, PlayerData.Female];
         for (var i = 0; i < genders.Length; i++)
         {
             var gender = genders[i];
-            var button = MenuUi.Button(panel, gender, gender, () => data.setGender(gender), new Vector2(0.35f + 0.3f * i, 0.72f), new Vector2(200f, 56f));
-            data.Select_gendr[i] = MenuUi.Panel(button.GameObject, "Chosen", active: false, new Vector2(0.5f, 1.1f), new Vector2(160f, 8f));
+            var x = (i - 0.5f) * 230f;
+            data.Select_gendr[i] = MenuUi.Panel(card, "Chosen " + gender, active: false, anchor: new Vector2(0.5f, 0f), size: new Vector2(212f, 64f),
+                color: MenuUi.Accent, corner: 16f, offset: new Vector2(x, 404f));
+            MenuUi.Button(card, gender, gender, () => data.setGender(gender), new Vector2(0.5f, 0f), new Vector2(200f, 52f), MenuUi.Style.Secondary,
+                offset: new Vector2(x, 410f));
         }
 
-        var saved = panel.CreateChild("Profile saved");
-        UiRect.Place(saved.AddComponent<UiRect>(), new Vector2(0.85f, 0.3f), new Vector2(200f, 48f));
-        saved.AddComponent(new Text { Value = "Profile saved" });
+        var saved = MenuUi.Label(card, "Profile saved", "✓ Profile saved", new Vector2(1f, 1f), new Vector2(240f, 40f), 22f, MenuUi.Good, bold: true,
+            offset: new Vector2(-24f, -30f)).GameObject;
         saved.SetActive(false);
         data.Save = [saved];
         return panel;
@@ -93,36 +134,46 @@ public static class MainmenuScene
 
     private static GameObject MusicPanel(GameObject canvas)
     {
-        var panel = Closable(canvas, "Music panel");
+        var panel = MenuUi.Modal(canvas, "Music panel", new Vector2(760f, 420f), "Music player", out var card);
         var music = canvas.AddComponent<Music>();
-        music.AllMusics = Tracks.Select(name =>
+        music.AllMusics = MusicLibrary.Tracks.Select(track =>
         {
-            var track = canvas.CreateChild("Track " + name);
-            return track.AddComponent(new AudioSource { Clip = new AudioClip(name, 120f), Loop = true, Category = AudioCategory.Music });
+            var source = canvas.CreateChild("Track " + track.Title);
+            return source.AddComponent(new AudioSource { Clip = track.Clip, Loop = true, Category = AudioCategory.Music, Volume = 0.8f });
         }).ToArray();
+        var info = card.AddComponent<TrackInfo>();
+        info.Title = MenuUi.Label(card, "Track title", "", new Vector2(0.5f, 0f), new Vector2(680f, 50f), 34f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 100f));
+        info.Mood = MenuUi.Label(card, "Track mood", "", new Vector2(0.5f, 0f), new Vector2(680f, 34f), 22f, MenuUi.Muted, offset: new Vector2(0f, 152f));
 
-        var last = Tracks.Length - 1;
-        var previous = MenuUi.Button(panel, "Previous", "<", music.Previous, new Vector2(0.25f, 0.5f), new Vector2(96f, 96f));
-        var forward = MenuUi.Button(panel, "Next", ">", music.Forward, new Vector2(0.75f, 0.5f), new Vector2(96f, 96f));
+        var last = music.AllMusics.Length - 1;
+        var previous = MenuUi.Button(card, "Previous", "⏮", music.Previous, new Vector2(0.5f, 0f), new Vector2(96f, 84f), MenuUi.Style.Secondary, 34f, new Vector2(-150f, 210f));
+        var forward = MenuUi.Button(card, "Next", "⏭", music.Forward, new Vector2(0.5f, 0f), new Vector2(96f, 84f), MenuUi.Style.Secondary, 34f, new Vector2(150f, 210f));
+        previous.GetComponent<Text>()!.Value = "«";
+        forward.GetComponent<Text>()!.Value = "»";
         previous.Interactable = Music._index > 0;
         forward.Interactable = Music._index < last;
         music.previousBtn = previous.GameObject;
         music.forwardBtn = forward.GameObject;
-        music.playBtn = MenuUi.Button(panel, "Play music", "Play", music.PlayMusic, new Vector2(0.5f, 0.5f), new Vector2(160f, 96f)).GameObject;
-        music.pauseBtn = MenuUi.Button(panel, "Pause music", "Pause", music.PauseMusic, new Vector2(0.5f, 0.5f), new Vector2(160f, 96f)).GameObject;
+        music.playBtn = MenuUi.Button(card, "Play music", "▶ Play", music.PlayMusic, new Vector2(0.5f, 0f), new Vector2(170f, 84f), offset: new Vector2(0f, 210f)).GameObject;
+        music.pauseBtn = MenuUi.Button(card, "Pause music", "❚❚ Pause", music.PauseMusic, new Vector2(0.5f, 0f), new Vector2(170f, 84f), offset: new Vector2(0f, 210f)).GameObject;
+        music.pauseBtn.GetComponent<Text>()!.Value = "Pause";
         music.playBtn.SetActive(false);
         return panel;
     }
 
     private static GameObject VolumePanel(GameObject canvas)
     {
-        var panel = Closable(canvas, "Volume panel");
-        var slider = panel.CreateChild("Volume slider");
-        UiRect.Place(slider.AddComponent<UiRect>(), new Vector2(0.5f, 0.45f), new Vector2(600f, 48f));
+        var panel = MenuUi.Modal(canvas, "Volume panel", new Vector2(700f, 320f), "Volume", out var card);
+        var slider = card.CreateChild("Volume slider");
+        UiRect.Place(slider.AddComponent<UiRect>(), new Vector2(0.5f, 0.5f), new Vector2(520f, 40f), new Vector2(-30f, 0f));
         var volume = canvas.AddComponent<VolumeSaveController>();
         volume.Volumeslider = slider.AddComponent(new Slider { MinValue = 0f, MaxValue = 1f });
         volume.Volumeslider.OnValueChanged.AddListener(volume.VolumeSlider);
-        MenuUi.Label(panel, "Volume label", "Volume", new Vector2(0.5f, 0.3f), new Vector2(300f, 48f));
+        var readout = card.AddComponent<VolumeReadout>();
+        readout.Slider = volume.Volumeslider;
+        readout.Text = MenuUi.Label(card, "Volume value", "", new Vector2(0.5f, 0.5f), new Vector2(100f, 40f), 26f, bold: true, offset: new Vector2(300f, 0f));
+        MenuUi.Label(card, "Volume hint", "Music and effects have their own volumes in Settings.", new Vector2(0.5f, 0.5f), new Vector2(600f, 30f), 19f,
+            MenuUi.Muted, offset: new Vector2(0f, 50f));
         return panel;
     }
 }

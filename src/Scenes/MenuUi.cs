@@ -1,52 +1,142 @@
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Art;
+using Coachline.Scenes.Audio;
+using Coachline.Scenes.Menus;
 
 namespace Coachline.Scenes;
 
-/// <summary>Small helpers the menu scene builders share: a canvas, panels, texts and buttons laid out on the
-/// 1280 x 720 reference space.</summary>
+/// <summary>The look the menu scenes share, and helpers that build their parts on the 1280 x 720 reference space.</summary>
 internal static class MenuUi
 {
-    public static readonly Color Backdrop = new(0.08f, 0.1f, 0.14f);
-    public static readonly Color PanelColor = new(0.12f, 0.15f, 0.2f, 0.95f);
-    public static readonly Color ButtonColor = new(0.95f, 0.7f, 0.15f);
+    public static readonly Color Backdrop = Color.FromHex("0E141C");
+    public static readonly Color PanelColor = new(0.09f, 0.125f, 0.17f, 0.96f);
+    public static readonly Color CardColor = Color.FromHex("1F2B3A");
+    public static readonly Color Accent = Color.FromHex("FFB300");
+    public static readonly Color Secondary = Color.FromHex("2C3A4C");
+    public static readonly Color Muted = Color.FromHex("A7B6C6");
+    public static readonly Color Good = Color.FromHex("43A047");
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
 
-    /// <summary>A root object with a canvas; the scene's interface hangs under it.</summary>
+    public enum Style { Primary, Secondary, Good }
+
+    /// <summary>A root object with a canvas; the scene's interface hangs under it. It carries the click sound
+    /// and the Escape / gamepad B key that closes the open panel or goes back.</summary>
     public static GameObject Canvas(Scene scene, string name = "Canvas")
     {
         var canvas = scene.CreateObject(name);
         canvas.AddComponent<Canvas>();
+        canvas.AddComponent(new UiSounds { Click = canvas.AddComponent(new AudioSource { Clip = SoundLibrary.ButtonClick, Volume = 0.7f }) });
+        canvas.AddComponent<EscapeBack>();
         return canvas;
     }
 
     /// <summary>A full-size panel, or a box of <paramref name="size"/> centred on <paramref name="anchor"/>.</summary>
-    public static GameObject Panel(GameObject parent, string name, bool active = true, Vector2? anchor = null, Vector2? size = null)
+    public static GameObject Panel(GameObject parent, string name, bool active = true, Vector2? anchor = null, Vector2? size = null,
+        Color? color = null, float corner = 0f, Vector2 offset = default)
     {
         var panel = parent.CreateChild(name);
         var rect = panel.AddComponent<UiRect>();
-        if (anchor is { } a && size is { } s) UiRect.Place(rect, a, s);
-        panel.AddComponent(new Image { Color = PanelColor });
+        if (anchor is { } a && size is { } s) UiRect.Place(rect, a, s, offset);
+        panel.AddComponent(new Image { Color = color ?? PanelColor, CornerRadius = corner });
         panel.SetActive(active);
         return panel;
     }
 
-    public static Text Label(GameObject parent, string name, string value, Vector2 anchor, Vector2 size, float fontSize = 28f)
+    /// <summary>A box of <paramref name="size"/> whose top-left corner is <paramref name="offset"/> from the
+    /// parent's top-left corner.</summary>
+    public static GameObject At(GameObject parent, string name, Vector2 offset, Vector2 size)
+    {
+        var o = parent.CreateChild(name);
+        UiRect.Place(o.AddComponent<UiRect>(), Vector2.Zero, size, offset);
+        return o;
+    }
+
+    public static Text Label(GameObject parent, string name, string value, Vector2 anchor, Vector2 size, float fontSize = 28f,
+        Color? color = null, bool bold = false, TextAlignment alignment = TextAlignment.Center, bool wrap = false, Vector2 offset = default)
     {
         var label = parent.CreateChild(name);
-        UiRect.Place(label.AddComponent<UiRect>(), anchor, size);
-        return label.AddComponent(new Text { Value = value, FontSize = fontSize });
+        UiRect.Place(label.AddComponent<UiRect>(), anchor, size, offset);
+        return label.AddComponent(new Text { Value = value, FontSize = fontSize, Color = color ?? Color.White, Bold = bold, Alignment = alignment, Wrap = wrap });
+    }
+
+    public static Image Picture(GameObject parent, string name, Texture texture, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var o = parent.CreateChild(name);
+        UiRect.Place(o.AddComponent<UiRect>(), anchor, size, offset);
+        return o.AddComponent(new Image { Texture = texture, RaycastTarget = false });
     }
 
     /// <summary>A button showing <paramref name="caption"/> that calls <paramref name="onClick"/> when pressed.</summary>
-    public static Button Button(GameObject parent, string name, string caption, Action onClick, Vector2 anchor, Vector2? size = null)
+    public static Button Button(GameObject parent, string name, string caption, Action onClick, Vector2 anchor, Vector2? size = null,
+        Style style = Style.Primary, float fontSize = 26f, Vector2 offset = default)
     {
         var o = parent.CreateChild(name);
-        UiRect.Place(o.AddComponent<UiRect>(), anchor, size ?? new Vector2(240f, 64f));
-        o.AddComponent(new Image { Color = ButtonColor, CornerRadius = 12f });
-        o.AddComponent(new Text { Value = caption, Color = Color.Black, Bold = true });
+        UiRect.Place(o.AddComponent<UiRect>(), anchor, size ?? new Vector2(240f, 64f), offset);
+        var (fill, ink) = Colours(style);
+        o.AddComponent(new Image { Color = fill, CornerRadius = 14f });
+        o.AddComponent(new Text { Value = caption, Color = ink, Bold = true, FontSize = fontSize });
         var button = o.AddComponent<Button>();
+        button.OnClick.AddListener(() => o.GetComponentInParent<UiSounds>()?.Play());
         button.OnClick.AddListener(onClick);
         return button;
+    }
+
+    public static (Color Fill, Color Ink) Colours(Style style) => style switch
+    {
+        Style.Secondary => (Secondary, Color.White),
+        Style.Good => (Good, Color.White),
+        _ => (Accent, Color.FromHex("1B1B1B")),
+    };
+
+    /// <summary>The coin balance: a coin and the number on a dark pill, at the top right.</summary>
+    public static Text Coins(GameObject canvas)
+    {
+        var pill = Panel(canvas, "Coin balance", anchor: new Vector2(1f, 0f), size: new Vector2(220f, 56f), color: new Color(0f, 0f, 0f, 0.55f),
+            corner: 28f, offset: new Vector2(-24f, 20f));
+        pill.GetComponent<Image>()!.RaycastTarget = false;
+        Picture(pill, "Coin", MenuArt.Coin, new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(8f, 0f));
+        return Label(pill, "Coins", "0", new Vector2(0.6f, 0.5f), new Vector2(140f, 50f), 30f, bold: true);
+    }
+
+    /// <summary>The screen's title at the top centre, with a dark band behind the top of the screen.</summary>
+    public static void Title(GameObject canvas, string title)
+    {
+        var band = Panel(canvas, "Top band", anchor: new Vector2(0.5f, 0f), size: new Vector2(1280f, 96f), color: new Color(0f, 0f, 0f, 0.35f));
+        band.GetComponent<Image>()!.RaycastTarget = false;
+        Label(band, "Title", title, new Vector2(0.5f, 0.5f), new Vector2(640f, 70f), 44f, bold: true);
+    }
+
+    /// <summary>The back button at the top left.</summary>
+    public static Button Back(GameObject parent, Action back) =>
+        Button(parent, "Back", "← Back", back, new Vector2(0.1f, 0.067f), new Vector2(180f, 56f), Style.Secondary);
+
+    /// <summary>A full-screen loading panel with the title art and a self-filling bar.</summary>
+    public static GameObject Loading(GameObject canvas, string caption, bool active = true)
+    {
+        var loading = Panel(canvas, "Loading", active: false, color: Backdrop);
+        Picture(loading, "Title art", MenuArt.Title, new Vector2(0.5f, 0.4f), new Vector2(864f, 360f));
+        Label(loading, "Caption", caption, new Vector2(0.5f, 0.77f), new Vector2(900f, 44f), 28f, Muted);
+        var track = Panel(loading, "Bar track", anchor: new Vector2(0.5f, 0.85f), size: new Vector2(640f, 22f), color: Color.FromHex("26303C"), corner: 11f);
+        var fill = track.CreateChild("Bar");
+        fill.AddComponent<UiRect>();
+        var image = fill.AddComponent(new Image { Color = Accent, FillMethod = FillMethod.Horizontal, FillAmount = 0f, CornerRadius = 11f });
+        var percent = Label(loading, "Percent", "0%", new Vector2(0.5f, 0.91f), new Vector2(300f, 36f), 24f, bold: true);
+        loading.AddComponent(new SliderFillBar { slider = image, displayText = percent });
+        loading.SetActive(active);
+        return loading;
+    }
+
+    /// <summary>A message card over a dimmed screen, closed by its button.</summary>
+    public static GameObject Modal(GameObject canvas, string name, Vector2 size, string heading, out GameObject card)
+    {
+        var shade = Panel(canvas, name, active: false, color: Shade);
+        card = Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, color: PanelColor, corner: 22f);
+        Label(card, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(size.X - 80f, 60f), 36f, bold: true, offset: new Vector2(0f, 24f));
+        Button(card, "Close", "Close", () => shade.SetActive(false), new Vector2(0.5f, 1f), new Vector2(200f, 56f), Style.Secondary,
+            offset: new Vector2(0f, -24f));
+        return shade;
     }
 
     /// <summary>The point of a column of buttons: row <paramref name="row"/> of <paramref name="rows"/>, at the

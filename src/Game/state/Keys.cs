@@ -35,6 +35,33 @@ public static class Keys
     /// <summary>Integer: running total of rewards claimed through the daily-rewards package.</summary>
     public const string MyRewardKey = "MY_REWARD_KEY";
 
+    /// <summary>Integer: the graphics quality the player chose, 0 to 2; absent or -1 leaves it to the device's memory.</summary>
+    public const string SettingsQuality = "Settings.Quality";
+
+    /// <summary>Integer: the window size chosen, as a position in the settings' list of sizes.</summary>
+    public const string SettingsResolution = "Settings.Resolution";
+
+    /// <summary>Integer: 1 to play full screen.</summary>
+    public const string SettingsFullscreen = "Settings.Fullscreen";
+
+    /// <summary>Float: the music volume, 0 to 1, beside the master volume.</summary>
+    public const string SettingsMusicVolume = "Settings.MusicVolume";
+
+    /// <summary>Float: the volume of the sound effects, 0 to 1, beside the master volume.</summary>
+    public const string SettingsEffectsVolume = "Settings.EffectsVolume";
+
+    /// <summary>Float: how strongly the keys and sticks steer, 0.5 to 1.5.</summary>
+    public const string SettingsSteering = "Settings.SteeringSensitivity";
+
+    /// <summary>Integer: 0 for km/h, 1 for mph.</summary>
+    public const string SettingsSpeedUnit = "Settings.SpeedUnit";
+
+    /// <summary>String: the key bound to a driving action, by the action's name.</summary>
+    public static string SettingsKey(string action) => "Settings.Key." + action;
+
+    /// <summary>String: the gamepad button bound to a driving action, by the action's name.</summary>
+    public static string SettingsPad(string action) => "Settings.Pad." + action;
+
     /// <summary>What the name reads as before the player saves one.</summary>
     public const string DefaultName = "Player Name";
 

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using Coachline.Platform.Engine;
+using Coachline.Scenes.Settings;
+
+namespace Coachline.Scenes.Menus;
+
+/// <summary>
+/// The settings panel: a page of general settings and a page of controls, each setting a row with its value
+/// between a previous and a next button. Every change is stored and applied at once.
+/// </summary>
+public sealed class SettingsScreen : Component
+{
+    private readonly List<(Text Value, Func<GameSettings, string> Show)> rows = [];
+
+    public GameSettings Settings { get; private set; } = new();
+
+    public GameObject General = null!;
+    public GameObject Controls = null!;
+
+    protected override void Start()
+    {
+        Settings = GameSettings.Load(Prefs);
+        Settings.Apply(Engine);
+        Refresh();
+    }
+
+    private void Change(Action<GameSettings> change)
+    {
+        change(Settings);
+        Settings.Save(Prefs);
+        Settings.Apply(Engine);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        foreach (var (value, show) in rows) value.Value = show(Settings);
+    }
+
+    public void ShowPage(bool controls)
+    {
+        General.SetActive(!controls);
+        Controls.SetActive(controls);
+    }
+
+    private static readonly string[] QualityNames = ["Auto", "Low", "Medium", "High"];
+
+    /// <summary>Builds the panel, closed, under <paramref name="canvas"/>.</summary>
+    public static GameObject Build(GameObject canvas)
+    {
+        var panel = MenuUi.Modal(canvas, "Settings panel", new Vector2(1000f, 620f), "Settings", out var card);
+        var screen = panel.AddComponent<SettingsScreen>();
+        MenuUi.Button(card, "General tab", "General", () => screen.ShowPage(false), new Vector2(0.5f, 0f), new Vector2(180f, 48f),
+            MenuUi.Style.Secondary, 22f, new Vector2(-100f, 100f));
+        MenuUi.Button(card, "Controls tab", "Controls", () => screen.ShowPage(true), new Vector2(0.5f, 0f), new Vector2(180f, 48f),
+            MenuUi.Style.Secondary, 22f, new Vector2(100f, 100f));
+
+        screen.General = Page(card, "General");
+        var general = new (string Name, Func<GameSettings, string> Show, Action<GameSettings, int> Step)[]
+        {
+            ("Graphics quality", s => QualityNames[s.Quality + 1], (s, d) => s.Quality = Wrap(s.Quality + 1 + d, QualityNames.Length) - 1),
+            ("Window size", s => $"{s.WindowSize.Width} × {s.WindowSize.Height}", (s, d) => s.Resolution = Wrap(s.Resolution + d, GameSettings.Resolutions.Count)),
+            ("Full screen", s => s.Fullscreen ? "On" : "Off", (s, _) => s.Fullscreen = !s.Fullscreen),
+            ("Music volume", s => Percent(s.MusicVolume), (s, d) => s.MusicVolume = Step(s.MusicVolume, d, 0f, 1f)),
+            ("Effects volume", s => Percent(s.EffectsVolume), (s, d) => s.EffectsVolume = Step(s.EffectsVolume, d, 0f, 1f)),
+            ("Steering sensitivity", s => Percent(s.SteeringSensitivity),
+                (s, d) => s.SteeringSensitivity = Step(s.SteeringSensitivity, d, GameSettings.MinSteering, GameSettings.MaxSteering)),
+            ("Speed shown in", s => s.SpeedUnitName, (s, _) => s.SpeedUnit = s.SpeedUnit == SpeedUnit.Kmh ? SpeedUnit.Mph : SpeedUnit.Kmh),
+        };
+        for (var i = 0; i < general.Length; i++)
+        {
+            var (name, show, step) = general[i];
+            var y = i * 54f;
+            MenuUi.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, 48f), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
+            screen.Row(screen.General, name, show, d => step(screen.Settings, d), new Vector2(560f, y), 300f);
+        }
+
+        screen.Controls = Page(card, "Controls");
+        MenuUi.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
+        MenuUi.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
+        var actions = Enum.GetValues<DrivingAction>();
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            var y = 30f + i * 46f;
+            var label = Spaced(action.ToString());
+            MenuUi.Label(screen.Controls, label, label, Vector2.Zero, new Vector2(260f, 40f), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
+            screen.Row(screen.Controls, label + " key", s => s.KeyFor(action), d =>
+            {
+                var choices = GameSettings.KeyChoices[action];
+                screen.Settings.BindKey(action, choices[Wrap(Array.IndexOf(choices, screen.Settings.KeyFor(action)) + d, choices.Length)]);
+            }, new Vector2(380f, y), 220f, 40f);
+            if (GameSettings.PadChoices.TryGetValue(action, out var buttons))
+                screen.Row(screen.Controls, label + " pad", s => s.PadFor(action) ?? "", d =>
+                    screen.Settings.BindPad(action, buttons[Wrap(Array.IndexOf(buttons, screen.Settings.PadFor(action)) + d, buttons.Length)]),
+                    new Vector2(640f, y), 220f, 40f);
+            else
+                MenuUi.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, 40f), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
+        }
+        screen.Controls.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject Page(GameObject card, string name)
+    {
+        var page = card.CreateChild(name);
+        UiRect.Place(page.AddComponent<UiRect>(), Vector2.Zero, new Vector2(1000f, 400f), new Vector2(0f, 170f));
+        return page;
+    }
+
+    /// <summary>A value between a previous and a next button.</summary>
+    private void Row(GameObject page, string name, Func<GameSettings, string> show, Action<int> step, Vector2 at, float width, float height = 48f)
+    {
+        MenuUi.Button(page, name + " previous", "←", () => Change(_ => step(-1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f, at);
+        var value = MenuUi.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 104f, height), 22f, bold: true, offset: at + new Vector2(52f, 0f));
+        MenuUi.Button(page, name + " next", "→", () => Change(_ => step(1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f,
+            at + new Vector2(width - 48f, 0f));
+        rows.Add((value, show));
+    }
+
+    private static int Wrap(int i, int n) => ((i % n) + n) % n;
+
+    private static float Step(float v, int d, float min, float max) => Math.Clamp(MathF.Round((v + d * 0.1f) * 10f) / 10f, min, max);
+
+    private static string Percent(float v) => v.ToString("P0", CultureInfo.CurrentCulture);
+
+    private static string Spaced(string name) => string.Concat(name.Select((c, i) => i > 0 && char.IsUpper(c) ? " " + char.ToLowerInvariant(c) : c.ToString()));
+}

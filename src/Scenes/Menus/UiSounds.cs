@@ -1,0 +1,11 @@
+using Coachline.Platform.Engine;
+
+namespace Coachline.Scenes.Menus;
+
+/// <summary>The click the menu buttons make.</summary>
+public sealed class UiSounds : Component
+{
+    public AudioSource? Click;
+
+    public void Play() => Click?.Play();
+}

@@ -1,0 +1,151 @@
+using Coachline.Game;
+using Coachline.Platform.Engine;
+
+namespace Coachline.Scenes.Settings;
+
+public enum SpeedUnit { Kmh, Mph }
+
+/// <summary>The driving actions that keys and gamepad buttons can be bound to.</summary>
+public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Horn, Camera, Pause }
+
+/// <summary>
+/// The player's settings, each under a key of its own in the preference store: graphics quality (which
+/// overrides the quality the device's memory chose, when set), window size and full screen (applied by the
+/// desktop host), music and effects volumes beside the master volume, steering sensitivity, speed units, and
+/// the key and gamepad button of every driving action. Values read from the store are kept in range, so a
+/// damaged entry gives the default rather than a broken setting.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>Quality "Auto": the device's memory decides.</summary>
+    public const int AutoQuality = -1;
+
+    public const float MinSteering = 0.5f;
+    public const float MaxSteering = 1.5f;
+
+    /// <summary>The window sizes offered, smallest first.</summary>
+    public static IReadOnlyList<(int Width, int Height)> Resolutions { get; } = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The keys offered for each action, by the names the desktop host knows them by; the first is the default.</summary>
+    public static IReadOnlyDictionary<DrivingAction, string[]> KeyChoices { get; } = new Dictionary<DrivingAction, string[]>
+    {
+        [DrivingAction.Throttle] = ["W", "I", "Z"],
+        [DrivingAction.Brake] = ["S", "K", "X"],
+        [DrivingAction.SteerLeft] = ["A", "J", "Q"],
+        [DrivingAction.SteerRight] = ["D", "L", "E"],
+        [DrivingAction.Handbrake] = ["Space", "LeftShift", "B"],
+        [DrivingAction.Horn] = ["H", "N", "G"],
+        [DrivingAction.Camera] = ["C", "V", "F"],
+        [DrivingAction.Pause] = ["P", "O", "M"],
+    };
+
+    /// <summary>The gamepad buttons offered for each action; the first is the default. Steering is always the left stick.</summary>
+    public static IReadOnlyDictionary<DrivingAction, string[]> PadChoices { get; } = new Dictionary<DrivingAction, string[]>
+    {
+        [DrivingAction.Throttle] = ["RT", "A", "RB"],
+        [DrivingAction.Brake] = ["LT", "X", "LB"],
+        [DrivingAction.Handbrake] = ["B", "RB", "X"],
+        [DrivingAction.Horn] = ["L3", "Y", "LB"],
+        [DrivingAction.Camera] = ["Y", "R3", "Back"],
+        [DrivingAction.Pause] = ["Start", "Back"],
+    };
+
+    private readonly Dictionary<DrivingAction, string> keys = KeyChoices.ToDictionary(c => c.Key, c => c.Value[0]);
+    private readonly Dictionary<DrivingAction, string> pad = PadChoices.ToDictionary(c => c.Key, c => c.Value[0]);
+
+    /// <summary>0 low, 1 medium, 2 high, or <see cref="AutoQuality"/>.</summary>
+    public int Quality { get; set; } = AutoQuality;
+
+    /// <summary>Position in <see cref="Resolutions"/>.</summary>
+    public int Resolution { get; set; }
+
+    public bool Fullscreen { get; set; }
+    public float MusicVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>1 is normal; steering input is multiplied by it.</summary>
+    public float SteeringSensitivity { get; set; } = 1f;
+
+    public SpeedUnit SpeedUnit { get; set; }
+
+    public (int Width, int Height) WindowSize => Resolutions[Math.Clamp(Resolution, 0, Resolutions.Count - 1)];
+
+    public string KeyFor(DrivingAction action) => keys[action];
+
+    /// <summary>The gamepad button of the action, or null for an action the stick does (steering).</summary>
+    public string? PadFor(DrivingAction action) => pad.GetValueOrDefault(action);
+
+    /// <summary>Binds a key; a key that another action had is given that action's old key in exchange, so two
+    /// actions never share one.</summary>
+    public void BindKey(DrivingAction action, string key) => Bind(keys, action, key, KeyChoices);
+
+    public void BindPad(DrivingAction action, string button) => Bind(pad, action, button, PadChoices);
+
+    private static void Bind(Dictionary<DrivingAction, string> bindings, DrivingAction action, string value,
+        IReadOnlyDictionary<DrivingAction, string[]> choices)
+    {
+        if (!choices.TryGetValue(action, out var offered) || !offered.Contains(value)) return;
+        var old = bindings[action];
+        bindings[action] = value;
+        foreach (var other in bindings.Keys.Where(a => a != action && bindings[a] == value).ToList())
+        {
+            var free = choices[other].Where(c => !bindings.ContainsValue(c)).ToList();
+            bindings[other] = choices[other].Contains(old) && !bindings.ContainsValue(old) ? old : free.Count > 0 ? free[0] : old;
+        }
+    }
+
+    /// <summary>The settings as stored; anything absent or out of range reads as its default.</summary>
+    public static GameSettings Load(PreferenceStore prefs)
+    {
+        var s = new GameSettings
+        {
+            Quality = prefs.GetInt(Keys.SettingsQuality, AutoQuality) is var q and >= 0 and <= 2 ? q : AutoQuality,
+            Resolution = prefs.GetInt(Keys.SettingsResolution) is var r && r >= 0 && r < Resolutions.Count ? r : 0,
+            Fullscreen = prefs.GetInt(Keys.SettingsFullscreen) == 1,
+            MusicVolume = Unit(prefs.GetFloat(Keys.SettingsMusicVolume, 1f), 1f),
+            EffectsVolume = Unit(prefs.GetFloat(Keys.SettingsEffectsVolume, 1f), 1f),
+            SteeringSensitivity = prefs.GetFloat(Keys.SettingsSteering, 1f) is var st && st >= MinSteering && st <= MaxSteering ? st : 1f,
+            SpeedUnit = prefs.GetInt(Keys.SettingsSpeedUnit) == 1 ? SpeedUnit.Mph : SpeedUnit.Kmh,
+        };
+        foreach (var action in KeyChoices.Keys)
+        {
+            var stored = prefs.GetString(Keys.SettingsKey(action.ToString()));
+            if (KeyChoices[action].Contains(stored) && !s.keys.Any(k => k.Key != action && k.Value == stored)) s.keys[action] = stored;
+        }
+        foreach (var action in PadChoices.Keys)
+        {
+            var stored = prefs.GetString(Keys.SettingsPad(action.ToString()));
+            if (PadChoices[action].Contains(stored) && !s.pad.Any(k => k.Key != action && k.Value == stored)) s.pad[action] = stored;
+        }
+        return s;
+    }
+
+    public void Save(PreferenceStore prefs)
+    {
+        prefs.SetInt(Keys.SettingsQuality, Quality is >= 0 and <= 2 ? Quality : AutoQuality);
+        prefs.SetInt(Keys.SettingsResolution, Math.Clamp(Resolution, 0, Resolutions.Count - 1));
+        prefs.SetInt(Keys.SettingsFullscreen, Fullscreen ? 1 : 0);
+        prefs.SetFloat(Keys.SettingsMusicVolume, Unit(MusicVolume, 1f));
+        prefs.SetFloat(Keys.SettingsEffectsVolume, Unit(EffectsVolume, 1f));
+        prefs.SetFloat(Keys.SettingsSteering, Math.Clamp(float.IsNaN(SteeringSensitivity) ? 1f : SteeringSensitivity, MinSteering, MaxSteering));
+        prefs.SetInt(Keys.SettingsSpeedUnit, SpeedUnit == SpeedUnit.Mph ? 1 : 0);
+        foreach (var (action, key) in keys) prefs.SetString(Keys.SettingsKey(action.ToString()), key);
+        foreach (var (action, button) in pad) prefs.SetString(Keys.SettingsPad(action.ToString()), button);
+    }
+
+    /// <summary>Applies what the engine itself holds: the music and effects volumes, and the quality level when
+    /// the player chose one (otherwise the quality the main menu chose from the memory stays).</summary>
+    public void Apply(GameEngine engine)
+    {
+        engine.Audio.MusicVolume = MusicVolume;
+        engine.Audio.EffectsVolume = EffectsVolume;
+        if (Quality != AutoQuality) engine.RenderSettings.SetQualityLevel(Quality, applyExpensiveChanges: true);
+    }
+
+    /// <summary>A speed in km/h in the player's unit.</summary>
+    public float ShowSpeed(float kmh) => SpeedUnit == SpeedUnit.Mph ? kmh / 1.609344f : kmh;
+
+    public string SpeedUnitName => SpeedUnit == SpeedUnit.Mph ? "mph" : "km/h";
+
+    private static float Unit(float v, float fallback) => float.IsNaN(v) ? fallback : Math.Clamp(v, 0f, 1f);
+}
