@@ -33,7 +33,7 @@ internal static class Gallery
             Catalog = GameCatalog.Create(),
             RandomSeed = 7,
         });
-        using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, vsync: false);
+        using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, limitRate: false);
         var saved = 0;
 
         void Run(float seconds)
