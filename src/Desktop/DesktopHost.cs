@@ -40,6 +40,14 @@ public static class DesktopHost
         // Multisampling is chosen when the window opens: only the high device tier pays for it.
         var antiAlias = DeviceTier.FromMemory(engine.Device.SystemMemoryMB) == DeviceTier.High;
         using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, log, limitRate: options.ScreenshotPath is null, antiAlias);
+        RunLoop(engine, window, options);
+        return 0;
+    }
+
+    /// <summary>Runs frames until the window is closed, the game quits, or the screenshot of a screenshot run is
+    /// saved; returns the number of frames run. The caller disposes the engine, which writes the store.</summary>
+    public static int RunLoop(GameEngine engine, GameWindow window, Options options)
+    {
         var frames = 0;
         while (!window.CloseRequested && !engine.Device.QuitRequested)
         {
@@ -48,15 +56,15 @@ public static class DesktopHost
             window.Frame(engine, dt);
             frames++;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12(window, log);
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12(window, engine.Log);
             if (options.ScreenshotPath is { } path && frames >= options.Frames)
             {
                 window.SaveScreenshot(path);
-                log.Info($"Saved {path} after {frames} frames of '{engine.Scenes.Active.Name}'.");
+                engine.Log.Info($"Saved {path} after {frames} frames of '{engine.Scenes.Active.Name}'.");
                 break;
             }
         }
-        return 0;
+        return frames;
     }
 
     /// <summary>Starts the named scene of the game or the fixtures; with none, the game's first scene, or the

@@ -34,7 +34,11 @@ internal sealed class UiPainter : IDisposable
     private static Font LoadFont(string file)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", file);
-        if (!File.Exists(path)) return Raylib.GetFontDefault();
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"The font {path} is missing; using raylib's built-in font.");
+            return Raylib.GetFontDefault();
+        }
         var codepoints = Enumerable.Range(32, 95)
             .Concat(Enumerable.Range(160, 224))
             .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x25B6])
@@ -246,7 +250,9 @@ internal sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadFont(regular);
-        Raylib.UnloadFont(bold);
+        // raylib's built-in font (the stand-in when the shipped one is missing) is not ours to unload.
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        if (regular.Texture.Id != builtIn) Raylib.UnloadFont(regular);
+        if (bold.Texture.Id != builtIn) Raylib.UnloadFont(bold);
     }
 }
