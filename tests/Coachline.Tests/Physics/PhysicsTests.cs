@@ -204,6 +204,27 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_ground_carries_a_body_and_answers_ray_casts()
+    {
+        Rigidbody crate = null!;
+        h.Build(s =>
+        {
+            // A 40 x 40 m height field in two triangles, tilted up by 2 m towards +z, raised by its object.
+            var ground = s.CreateObject("terrain");
+            ground.Position = new Vector3(0, 1f, 0);
+            Vector3[] corners = [new(-20, 0, -20), new(20, 0, -20), new(20, 2, 20), new(-20, 2, 20)];
+            var mesh = new Mesh("terrain", corners, [.. corners.Select(_ => Vector3.UnitY)], new Vector2[4], [0, 2, 1, 0, 3, 2]);
+            ground.AddComponent<MeshCollider>().Mesh = mesh;
+            crate = Block(s, "crate", new Vector3(0, 6f, 0), mass: 500f);
+        });
+        h.Advance(3f);
+        Assert.InRange(crate.GameObject.Position.Y, 3.3f, 3.7f);
+        Assert.True(PhysicsWorld.Of(h.Engine).Raycast(new Vector3(10, 20, -5), -Vector3.UnitY, 50f, out var hit));
+        Assert.Equal("terrain", hit.Collider.GameObject.Name);
+        Assert.Equal(1f + 0.75f, hit.Point.Y, 2);
+    }
+
+    [Fact]
     public void Deactivated_objects_leave_the_world_and_come_back()
     {
         GameObject parked = null!;
