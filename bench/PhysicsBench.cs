@@ -21,8 +21,9 @@ internal static class PhysicsBench
         engine.Scenes.LoadFixture("physics bench", BuildCity);
         engine.Frame(0f);
         var world = PhysicsWorld.Of(engine);
-        // Warm up: the first contacts and ray casts pay for the JIT.
-        for (var i = 0; i < 300; i++) engine.Frame(TimeState.FixedStep);
+        // Warm up for a minute of game time: the first contacts and ray casts pay for the JIT, and the hot
+        // paths are recompiled optimised only after a while.
+        SimulationSpeed(engine, 60f);
         Console.WriteLine($"scene: {world.BodyCount} moving bodies, {world.ColliderCount} colliders");
 
         const int steps = 3000;
@@ -51,10 +52,11 @@ internal static class PhysicsBench
         for (var i = 0; i < steps; i++) engine.Frame(TimeState.FixedStep);
         var alone = watch.Elapsed.TotalMilliseconds / steps;
         Console.WriteLine($"the same without traffic:     {alone:0.000} ms ({alone / StepBudgetMs:P1})");
+        var aloneSpeed = SimulationSpeed(engine, 60f);
         traffic.SetActive(true);
 
         var speed = SimulationSpeed(engine, 60f);
-        Console.WriteLine($"headless driving scene:       {speed:0}x real time (goal at least 200x)");
+        Console.WriteLine($"headless driving scene:       {speed:0}x real time with the traffic, {aloneSpeed:0}x without (goal at least 200x)");
 
         using var game = NewEngine(GameCatalog.Create());
         game.Scenes.Load(SceneNames.Game_City);

@@ -16,6 +16,13 @@ internal sealed class BodyEntry(Rigidbody rigidbody, JBody body)
 
     // What the world last wrote to the component, to tell code's changes from its own.
     public long WrittenStamp = -1;
+    public long ParentStamp = -1;
+    public Matrix4x4 ParentInverse;
+    public Quaternion ParentInverseRotation;
+
+    /// <summary>The box round the body's solid shapes, made once per trigger scan.</summary>
+    public JBoundingBox Box;
+    public bool HasBox;
     public bool Kinematic;
 
     public float Mass;

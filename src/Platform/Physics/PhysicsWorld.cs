@@ -381,8 +381,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         var o = rb.GameObject;
         Quaternion rotation = e.Body.Orientation;
         Vector3 centre = e.Body.Position;
-        o.Rotation = rotation;
-        o.Position = centre - Vector3.Transform(rb.CenterOfMass, rotation);
+        var position = centre - Vector3.Transform(rb.CenterOfMass, rotation);
+        if (o.Parent is not { } parent)
+        {
+            o.LocalRotation = rotation;
+            o.LocalPosition = position;
+        }
+        else
+        {
+            // The parent of a traffic car hardly ever moves: work out its inverse once, not every step.
+            var parentStamp = Poses.Stamp(parent);
+            if (parentStamp != e.ParentStamp)
+            {
+                e.ParentStamp = parentStamp;
+                Matrix4x4.Invert(parent.LocalToWorld, out e.ParentInverse);
+                e.ParentInverseRotation = Quaternion.Inverse(parent.Rotation);
+            }
+            o.LocalRotation = e.ParentInverseRotation * rotation;
+            o.LocalPosition = Vector3.Transform(position, e.ParentInverse);
+        }
         rb.SetMotion(e.Body.Velocity, e.Body.AngularVelocity);
         e.WrittenStamp = Poses.Stamp(o);
     }

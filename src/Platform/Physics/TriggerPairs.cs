@@ -33,6 +33,8 @@ internal sealed class TriggerPairs(PhysicsWorld world)
     public void Scan()
     {
         scan++;
+        if (world.PassThroughEntries.Count == 0 && pairs.Count == 0) return;
+        foreach (var b in world.Bodies) MakeBox(b);
         foreach (var t in world.PassThroughEntries)
         {
             if (!t.PassThrough || t.Shapes.Count == 0) continue;
@@ -45,9 +47,10 @@ internal sealed class TriggerPairs(PhysicsWorld world)
                 }
                 continue;
             }
+            var box = BoxOf(t);
             foreach (var b in world.Bodies)
             {
-                if (b == t.Owner) continue;
+                if (b == t.Owner || !b.HasBox || JBoundingBox.Disjoint(box, b.Box)) continue;
                 if (FirstOverlap(t, b.Colliders) is { } other) See(t, b, other.Collider);
             }
             if (t.Owner is not null) ScanScenery(t);
@@ -75,9 +78,37 @@ internal sealed class TriggerPairs(PhysicsWorld world)
 
     private bool OverlapsAnyBody(ColliderEntry t)
     {
+        var box = BoxOf(t);
         foreach (var b in world.Bodies)
-            if (b != t.Owner && FirstOverlap(t, b.Colliders) is not null) return true;
+            if (b != t.Owner && b.HasBox && !JBoundingBox.Disjoint(box, b.Box) && FirstOverlap(t, b.Colliders) is not null) return true;
         return false;
+    }
+
+    private static void MakeBox(BodyEntry b)
+    {
+        b.HasBox = false;
+        foreach (var c in b.Colliders)
+        {
+            if (c.PassThrough) continue;
+            foreach (var s in c.Shapes)
+            {
+                var box = s.WorldBoundingBox;
+                if (!b.HasBox) b.Box = box;
+                else b.Box = new JBoundingBox(JVector.Min(b.Box.Min, box.Min), JVector.Max(b.Box.Max, box.Max));
+                b.HasBox = true;
+            }
+        }
+    }
+
+    private static JBoundingBox BoxOf(ColliderEntry t)
+    {
+        var box = t.Shapes[0].WorldBoundingBox;
+        for (var i = 1; i < t.Shapes.Count; i++)
+        {
+            var s = t.Shapes[i].WorldBoundingBox;
+            box = new JBoundingBox(JVector.Min(box.Min, s.Min), JVector.Max(box.Max, s.Max));
+        }
+        return box;
     }
 
     private static ColliderEntry? FirstOverlap(ColliderEntry t, List<ColliderEntry> candidates)

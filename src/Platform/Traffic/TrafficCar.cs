@@ -34,6 +34,9 @@ public sealed class TrafficCar : Component
     /// <summary>How long a car stays put after the player's vehicle stopped touching it.</summary>
     public const float HoldAfterTouch = 4f;
 
+    /// <summary>The car's place in its lane's order, kept by the network.</summary>
+    internal int LaneIndex;
+
     /// <summary>Speed now, m/s.</summary>
     public float Speed { get; private set; }
 
@@ -119,13 +122,11 @@ public sealed class TrafficCar : Component
         var gap = float.MaxValue;
         if (network is not null)
         {
-            foreach (var other in network.Cars)
+            if (network.CarAhead(this) is { } other)
             {
-                if (other == this || other.Lane != lane) continue;
                 var d = other.Along - Along;
                 if (lane.Loop) d = lane.Wrap(d);
-                if (d <= 0f) continue;
-                gap = MathF.Min(gap, d - (Length + other.Length) / 2f);
+                if (d > 0f) gap = d - (Length + other.Length) / 2f;
             }
             pointOnLane ??= d => Lane!.PointAt(d);
             if (network.PlayerAhead(GameObject.Position, pointOnLane, Along + Length / 2f, 1f, range, 1.2f) is { } player)

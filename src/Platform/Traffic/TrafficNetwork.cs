@@ -15,8 +15,11 @@ public sealed class TrafficLane
     /// <summary>Speed limit of the lane, km/h.</summary>
     public float SpeedLimit { get; init; } = 40f;
 
+    private float length = -1f;
+
     /// <summary>How far the lane runs, metres (round the loop back to its start for a loop).</summary>
-    public float Length => Loop ? Path.Length + Vector3.Distance(Path.Points[^1], Path.Points[0]) : Path.Length;
+    public float Length => length >= 0f ? length
+        : length = Loop ? Path.Length + Vector3.Distance(Path.Points[^1], Path.Points[0]) : Path.Length;
 
     /// <summary>The point at <paramref name="along"/>, wrapping round a loop.</summary>
     public Vector3 PointAt(float along)
@@ -40,6 +43,8 @@ public sealed class TrafficLane
 public sealed class TrafficNetwork : Component
 {
     private readonly List<TrafficCar> cars = [];
+    private readonly Dictionary<TrafficLane, List<TrafficCar>> byLane = [];
+    private long lanesStep = -1;
     private readonly List<(Rigidbody Body, BoundingBox Box)> players = [];
     private long playersStep = -1;
 
@@ -50,6 +55,34 @@ public sealed class TrafficNetwork : Component
     public const string PlayerTag = "Player";
 
     internal IReadOnlyList<TrafficCar> Cars => cars;
+
+    /// <summary>The next car ahead of <paramref name="car"/> on its lane, from the order of the cars at the start
+    /// of this physics step; null when none is ahead.</summary>
+    internal TrafficCar? CarAhead(TrafficCar car)
+    {
+        if (car.Lane is null) return null;
+        var step = Engine.Services.Get<PhysicsWorld>()?.StepCount ?? 0;
+        if (step != lanesStep)
+        {
+            lanesStep = step;
+            foreach (var list in byLane.Values) list.Clear();
+            foreach (var c in cars)
+            {
+                if (c.Lane is null) continue;
+                if (!byLane.TryGetValue(c.Lane, out var list)) byLane[c.Lane] = list = [];
+                list.Add(c);
+            }
+            foreach (var list in byLane.Values)
+            {
+                list.Sort(static (a, b) => a.Along.CompareTo(b.Along));
+                for (var i = 0; i < list.Count; i++) list[i].LaneIndex = i;
+            }
+        }
+        if (!byLane.TryGetValue(car.Lane, out var lane) || car.LaneIndex >= lane.Count || lane[car.LaneIndex] != car) return null;
+        var next = car.LaneIndex + 1;
+        if (next < lane.Count) return lane[next];
+        return car.Lane.Loop && lane.Count > 1 ? lane[0] : null;
+    }
 
     internal void Join(TrafficCar car)
     {
