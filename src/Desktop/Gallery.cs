@@ -64,6 +64,8 @@ internal static class Gallery
         }
 
         Load(SceneNames.Splash, 1.5f);
+        Shot("splash-consent");
+        Press("Consent");
         Shot("splash");
 
         Load(SceneNames.Mainmenu, 2f);

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Art;
+using Coachline.Scenes.Menus;
 
 namespace Coachline.Scenes;
 
@@ -15,57 +17,73 @@ public static class LevelListScenes
     public const int CityLevels = 10;
     public const int OffroadLevels = 5;
 
-    public static void BuildCity(Scene scene) => BuildShared(scene, "City", (list, k) => list.SelectLevel(k));
-    public static void BuildNight(Scene scene) => BuildShared(scene, "Night", (list, k) => list.SelectLevel_Night(k));
-    public static void BuildSnow(Scene scene) => BuildShared(scene, "Snow", (list, k) => list.SelectLevel_Snow(k));
+    public static void BuildCity(Scene scene) => BuildShared(scene, "City", 0, (list, k) => list.SelectLevel(k));
+    public static void BuildNight(Scene scene) => BuildShared(scene, "Night", 2, (list, k) => list.SelectLevel_Night(k));
+    public static void BuildSnow(Scene scene) => BuildShared(scene, "Snow", 3, (list, k) => list.SelectLevel_Snow(k));
 
     public static void BuildOffroad(Scene scene)
     {
-        var canvas = MenuUi.Canvas(scene);
+        var canvas = Screen(scene, "Offroad", 1);
         var list = canvas.AddComponent<LevelSelection>();
-        MenuUi.Label(canvas, "Title", "Offroad", new Vector2(0.5f, 0.08f), new Vector2(400f, 64f), 48f);
-        list.totalCoins = MenuUi.Label(canvas, "Coins", "0", new Vector2(0.9f, 0.06f), new Vector2(200f, 48f));
-        list.LevelButton = LevelButtons(canvas, OffroadLevels, list.SelectLevel);
-        MenuUi.Button(canvas, "Back", "Back", list.Back, new Vector2(0.1f, 0.06f), new Vector2(160f, 56f));
-        list.Loading = LoadingPanel(canvas);
+        list.totalCoins = MenuUi.Coins(canvas);
+        list.LevelButton = LevelButtons(canvas, OffroadLevels, list.SelectLevel, Keys.Level_2);
+        MenuUi.Back(canvas, list.Back);
+        list.Loading = MenuUi.Loading(canvas, "Loading the dirt roads…", active: false);
     }
 
-    private static void BuildShared(Scene scene, string mode, Action<LevelSelection1, int> select)
+    private static void BuildShared(Scene scene, string mode, int picture, Action<LevelSelection1, int> select)
+    {
+        var canvas = Screen(scene, mode, picture);
+        var list = canvas.AddComponent<LevelSelection1>();
+        list.totalCoins = MenuUi.Coins(canvas);
+        list.LevelButton = LevelButtons(canvas, CityLevels, k => select(list, k), Keys.Level);
+        MenuUi.Back(canvas, list.Back);
+        list.Loading = MenuUi.Loading(canvas, $"Loading {mode.ToLowerInvariant()} level…", active: false);
+    }
+
+    /// <summary>The canvas over the mode's picture, dimmed, with the title.</summary>
+    private static GameObject Screen(Scene scene, string mode, int picture)
     {
         var canvas = MenuUi.Canvas(scene);
-        var list = canvas.AddComponent<LevelSelection1>();
-        MenuUi.Label(canvas, "Title", mode, new Vector2(0.5f, 0.08f), new Vector2(400f, 64f), 48f);
-        list.totalCoins = MenuUi.Label(canvas, "Coins", "0", new Vector2(0.9f, 0.06f), new Vector2(200f, 48f));
-        list.LevelButton = LevelButtons(canvas, CityLevels, k => select(list, k));
-        MenuUi.Button(canvas, "Back", "Back", list.Back, new Vector2(0.1f, 0.06f), new Vector2(160f, 56f));
-        list.Loading = LoadingPanel(canvas);
+        var backdrop = canvas.CreateChild("Backdrop");
+        backdrop.AddComponent<UiRect>();
+        backdrop.AddComponent(new Image { Texture = MenuArt.Modes[picture], RaycastTarget = false });
+        MenuUi.Panel(canvas, "Shade", color: new Color(0.04f, 0.06f, 0.09f, 0.72f)).GetComponent<Image>()!.RaycastTarget = false;
+        MenuUi.Title(canvas, mode + " · choose a level");
+        return canvas;
     }
 
     /// <summary>Creates the buttons of levels 0 to count − 1 and returns the lockable ones (levels 1 onwards),
     /// each locked, with its lock icon as child 0.</summary>
-    private static GameObject[] LevelButtons(GameObject canvas, int count, Action<int> select)
+    private static GameObject[] LevelButtons(GameObject canvas, int count, Action<int> select, Func<int, string> unlockKey)
     {
         var lockable = new List<GameObject>();
+        var ticks = new GameObject[count];
+        var rows = (count + 4) / 5;
         for (var level = 0; level < count; level++)
         {
             var k = level;
-            var anchor = new Vector2(0.2f + 0.15f * (level % 5), level < 5 ? 0.4f : 0.65f);
-            var button = MenuUi.Button(canvas, "Level " + (level + 1).ToString(CultureInfo.InvariantCulture),
-                (level + 1).ToString(CultureInfo.InvariantCulture), () => select(k), anchor, new Vector2(140f, 120f));
-            if (level == 0) continue;
-            button.Interactable = false;
-            var lockIcon = button.GameObject.CreateChild("Lock");
-            UiRect.Place(lockIcon.AddComponent<UiRect>(), new Vector2(0.85f, 0.15f), new Vector2(36f, 36f));
-            lockIcon.AddComponent(new Image { Color = new Color(0.3f, 0.3f, 0.3f), CornerRadius = 6f });
-            lockable.Add(button.GameObject);
+            var column = level % 5;
+            var row = level / 5;
+            var offset = new Vector2((column - 2f) * 176f, (row - (rows - 1) / 2f) * 176f + 10f);
+            var number = (level + 1).ToString(CultureInfo.InvariantCulture);
+            var button = MenuUi.Button(canvas, "Level " + number, number, () => select(k), new Vector2(0.5f, 0.5f), new Vector2(150f, 150f),
+                fontSize: 64f, offset: offset);
+            var o = button.GameObject;
+            if (level > 0)
+            {
+                // The lock covers the number while the level is shut.
+                button.Interactable = false;
+                var lockIcon = MenuUi.Panel(o, "Lock", color: new Color(0.11f, 0.13f, 0.17f, 0.97f), corner: 14f);
+                lockIcon.GetComponent<Image>()!.RaycastTarget = false;
+                MenuUi.Picture(lockIcon, "Padlock", MenuArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(72f, 72f), new Vector2(0f, -6f));
+                lockable.Add(o);
+            }
+            ticks[level] = MenuUi.Label(o, "Done", "✓", new Vector2(1f, 0f), new Vector2(40f, 40f), 30f, MenuUi.Good, bold: true, offset: new Vector2(-6f, 4f)).GameObject;
         }
+        var progress = canvas.AddComponent<LevelTicks>();
+        progress.Ticks = ticks;
+        progress.UnlockKey = unlockKey;
         return [.. lockable];
-    }
-
-    private static GameObject LoadingPanel(GameObject canvas)
-    {
-        var loading = MenuUi.Panel(canvas, "Loading", active: false);
-        MenuUi.Label(loading, "Loading text", "Loading...", new Vector2(0.5f, 0.5f), new Vector2(400f, 80f), 48f);
-        return loading;
     }
 }

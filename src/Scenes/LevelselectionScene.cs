@@ -1,4 +1,3 @@
-using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
 
@@ -12,7 +11,6 @@ public static class LevelselectionScene
     {
         var canvas = MenuUi.Canvas(scene);
         canvas.AddComponent<LevelListReturn>();
-        var loading = MenuUi.Panel(canvas, "Loading");
-        MenuUi.Label(loading, "Loading text", "Loading...", new Vector2(0.5f, 0.5f), new Vector2(400f, 80f), 48f);
+        MenuUi.Loading(canvas, "Back to the level list…");
     }
 }

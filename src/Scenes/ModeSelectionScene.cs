@@ -1,27 +1,55 @@
 using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Art;
 
 namespace Coachline.Scenes;
 
-/// <summary>The mode selection: the loading panel, then the four modes and the way back to the garage.</summary>
+/// <summary>The mode selection: the loading panel, then a card for each of the four modes and the way back to the garage.</summary>
 public static class ModeSelectionScene
 {
     public static void Build(Scene scene)
     {
         var canvas = MenuUi.Canvas(scene);
         var modes = canvas.AddComponent<modeselection>();
-        modes.Mode = MenuUi.Panel(canvas, "Modes", active: false);
-        modes.Loading = MenuUi.Panel(canvas, "Loading");
-        MenuUi.Label(modes.Loading, "Loading text", "Loading...", new Vector2(0.5f, 0.5f), new Vector2(400f, 80f), 48f);
-        modes.TotalCoins = MenuUi.Label(canvas, "Coins", "0", new Vector2(0.9f, 0.06f), new Vector2(200f, 48f));
-
+        modes.Mode = MenuUi.Panel(canvas, "Modes", active: false, color: MenuUi.Backdrop);
         var panel = modes.Mode;
-        MenuUi.Button(panel, "City", "City", modes.play_city, new Vector2(0.2f, 0.5f), new Vector2(240f, 160f));
-        MenuUi.Button(panel, "Offroad", "Offroad", modes.play_Offroad, new Vector2(0.4f, 0.5f), new Vector2(240f, 160f));
-        MenuUi.Button(panel, "Night", "Night", modes.play_Night, new Vector2(0.6f, 0.5f), new Vector2(240f, 160f));
-        MenuUi.Button(panel, "Snow", "Snow", modes.play_Snow, new Vector2(0.8f, 0.5f), new Vector2(240f, 160f));
-        MenuUi.Button(panel, "Back", "Back", modes.Back, new Vector2(0.1f, 0.06f), new Vector2(160f, 56f));
-        MenuUi.Button(panel, "More games", "More games", () => modes.Ad(GameLinks.DeveloperPage), new Vector2(0.9f, 0.92f), new Vector2(200f, 48f));
+        MenuUi.Title(panel, "Choose a mode");
+        MenuUi.Back(panel, modes.Back);
+        modes.TotalCoins = MenuUi.Coins(panel);
+
+        (string Name, string Line, Action Play)[] cards =
+        [
+            ("City", "10 levels · busy streets, traffic lights", modes.play_city),
+            ("Offroad", "5 levels · dirt tracks, rain and dust", modes.play_Offroad),
+            ("Night", "10 levels · the city after dark", modes.play_Night),
+            ("Snow", "10 levels · icy roads, falling snow", modes.play_Snow),
+        ];
+        for (var i = 0; i < cards.Length; i++)
+            Card(panel, cards[i].Name, cards[i].Line, MenuArt.Modes[i], cards[i].Play, new Vector2((i - 1.5f) * 292f, 0f));
+        MenuUi.Label(panel, "Hint", "City, Night and Snow share their progress: a level done in one opens the next in all three.",
+            new Vector2(0.5f, 1f), new Vector2(1100f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, -96f));
+        MenuUi.Button(panel, "More games", "More games", () => modes.Ad(GameLinks.DeveloperPage), new Vector2(1f, 1f), new Vector2(200f, 50f),
+            MenuUi.Style.Secondary, 22f, new Vector2(-28f, -28f));
+
+        modes.Loading = MenuUi.Loading(canvas, "Loading the modes…");
+    }
+
+    /// <summary>A mode card: its picture, name and a line about it; the whole card is the button.</summary>
+    private static void Card(GameObject parent, string name, string line, Texture picture, Action play, Vector2 offset)
+    {
+        var card = parent.CreateChild(name);
+        UiRect.Place(card.AddComponent<UiRect>(), new Vector2(0.5f, 0.5f), new Vector2(272f, 360f), offset + new Vector2(0f, -10f));
+        card.AddComponent(new Image { Color = MenuUi.CardColor, CornerRadius = 20f });
+        var button = card.AddComponent<Button>();
+        button.OnClick.AddListener(() => card.GetComponentInParent<Menus.UiSounds>()?.Play());
+        button.OnClick.AddListener(play);
+        MenuUi.Picture(card, "Picture", picture, new Vector2(0.5f, 0f), new Vector2(248f, 152f), new Vector2(0f, 12f));
+        MenuUi.Label(card, "Name", name, new Vector2(0.5f, 0f), new Vector2(248f, 50f), 36f, bold: true, offset: new Vector2(0f, 176f));
+        MenuUi.Label(card, "Line", line, new Vector2(0.5f, 0f), new Vector2(236f, 60f), 19f, MenuUi.Muted, wrap: true, offset: new Vector2(0f, 228f));
+        var tag = MenuUi.Panel(card, "Play tag", anchor: new Vector2(0.5f, 1f), size: new Vector2(200f, 50f), color: MenuUi.Accent, corner: 14f,
+            offset: new Vector2(0f, -16f));
+        tag.GetComponent<Image>()!.RaycastTarget = false;
+        MenuUi.Label(tag, "Play label", "▶ Play", new Vector2(0.5f, 0.5f), new Vector2(200f, 50f), 24f, Color.FromHex("1B1B1B"), bold: true);
     }
 }
