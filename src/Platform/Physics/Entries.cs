@@ -73,19 +73,13 @@ internal sealed class ColliderEntry(Collider collider)
     public bool PassThrough => Collider.IsTrigger || PendingSolid;
 
     public JBody Body => Owner?.Body ?? StaticBody!;
-
-    /// <summary>The key a trigger pair uses for this side: the rigid body, so a vehicle of several colliders
-    /// enters a zone once; or the collider itself for static scenery.</summary>
-    public object PairKey => (object?)Owner ?? this;
-
-    public Rigidbody? Rigidbody => Owner?.Rigidbody;
 }
 
 /// <summary>Poses and scales of scene objects, as the physics world reads them.</summary>
 internal static class Poses
 {
-    /// <summary>A number that grows whenever the world pose of <paramref name="o"/> may have changed: the sum of
-    /// the pose versions of the object and its ancestors.</summary>
+    /// <summary>A number that changes whenever the world pose of <paramref name="o"/> may have changed: the sum
+    /// of the pose versions of the object and its ancestors.</summary>
     public static long Stamp(GameObject o)
     {
         long sum = 0;
