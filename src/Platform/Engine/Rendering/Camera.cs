@@ -21,15 +21,22 @@ public sealed class Camera : Component
     public static Camera? Showing(GameEngine engine)
     {
         Camera? best = null;
-        foreach (var o in engine.AllObjects())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.GetComponents<Camera>())
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnabledOrder > best.EnabledOrder)) best = c;
-            }
-        }
+        foreach (var root in engine.Scenes.Active.Roots) Visit(root, ref best);
+        foreach (var root in engine.PersistentScene.Roots) Visit(root, ref best);
         return best;
+    }
+
+    // A plain walk that skips inactive subtrees: this runs every frame over every object.
+    private static void Visit(GameObject o, ref Camera? best)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Camera { IsActiveAndEnabled: true } c) continue;
+            if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnabledOrder > best.EnabledOrder)) best = c;
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], ref best);
     }
 }

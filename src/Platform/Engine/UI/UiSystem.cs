@@ -50,18 +50,27 @@ public sealed class UiSystem
     public IReadOnlyList<UiElement> Layout()
     {
         elements.Clear();
-        var canvases = new List<(Canvas Canvas, int Order)>();
-        var order = 0;
-        foreach (var o in engine.AllObjects())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            var canvas = o.GetComponent<Canvas>();
-            // A canvas inside another canvas is part of it.
-            if (canvas is { IsActiveAndEnabled: true } && o.Parent?.GetComponentInParent<Canvas>() is null) canvases.Add((canvas, order++));
-        }
-        foreach (var (canvas, _) in canvases.OrderBy(c => c.Canvas.SortOrder).ThenBy(c => c.Order))
-            Walk(canvas.GameObject, canvas, Root);
+        canvases.Clear();
+        foreach (var root in engine.Scenes.Active.Roots) FindCanvases(root);
+        foreach (var root in engine.PersistentScene.Roots) FindCanvases(root);
+        // A stable sort: equal sort orders keep scene order.
+        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        foreach (var canvas in ordered) Walk(canvas.GameObject, canvas, Root);
         return elements;
+    }
+
+    private readonly List<Canvas> canvases = [];
+
+    private void FindCanvases(GameObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        // A canvas inside another canvas is part of it.
+        if (o.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
+        {
+            canvases.Add(canvas);
+            return;
+        }
+        foreach (var child in o.Children) FindCanvases(child);
     }
 
     private static readonly RectangleF Root = new(0f, 0f, UiRect.ReferenceWidth, UiRect.ReferenceHeight);
