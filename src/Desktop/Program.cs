@@ -11,6 +11,8 @@ if (options is null)
 if (options.Help)
 {
     Console.WriteLine(Options.Usage);
+    Console.WriteLine($"Scenes of the game: {string.Join(", ", Coachline.Scenes.GameCatalog.Create().Names)}");
+    Console.WriteLine($"Fixture scenes: {string.Join(", ", Coachline.Scenes.Fixtures.FixtureCatalog.All.Select(f => f.Name))}");
     return 0;
 }
 return options.GalleryFolder is { } gallery ? Gallery.Run(options, gallery) : DesktopHost.Run(options);

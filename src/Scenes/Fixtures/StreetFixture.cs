@@ -161,8 +161,8 @@ public static class StreetFixture
                 var l = o.AddComponent<Light>();
                 l.Kind = LightKind.Point;
                 l.Color = new Color(1f, 0.85f, 0.6f);
-                l.Intensity = 2f;
-                l.Range = 18f;
+                l.Intensity = 1.4f;
+                l.Range = 16f;
             }
         }
     }
