@@ -82,6 +82,7 @@ public static class MainmenuScene
             offset: new Vector2(0f, -170f));
 
         menu.Loading = MenuUi.Loading(canvas, "Warming up the engine…");
+        canvas.AddComponent<SettingsApplier>();
     }
 
     private static GameObject ProfilePanel(GameObject canvas)

@@ -17,6 +17,8 @@ public sealed class SettingsScreen : Component
 
     public GameObject General = null!;
     public GameObject Controls = null!;
+    public Button GeneralTab = null!;
+    public Button ControlsTab = null!;
 
     protected override void Start()
     {
@@ -42,6 +44,12 @@ public sealed class SettingsScreen : Component
     {
         General.SetActive(!controls);
         Controls.SetActive(controls);
+        foreach (var (tab, on) in new[] { (GeneralTab, !controls), (ControlsTab, controls) })
+        {
+            var (fill, ink) = MenuUi.Colours(on ? MenuUi.Style.Primary : MenuUi.Style.Secondary);
+            tab.GetComponent<Image>()!.Color = fill;
+            tab.GetComponent<Text>()!.Color = ink;
+        }
     }
 
     private static readonly string[] QualityNames = ["Auto", "Low", "Medium", "High"];
@@ -49,11 +57,11 @@ public sealed class SettingsScreen : Component
     /// <summary>Builds the panel, closed, under <paramref name="canvas"/>.</summary>
     public static GameObject Build(GameObject canvas)
     {
-        var panel = MenuUi.Modal(canvas, "Settings panel", new Vector2(1000f, 620f), "Settings", out var card);
+        var panel = MenuUi.Modal(canvas, "Settings panel", new Vector2(1000f, 680f), "Settings", out var card);
         var screen = panel.AddComponent<SettingsScreen>();
-        MenuUi.Button(card, "General tab", "General", () => screen.ShowPage(false), new Vector2(0.5f, 0f), new Vector2(180f, 48f),
+        screen.GeneralTab = MenuUi.Button(card, "General tab", "General", () => screen.ShowPage(false), new Vector2(0.5f, 0f), new Vector2(180f, 48f),
             MenuUi.Style.Secondary, 22f, new Vector2(-100f, 100f));
-        MenuUi.Button(card, "Controls tab", "Controls", () => screen.ShowPage(true), new Vector2(0.5f, 0f), new Vector2(180f, 48f),
+        screen.ControlsTab = MenuUi.Button(card, "Controls tab", "Controls", () => screen.ShowPage(true), new Vector2(0.5f, 0f), new Vector2(180f, 48f),
             MenuUi.Style.Secondary, 22f, new Vector2(100f, 100f));
 
         screen.General = Page(card, "General");
@@ -98,7 +106,7 @@ public sealed class SettingsScreen : Component
             else
                 MenuUi.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, 40f), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
         }
-        screen.Controls.SetActive(false);
+        screen.ShowPage(false);
         return panel;
     }
 
