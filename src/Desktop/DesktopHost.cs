@@ -49,8 +49,14 @@ public static class DesktopHost
     public static int RunLoop(GameEngine engine, GameWindow window, Options options)
     {
         var frames = 0;
+        var settings = new PlayerSettings();
+        // The window the command line asks for wins over the one the settings chose.
+        var defaults = new Options();
+        var followWindow = options.Width == defaults.Width && options.Height == defaults.Height && !options.Fullscreen && options.ScreenshotPath is null;
         while (!window.CloseRequested && !engine.Device.QuitRequested)
         {
+            settings.Follow(engine.Prefs, window, followWindow);
+            window.Input.Settings = settings.Current;
             // A screenshot run steps fixed frames so the picture after N frames is the same every time.
             var dt = options.ScreenshotPath is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : 1f / 60f;
             window.Frame(engine, dt);

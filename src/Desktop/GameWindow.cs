@@ -52,6 +52,8 @@ public sealed class GameWindow : IDisposable
 
     internal SceneRenderer Renderer => renderer;
 
+    internal InputReader Input => input;
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds: reads the input, lets the interface
     /// handle it, runs the engine's frame, mirrors the sound and draws the result.</summary>
     public void Frame(GameEngine engine, float deltaTime, bool readInput = true)

@@ -1,17 +1,21 @@
 using System.Numerics;
 using System.Text;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Settings;
 using Raylib_cs;
 
 namespace Coachline.Desktop;
 
 /// <summary>
 /// Reads keyboard, mouse and the first gamepad into the engine's input for the coming frame: the pointer in
-/// reference units, the driving actions (WASD or arrows, Space handbrake, H horn, C camera, Escape or P
-/// pause; gamepad sticks, triggers and buttons), interface navigation and typed text.
+/// reference units, the driving actions (the player's keys, by default WASD, Space handbrake, H horn, C camera,
+/// P pause, plus the arrows and Escape; the left stick and the player's gamepad buttons), interface navigation and typed text.
 /// </summary>
 internal sealed class InputReader
 {
+    /// <summary>The player's keys, buttons and steering sensitivity.</summary>
+    public GameSettings Settings { get; set; } = new();
+
     private const float StickDeadZone = 0.15f;
 
     public void Read(InputState input, int width, int height)
@@ -33,19 +37,27 @@ internal sealed class InputReader
         bool Down(params KeyboardKey[] keys) => keys.Any(k => Raylib.IsKeyDown(k));
         bool Pressed(params KeyboardKey[] keys) => keys.Any(k => Raylib.IsKeyPressed(k));
 
-        // Triggers rest at -1 and go to 1 when pulled.
-        var rightTrigger = pad >= 0 ? (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) / 2f : 0f;
-        var leftTrigger = pad >= 0 ? (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) / 2f : 0f;
-        var keySteer = (Down(KeyboardKey.D, KeyboardKey.Right) ? 1f : 0f) - (Down(KeyboardKey.A, KeyboardKey.Left) ? 1f : 0f);
+        // Triggers rest at -1 and go to 1 when pulled; a pedal bound to a button is full or nothing.
+        var settings = Settings;
+        float Pedal(DrivingAction action, GamepadAxis trigger)
+        {
+            var bound = settings.PadFor(action);
+            if (pad < 0) return 0f;
+            if (bound is "RT" or "LT") return (Raylib.GetGamepadAxisMovement(pad, trigger) + 1f) / 2f;
+            return PadDown(PlayerSettings.Pad(bound)) ? 1f : 0f;
+        }
+        KeyboardKey Bound(DrivingAction action) => PlayerSettings.Key(settings.KeyFor(action));
+        GamepadButton PadOf(DrivingAction action) => PlayerSettings.Pad(settings.PadFor(action));
+        var keySteer = (Down(Bound(DrivingAction.SteerRight), KeyboardKey.Right) ? 1f : 0f) - (Down(Bound(DrivingAction.SteerLeft), KeyboardKey.Left) ? 1f : 0f);
         input.Driving = new DrivingInput
         {
-            Throttle = Math.Clamp(Math.Max(Down(KeyboardKey.W, KeyboardKey.Up) ? 1f : 0f, rightTrigger), 0f, 1f),
-            Brake = Math.Clamp(Math.Max(Down(KeyboardKey.S, KeyboardKey.Down) ? 1f : 0f, leftTrigger), 0f, 1f),
-            Steer = Math.Clamp(keySteer + Axis(GamepadAxis.LeftX), -1f, 1f),
-            Handbrake = Down(KeyboardKey.Space) || PadDown(GamepadButton.RightFaceRight),
-            Horn = Down(KeyboardKey.H) || PadDown(GamepadButton.LeftThumb),
-            CameraPressed = Pressed(KeyboardKey.C) || PadPressed(GamepadButton.RightFaceUp),
-            PausePressed = Pressed(KeyboardKey.Escape, KeyboardKey.P) || PadPressed(GamepadButton.MiddleRight),
+            Throttle = Math.Clamp(Math.Max(Down(Bound(DrivingAction.Throttle), KeyboardKey.Up) ? 1f : 0f, Pedal(DrivingAction.Throttle, GamepadAxis.RightTrigger)), 0f, 1f),
+            Brake = Math.Clamp(Math.Max(Down(Bound(DrivingAction.Brake), KeyboardKey.Down) ? 1f : 0f, Pedal(DrivingAction.Brake, GamepadAxis.LeftTrigger)), 0f, 1f),
+            Steer = Math.Clamp((keySteer + Axis(GamepadAxis.LeftX)) * settings.SteeringSensitivity, -1f, 1f),
+            Handbrake = Down(Bound(DrivingAction.Handbrake)) || PadDown(PadOf(DrivingAction.Handbrake)),
+            Horn = Down(Bound(DrivingAction.Horn)) || PadDown(PadOf(DrivingAction.Horn)),
+            CameraPressed = Pressed(Bound(DrivingAction.Camera)) || PadPressed(PadOf(DrivingAction.Camera)),
+            PausePressed = Pressed(KeyboardKey.Escape, Bound(DrivingAction.Pause)) || PadPressed(PadOf(DrivingAction.Pause)),
         };
 
         var nav = UiNavigation.None;
