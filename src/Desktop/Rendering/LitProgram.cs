@@ -10,6 +10,7 @@ namespace Coachline.Desktop.Rendering;
 /// material that carries it.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
+    private readonly int shadows, lightMatrix, shadowTexel;
     private readonly int uvTransform, emission, emissive, unlit, sunDirection, sunColor, ambient, pointCount, viewPosition, fogMode, fogParams, fogColor;
     private readonly int[] pointPosition = new int[Shaders.MaxPointLights];
     private readonly int[] pointColor = new int[Shaders.MaxPointLights];
@@ -38,6 +39,9 @@ internal sealed unsafe class LitProgram : IDisposable
         fogMode = L("fogMode");
         fogParams = L("fogParams");
         fogColor = L("fogColor");
+        shadows = L("shadows");
+        lightMatrix = L("lightMatrix");
+        shadowTexel = L("shadowTexel");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -62,7 +66,16 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, fogMode, f.FogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
         Vec3(fogColor, f.FogColor);
+        Raylib.SetShaderValue(Shader, shadows, f.Shadow is null ? 0 : 1, ShaderUniformDataType.Int);
+        if (f.Shadow is { } shadow)
+        {
+            Raylib.SetShaderValueMatrix(Shader, lightMatrix, shadow.Matrix);
+            Raylib.SetShaderValue(Shader, shadowTexel, 1f / shadow.Map.Width, ShaderUniformDataType.Float);
+        }
+        shadowMap = f.Shadow?.Map;
     }
+
+    private Texture2D? shadowMap;
 
     /// <summary>Sets a material's colour, textures, texture offset and scale, emission and lighting mode.</summary>
     public void SetMaterial(EngineMaterial m, GpuCache cache)
@@ -71,6 +84,7 @@ internal sealed unsafe class LitProgram : IDisposable
         maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m.Texture);
         maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(m.Color);
         maps[(int)MaterialMapIndex.Metalness].Texture = cache.Get(m.EmissionTexture);
+        maps[(int)MaterialMapIndex.Normal].Texture = shadowMap ?? cache.White;
         Raylib.SetShaderValue(Shader, uvTransform, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
         var glows = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
         Raylib.SetShaderValue(Shader, emissive, glows ? 1 : 0, ShaderUniformDataType.Int);
@@ -87,7 +101,7 @@ internal sealed unsafe class LitProgram : IDisposable
 internal readonly record struct FrameLighting(
     Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 Eye,
     IReadOnlyList<(Vector3 Position, Vector3 Colour, float Range)> Points,
-    int FogMode, Vector3 FogParams, Vector3 FogColor)
+    int FogMode, Vector3 FogParams, Vector3 FogColor, (Matrix4x4 Matrix, Texture2D Map)? Shadow = null)
 {
     public static Vector3 Rgb(EngineColor c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
 }

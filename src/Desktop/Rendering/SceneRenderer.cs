@@ -18,8 +18,9 @@ namespace Coachline.Desktop.Rendering;
 /// nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
 /// camera looking along +z, as the engine's poses mean it.
 /// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
-/// and small props to 60 m; level 1 blob shadows, four lights, half the particles, props to 150 m; level 2
-/// everything with trilinear texture filtering (and multisampling where the window was opened with it).
+/// and small props to 60 m; level 1 blob shadows under vehicles, four lights, half the particles, props to
+/// 150 m; level 2 the sun's shadow map, eight lights, every particle and prop, trilinear texture filtering
+/// (and multisampling where the window was opened with it).
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -32,6 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitProgram plain = new(instanced: false);
     private readonly LitProgram instanced = new(instanced: true);
     private readonly SkyProgram sky = new();
+    private readonly ShadowMap shadowMap = new();
     private readonly Mesh skySphere;
     private readonly List<MeshRenderer> dynamic = [];
     private readonly List<MeshRenderer> transparent = [];
@@ -91,6 +93,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = new Frustum(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
         var lighting = Lighting(settings, eye, quality);
+        BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
+        var shadowed = false;
+        if (quality >= 2 && shadowMap.Ready && Sun() is { CastShadows: true } sun)
+        {
+            var matrix = shadowMap.Render(drawList, eye, forward, sun.GameObject.Forward, width, height);
+            lighting = lighting with { Shadow = (matrix, shadowMap.Texture) };
+            shadowed = true;
+        }
         plain.SetFrame(lighting);
         instanced.SetFrame(lighting);
 
@@ -98,11 +108,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
         Begin3D(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
-        BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
         var (draws, triangles) = Execute(drawList, plain, instanced, cache);
         // The sky goes behind what is drawn already, so only the pixels it shows are shaded.
         sky.Draw(settings, skySphere, eye, far);
-        if (quality >= 1) BlobShadows.Draw(dynamic, frustum);
+        if (quality >= 1 && !shadowed) BlobShadows.Draw(dynamic, frustum);
 
         transparent.Sort((a, b) => Vector3.DistanceSquared(b.GameObject.Position, eye).CompareTo(Vector3.DistanceSquared(a.GameObject.Position, eye)));
         foreach (var r in transparent)
@@ -246,7 +255,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private FrameLighting Lighting(RenderSettings settings, Vector3 eye, int quality)
     {
-        var sun = lights.Where(l => l.Kind == LightKind.Directional).OrderByDescending(l => l.Intensity).FirstOrDefault();
+        var sun = Sun();
         var maxPoints = quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
         var points = lights.Where(l => l.Kind != LightKind.Directional)
             .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(maxPoints)
@@ -258,6 +267,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             FrameLighting.Rgb(settings.AmbientLight), eye, points, mode,
             new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance), FrameLighting.Rgb(settings.FogColor));
     }
+
+    private Light? Sun() => lights.Where(l => l.Kind == LightKind.Directional).OrderByDescending(l => l.Intensity).FirstOrDefault();
 
     private static (Vector3 Centre, float Radius) Sphere(EngineMesh mesh, Matrix4x4 world)
     {
@@ -285,6 +296,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         plain.Dispose();
         instanced.Dispose();
         sky.Dispose();
+        shadowMap.Dispose();
     }
 }
 

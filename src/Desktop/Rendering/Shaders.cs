@@ -63,6 +63,10 @@ internal static class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform int shadows;
+        uniform mat4 lightMatrix;
+        uniform float shadowTexel;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
@@ -86,7 +90,22 @@ internal static class Shaders
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
-                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                if (shadows != 0 && sun > 0.0)
+                {
+                    vec4 l = lightMatrix * vec4(fragPosition, 1.0);
+                    vec3 p = l.xyz / l.w * 0.5 + 0.5;
+                    if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+                    {
+                        float bias = 0.0015 + 0.003 * (1.0 - sun);
+                        float lit = 0.0;
+                        for (int x = -1; x <= 1; x += 2)
+                            for (int y = -1; y <= 1; y += 2)
+                                lit += p.z - bias > texture(texture2, p.xy + vec2(x, y) * shadowTexel * 0.75).r ? 0.0 : 0.25;
+                        sun *= 0.25 + 0.75 * lit;
+                    }
+                }
+                vec3 light = ambient + sunColor * sun;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
@@ -109,6 +128,28 @@ internal static class Shaders
             }
             finalColor = vec4(color, base.a);
         }
+        """;
+
+    /// <summary>Depth only, for the shadow map: plain and instanced.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     public const string SkyVertex = """
