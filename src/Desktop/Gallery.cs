@@ -18,8 +18,17 @@ internal static class Gallery
 
     public static int Run(Options options, string folder)
     {
-        Directory.CreateDirectory(folder);
         var log = new DiagnosticLog();
+        using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, limitRate: false);
+        var saved = Shoot(window, folder, options.MemoryMB ?? 8192, log);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Saved {saved.Count} screenshots in {folder}."));
+        return 0;
+    }
+
+    /// <summary>Takes every screenshot in <paramref name="window"/> and returns the files saved, in order.</summary>
+    public static List<string> Shoot(GameWindow window, string folder, int memoryMB, DiagnosticLog log)
+    {
+        Directory.CreateDirectory(folder);
         log.Written += line => { if (line.Level != LogLevel.Info) Console.Error.WriteLine($"[{line.Level}] {line.Text}"); };
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt(Keys.TotalCash, 5000);
@@ -27,14 +36,13 @@ internal static class Gallery
         prefs.SetInt(Keys.Level_2(0), 1);
         using var engine = new GameEngine(new EngineOptions
         {
-            Device = new SystemDevice(log) { MemoryOverrideMB = options.MemoryMB ?? 8192 },
+            Device = new SystemDevice(log) { MemoryOverrideMB = memoryMB },
             Prefs = prefs,
             Log = log,
             Catalog = GameCatalog.Create(),
             RandomSeed = 7,
         });
-        using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, limitRate: false);
-        var saved = 0;
+        var saved = new List<string>();
 
         void Run(float seconds)
         {
@@ -58,9 +66,9 @@ internal static class Gallery
         {
             // A few drawn frames, so the interface has laid out and the renderer has merged the scenery.
             for (var i = 0; i < 3; i++) window.Frame(engine, FrameTime, readInput: false);
-            var path = Path.Combine(folder, $"{++saved:00}-{name}.png");
+            var path = Path.Combine(folder, $"{saved.Count + 1:00}-{name}.png");
             window.SaveScreenshot(path);
-            Console.WriteLine(path);
+            saved.Add(path);
         }
 
         Load(SceneNames.Splash, 1.5f);
@@ -98,6 +106,24 @@ internal static class Gallery
             Shot(name + "-other-side");
             Press("Right");
         }
+        // The scenes every bus carries for the levels: passengers stepping off, and the cut-scene after boarding.
+        var shown = engine.Scenes.Active.FindAll<VehicleSelection>().Single().Vehicle[0];
+        var canvas = engine.Scenes.Active.AllObjects().First(o => o.Name == "Canvas");
+        canvas.SetActive(false);
+        shown.GetChild(Bus.PassengersChild).SetActive(true);
+        shown.GetChild(Bus.AlightingChild).SetActive(true);
+        shown.GetComponent<Bus>()!.Door.GetComponent<Animator>()!.SetBool("Door", true);
+        Run(2.5f);
+        Shot("bus-alighting");
+        shown.GetChild(Bus.AlightingChild).SetActive(false);
+        shown.GetComponent<Bus>()!.Door.GetComponent<Animator>()!.SetBool("Door", false);
+        shown.GetChild(Bus.CutsceneChild).SetActive(true);
+        Run(4f);
+        Shot("bus-cut-scene");
+        shown.GetChild(Bus.CutsceneChild).SetActive(false);
+        shown.GetChild(Bus.PassengersChild).SetActive(false);
+        canvas.SetActive(true);
+
         Press("Left");
         Press("Buy");
         Shot("garage-bought");
@@ -127,7 +153,6 @@ internal static class Gallery
         window.Draw(engine);
         Shot("levelselection");
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Saved {saved} screenshots in {folder}."));
-        return 0;
+        return saved;
     }
 }

@@ -174,8 +174,8 @@ public static class BusFactory
         view.AddComponent(new OrbitCamera
         {
             Centre = new Vector3(0f, shape.Height * 0.45f, 0f),
-            Radius = shape.Length * 0.75f + 5f,
-            Height = shape.Height * 0.9f,
+            Radius = shape.Length * 0.55f + 4f,
+            Height = shape.Height * 0.75f,
             StartAngle = 35f,
             Speed = 250f / CutsceneSeconds,
         });

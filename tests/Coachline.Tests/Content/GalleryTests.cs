@@ -1,0 +1,34 @@
+using Coachline.Desktop;
+using Coachline.Platform.Engine;
+using Coachline.Scenes.Vehicles;
+using Coachline.Tests.Display;
+using Coachline.Tests.Harness;
+
+namespace Coachline.Tests.Content;
+
+/// <summary>--gallery saves a picture of every menu scene and every bus, each with something on it.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GalleryTests(DisplayWindow display)
+{
+    [DisplayFact]
+    public void The_gallery_saves_every_menu_scene_and_every_bus()
+    {
+        using var folder = new TempFolder();
+        var log = new DiagnosticLog();
+        var saved = display.Run(window => Gallery.Shoot(window, folder.Path, 8192, log));
+
+        var names = saved.Select(p => Path.GetFileNameWithoutExtension(p)[3..]).ToList();
+        string[] menus =
+        [
+            "splash-consent", "splash", "main-menu", "main-menu-profile", "main-menu-music", "main-menu-volume", "main-menu-settings",
+            "main-menu-daily-rewards", "garage-bought", "garage-not-enough-coins", "mode-selection", "level-selection-city",
+            "level-selection-offroad", "level-selection-night", "level-selection-snow", "levelselection",
+        ];
+        Assert.All(menus, m => Assert.Contains(m, names));
+        for (var i = 0; i < Buses.All.Count; i++)
+            Assert.Contains(names, n => n.StartsWith($"garage-{i}-", StringComparison.Ordinal));
+        // A picture with something on it does not pack down to a few kilobytes.
+        Assert.All(saved, p => Assert.True(new FileInfo(p).Length > 20_000, $"{p} looks empty."));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
