@@ -1,10 +1,22 @@
+using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Gameplay;
 
 namespace Coachline.Scenes;
 
-/// <summary>The four gameplay scenes. Their level controllers, levels and vehicles are built by the level play
-/// content; until then each holds only its root object.</summary>
+/// <summary>The four gameplay scenes, built by <see cref="GameplayScene"/> for their mode.</summary>
 public static class GameplayScenes
 {
-    public static Action<Scene> Build(string name) => scene => scene.CreateObject(name);
+    public static Action<Scene> Build(string name)
+    {
+        var mode = name switch
+        {
+            SceneNames.Game_City => GameMode.City,
+            SceneNames.Game_Offroad => GameMode.Offroad,
+            SceneNames.Game_Night => GameMode.Night,
+            SceneNames.Game_Snow => GameMode.Snow,
+            _ => throw new ArgumentException($"{name} is not a gameplay scene.", nameof(name)),
+        };
+        return scene => GameplayScene.Build(scene, mode);
+    }
 }

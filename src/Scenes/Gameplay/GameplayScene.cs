@@ -1,0 +1,200 @@
+using System.Numerics;
+using Coachline.Game;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Engine.Procedural;
+using Coachline.Platform.Vehicles;
+
+namespace Coachline.Scenes.Gameplay;
+
+/// <summary>
+/// Builds a gameplay scene: the mode's environment, its levels, the garage's buses with their trigger
+/// handlers, the chase camera, the interface panels and the level controller with every field filled in.
+/// City and Snow run <see cref="Gameplay1"/>, Night <see cref="Gameplay3"/>, Offroad <see cref="Gameplay2"/>.
+/// </summary>
+public static class GameplayScene
+{
+    public static void Build(Scene scene, GameMode mode)
+    {
+        var look = ModeLook.For(mode);
+        ApplyLook(scene, look);
+        var net = Modes.Network(mode);
+
+        var env = scene.CreateObject(mode == GameMode.Offroad ? "ENV" : "Env");
+        env.SetActive(false);
+        if (mode == GameMode.Offroad) Scenery.Hills(env, net, look, new Vector2(0f, 0f), new Vector2(460f, 360f));
+        else Scenery.City(env, net, look, Modes.GridColumns, Modes.GridRows, Modes.GridPitch, town: mode == GameMode.Snow);
+
+        var count = Modes.LevelCount(mode);
+        var levelsRoot = scene.CreateObject("Levels");
+        var points = scene.CreateObject("Level points");
+        var builder = new LevelBuilder(net, look);
+        var levels = Enumerable.Range(0, count).Select(l => builder.Build(levelsRoot, points, l, Modes.Schedule(mode, l), Modes.Plan(mode, l))).ToArray();
+
+        var chase = scene.CreateObject("Chase camera");
+        var view = chase.AddComponent<Camera>();
+        view.FarClipPlane = 150f;
+        var rig = chase.AddComponent<ChaseCamera>();
+        if (mode == GameMode.Offroad) CameraWeather(chase);
+
+        var buses = Enumerable.Range(0, GarageScene.Vehicles.Length).Select(i =>
+        {
+            var root = scene.CreateObject($"Bus {i + 1}");
+            root.SetActive(false);
+            return Buses.Build(root, i, look.Night);
+        }).ToArray();
+        rig.Target = buses[Math.Clamp(VehicleSelection._index, 0, buses.Length - 1)].Root;
+
+        var sounds = scene.CreateObject("Sounds");
+        var music = Enumerable.Range(0, count).Select(l => sounds.AddComponent(new AudioSource { Loop = true, Category = AudioCategory.Music })).ToArray();
+        var door = sounds.AddComponent(new AudioSource { Category = AudioCategory.Effects });
+        var horn = sounds.AddComponent(new AudioSource { Category = AudioCategory.Effects });
+        var announcements = scene.CreateObject("Announcements");
+        var voices = Enumerable.Range(0, count)
+            .Select(l => announcements.AddComponent(new AudioSource { Clip = Announcements.Clip(mode, l), Category = AudioCategory.Voice })).ToArray();
+
+        var controllerObject = scene.CreateObject("Level controller");
+        var ui = GameplayUi.Build(scene, mode, count, (l) => Instructions.Panel(Modes.Schedule(mode, l), Modes.Plan(mode, l), Modes.Plan(mode, l).Signal is not null));
+
+        switch (mode)
+        {
+            case GameMode.Offroad:
+            {
+                var c = controllerObject.AddComponent<Gameplay2>();
+                c.strtpos = levels.Select(l => l.Start).ToArray();
+                c.Players = buses.Select(b => b.Root).ToArray();
+                c.Levels = levels.Select(l => l.Root).ToArray();
+                c.dmmy_Pos = levels.Select(l => l.PickPoint).ToArray();
+                c.Traffic = levels.Select(l => l.Traffic).ToArray();
+                c.dmmy_Pos_Drop = levels.Select(l => l.DropPoint).ToArray();
+                c.Bus_door = buses.Select(b => b.Door).ToArray();
+                c.Drop_Cam = buses.Select(b => b.Weather).ToArray();
+                c.Shashkay = levels.Select(l => l.Shashkay).ToArray();
+                c.InstructionPannels = ui.Instructions;
+                c.ENV = env;
+                c.allconttrol = ui.Controls;
+                c.drv_cam = chase;
+                c.advertisementpannel = ui.AdPanel;
+                c.loose = ui.Loose;
+                c.black_panel = ui.Black;
+                c.start_Loading = ui.Loading;
+                c.failp = ui.Fail;
+                c.pausep = ui.Pause;
+                c.victory = ui.Victory;
+                c.completep = ui.Complete;
+                c.TotalCoins = ui.TotalCoins;
+                c.Horn = horn;
+                c.Door = door;
+                c.Music = music;
+                c.myCamera = view;
+                c.sky_Desert = Skies.Desert();
+                c.sky_Snow = Skies.Snow();
+                ui.Bind(c);
+                foreach (var bus in buses)
+                {
+                    var handler = bus.Root.AddComponent<Player2>();
+                    handler.manager = c;
+                    handler.Station_Announcment = voices;
+                }
+                break;
+            }
+            case GameMode.Night:
+            {
+                var c = controllerObject.AddComponent<Gameplay3>();
+                FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
+                ui.Bind(c);
+                foreach (var bus in buses)
+                {
+                    var handler = bus.Root.AddComponent<Player3>();
+                    handler.manager = c;
+                    handler.Station_Announcment = voices;
+                }
+                break;
+            }
+            default:
+            {
+                var c = controllerObject.AddComponent<Gameplay1>();
+                FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
+                ui.Bind(c);
+                foreach (var bus in buses)
+                {
+                    var handler = bus.Root.AddComponent<Player1>();
+                    handler.manager = c;
+                    handler.Station_Announcment = voices;
+                }
+                break;
+            }
+        }
+    }
+
+    private static void FillCity(CityLevelController c, LevelObjects[] levels, Bus[] buses, GameObject env, GameObject chase, Camera view,
+        GameplayUi ui, AudioSource horn, AudioSource door, AudioSource[] music, ModeLook look)
+    {
+        c.strtpos = levels.Select(l => l.Start).ToArray();
+        c.Players = buses.Select(b => b.Root).ToArray();
+        c.Levels = levels.Select(l => l.Root).ToArray();
+        c.dmmy_Pos = levels.Select(l => l.PickPoint).ToArray();
+        c.dmmy_Pos_Drop = levels.Select(l => l.DropPoint).ToArray();
+        c.Traffic = levels.Select(l => l.Traffic).ToArray();
+        c.Bus_door = buses.Select(b => b.Door).ToArray();
+        c.Shashkay = levels.Select(l => l.Shashkay).ToArray();
+        c.InstructionPannels = ui.Instructions;
+        c.allconttrol = ui.Controls;
+        c.drv_cam = chase;
+        c.DRV_CAMERAS = chase;
+        c.advertisementpannel = ui.AdPanel;
+        c.loose = ui.Loose;
+        c.black_panel = ui.Black;
+        c.start_Loading = ui.Loading;
+        c.failp = ui.Fail;
+        c.pausep = ui.Pause;
+        c.victory = ui.Victory;
+        c.completep = ui.Complete;
+        c.Env = env;
+        c.TotalCoins = ui.TotalCoins;
+        c.Horn = horn;
+        c.Door = door;
+        c.myCamera = view;
+        c.Music = music;
+        c.sky_Desert = Skies.Desert();
+        c.sky_rain = Skies.Rain();
+        c.sky = look.Sky;
+    }
+
+    private static void ApplyLook(Scene scene, ModeLook look)
+    {
+        var settings = scene.Engine.RenderSettings;
+        settings.Skybox = look.Sky;
+        settings.Fog = true;
+        settings.FogMode = FogMode.ExponentialSquared;
+        settings.FogColor = look.Fog;
+        settings.FogDensity = look.FogDensity;
+        settings.AmbientLight = look.Ambient;
+        var sun = scene.CreateObject("Sun");
+        sun.LocalRotation = CameraShots.Look(-(look.Sky.Sky?.SunDirection ?? Vector3.UnitY));
+        var light = sun.AddComponent<Light>();
+        light.Kind = LightKind.Directional;
+        light.Intensity = look.SunIntensity;
+        light.Color = look.Night ? new Color(0.6f, 0.7f, 1f) : look.Sky.Sky?.SunColor ?? Color.White;
+        light.CastShadows = true;
+    }
+
+    /// <summary>The Offroad chase camera's weather, by position: 0 rain, 1 snow, 2 dust.</summary>
+    private static void CameraWeather(GameObject chase)
+    {
+        (string Name, ParticleKind Kind, Color Color, int Count)[] effects =
+        [
+            ("Rain", ParticleKind.Rain, new Color(0.75f, 0.8f, 0.88f, 0.55f), 2500),
+            ("Snow", ParticleKind.Snow, new Color(1f, 1f, 1f, 0.9f), 2500),
+            ("Dust", ParticleKind.Dust, new Color(0.85f, 0.72f, 0.5f, 0.45f), 600),
+        ];
+        foreach (var (name, kind, color, count) in effects)
+        {
+            var o = chase.Child(name, active: false);
+            o.LocalPosition = new Vector3(0f, 2f, 18f);
+            var p = o.AddComponent<ParticleEffect>();
+            p.Kind = kind;
+            p.Color = color;
+            p.MaxParticles = count;
+        }
+    }
+}

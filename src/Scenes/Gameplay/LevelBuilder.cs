@@ -1,0 +1,343 @@
+using System.Numerics;
+using Coachline.Game;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Engine.Procedural;
+
+namespace Coachline.Scenes.Gameplay;
+
+/// <summary>The objects of one built level that the level controller's arrays hold.</summary>
+internal sealed record LevelObjects(GameObject Root, GameObject Start, GameObject PickPoint, GameObject DropPoint,
+    GameObject Traffic, GameObject Shashkay, RoutePath Route);
+
+/// <summary>
+/// Expands a <see cref="LevelPlan"/> into a level root whose children are, by position: 0 the cut-scene (or,
+/// where the schedule shows it after boarding, the second leg), 1 the first leg, 2 the second leg, 3 the
+/// passengers waiting at the pick-up stop, 4 the boarding scene, 5 the stops and signs that stay all level,
+/// 6 the fail zones off the road. Each zone lives in the leg that is on while the bus drives through it, so a
+/// stop zone goes with its leg and cannot fire twice.
+/// </summary>
+internal sealed class LevelBuilder
+{
+    private const float StopZoneLength = 10f;
+    private readonly Materials m;
+    private readonly RoadNetwork net;
+    private readonly Dictionary<int, Material> clothes;
+
+    public LevelBuilder(RoadNetwork net, ModeLook look)
+    {
+        this.net = net;
+        m = new Materials(look);
+        clothes = [];
+    }
+
+    private sealed class Materials(ModeLook look)
+    {
+        public readonly Material Arrow = new("Route arrow") { Color = Color.FromHex("FFC400"), Emission = new Color(0.8f, 0.55f, 0f) };
+        public readonly Material StopMark = new("Stop mark") { Color = new Color(0.2f, 0.9f, 0.3f, 0.45f), Emission = new Color(0.1f, 0.6f, 0.15f), Transparent = true };
+        public readonly Material Checkpoint = new("Checkpoint") { Color = new Color(0.2f, 0.75f, 1f, 0.55f), Emission = new Color(0.1f, 0.4f, 0.8f), Transparent = true };
+        public readonly Material Shelter = new("Shelter") { Color = Color.FromHex("2F6E8E") };
+        public readonly Material ShelterGlass = new("Shelter glass") { Color = new Color(0.7f, 0.85f, 0.95f, 0.4f), Transparent = true };
+        public readonly Material Pole = new("Signal pole") { Color = Color.FromHex("2A2D31") };
+        public readonly Material Amber = new("Signal amber") { Color = Color.FromHex("FFB300"), Emission = new Color(0.9f, 0.6f, 0f) };
+        public readonly Material Red = new("Signal red") { Color = Color.FromHex("FF2A1A"), Emission = new Color(1f, 0.1f, 0.05f) };
+        public readonly Material Green = new("Signal green") { Color = Color.FromHex("19E05A"), Emission = new Color(0.05f, 1f, 0.3f) };
+        public readonly Material Roof = new("Shelter roof") { Color = look.Snow ? Color.FromHex("E4E9EE") : Color.FromHex("6B5B45") };
+        public readonly Material Car = new("Parked car") { Color = Color.FromHex("8A1C1C") };
+        public readonly Material Car2 = new("Parked car 2") { Color = Color.FromHex("2B4C7E") };
+        public readonly Material CarGlass = new("Car glass") { Color = Color.FromHex("22303A"), Emission = look.Night ? new Color(0.25f, 0.22f, 0.15f) : Color.Black };
+        public readonly Material Bench = new("Bench") { Color = Color.FromHex("7A5230") };
+    }
+
+    private static readonly Mesh ArrowMesh = Meshes.Cone(0.9f, 1.8f, 4, "Route arrow");
+    private static readonly Mesh SignalHead = Meshes.Box(new Vector3(0.45f, 1.3f, 0.35f), name: "Signal head");
+    private static readonly Mesh Bulb = Meshes.Sphere(0.16f, 8, 6, "Signal bulb");
+
+    public LevelObjects Build(GameObject levels, GameObject points, int level, LevelSchedule schedule, LevelPlan plan)
+    {
+        var route = net.Route(plan.Route);
+        var length = route.Length;
+        var start = Kit.Along(plan.Start, length);
+        float? pick = schedule.Pick switch
+        {
+            PickStop.Zone => AwayFromCorners(route, Kit.Along(plan.Pick, length)),
+            PickStop.AtStart => start,
+            _ => null,
+        };
+        float? drop = schedule.HasDrop ? AwayFromCorners(route, Kit.Along(plan.Drop, length)) : null;
+        var end = drop ?? pick ?? throw new InvalidOperationException($"Level {level} has neither a pick-up nor a drop-off.");
+
+        var root = levels.Child($"Level {level + 1}", active: false);
+        var child0 = root.Child("Cut-scene", active: false);
+        var firstLeg = root.Child("First leg");
+        var child2 = root.Child("Second leg", active: false);
+        var waiting = root.Child("Waiting passengers");
+        var boarding = root.Child("Boarding", active: false);
+        var stops = root.Child("Stops");
+        var hazards = root.Child("Fail zones");
+        var secondLeg = schedule.SecondLegChild == 0 ? child0 : child2;
+        if (schedule.SecondLegChild == 0) child0.Name = "Second leg (after the bus's cut-scene)";
+        // The leg that is on while the bus drives past a distance along the route.
+        GameObject LegAt(float d) => pick is { } p && d > p ? secondLeg : firstLeg;
+
+        var startPoint = Point(points, $"Start {level + 1}", route, start);
+        var pickPoint = Point(points, $"Pick-up {level + 1}", route, pick ?? start);
+        var dropPoint = Point(points, $"Drop-off {level + 1}", route, drop ?? end);
+
+        Arrows(firstLeg, route, start + 15f, pick ?? end);
+        if (pick is { } pd && drop is { } dd) Arrows(secondLeg, route, pd + 20f, dd);
+
+        if (pick is { } pickAt)
+        {
+            if (schedule.Pick == PickStop.Zone) StopZone(firstLeg, ZoneTags.Pick, route, pickAt);
+            Shelter(stops, route, pickAt);
+            BoardingScene(waiting, boarding, route, pickAt, level);
+        }
+        if (drop is { } dropAt)
+        {
+            StopZone(schedule.DropChild == LevelSchedule.FirstLegChild ? firstLeg : secondLeg, ZoneTags.Drop, route, dropAt);
+            Shelter(stops, route, dropAt);
+        }
+        var announce = MathF.Max(end - 45f, (pick is { } pa && drop is not null ? pa : start) + 10f);
+        Kit.Zone(LegAt(announce), ZoneTags.Station_Voice, route.PointAt(announce), route.DirectionAt(announce), new Vector3(net.Width, 5f, 6f));
+
+        foreach (var c in plan.Checkpoints) Checkpoint(LegAt(Kit.Along(c, length)), route, Kit.Along(c, length));
+        foreach (var c in plan.CameraZones)
+        {
+            var d = Kit.Along(c, length);
+            Kit.Zone(LegAt(d), ZoneTags.Change_Cam, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width, 6f, 40f));
+        }
+        foreach (var c in plan.Shelters)
+        {
+            var d = Kit.Along(c, length);
+            Kit.Zone(LegAt(d), ZoneTags.Stay_Wheather, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width, 6f, 30f));
+            ShelterRoof(stops, route, d);
+        }
+        if (plan.WeatherChange is { } w)
+        {
+            var d = Kit.Along(w, length);
+            Kit.Zone(LegAt(d), ZoneTags.Weather_Change, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width * 1.5f, 6f, 6f));
+        }
+        foreach (var (centre, size) in plan.FailZones)
+            Kit.Zone(hazards, ZoneTags.Fail, new Vector3(centre.X, 0f, centre.Y), Vector3.UnitZ, new Vector3(size.X, 5f, size.Y));
+
+        float? signal = plan.Signal is { } s ? AwayFromCorners(route, Kit.Along(s, length)) : null;
+        if (signal is { } sd)
+        {
+            if (!schedule.SignalAllowed) throw new InvalidOperationException($"Level {level} shows its second leg in child 0 and cannot have a signal stop.");
+            var zone = Kit.Zone(LegAt(sd), ZoneTags.Traffic_Signal, route.PointAt(sd), route.DirectionAt(sd), new Vector3(net.Width / 2f + 1f, 4f, 6f));
+            // The bus stays where it stopped, so the zone hides itself once the bus is in it and cannot stop it again.
+            zone.AddComponent<Checkpoint>().Check_Point = zone;
+            SignalPole(stops, route, sd);
+        }
+        if (schedule.SecondLegChild != 0) CutScene(child0, route, level, schedule, plan, start, end, signal);
+
+        var traffic = points.Child($"Traffic {level + 1}", active: false);
+        ParkedCars(traffic, plan, route);
+        var extras = points.Child($"Extra scenery {level + 1}", active: false);
+        Benches(extras, route, start, end);
+        return new LevelObjects(root, startPoint, pickPoint, dropPoint, traffic, extras, route);
+    }
+
+    private static GameObject Point(GameObject parent, string name, RoutePath route, float d)
+    {
+        var o = parent.CreateChild(name);
+        o.LocalPosition = route.PointAt(d) + new Vector3(0f, 0.05f, 0f);
+        o.LocalRotation = CameraShots.Look(route.DirectionAt(d));
+        return o;
+    }
+
+    /// <summary>Moves a stop off a corner, so the bus stands straight on it.</summary>
+    private static float AwayFromCorners(RoutePath route, float d)
+    {
+        var along = 0f;
+        for (var i = 1; i < route.Points.Length - 1; i++)
+        {
+            along += Vector3.Distance(route.Points[i - 1], route.Points[i]);
+            if (MathF.Abs(d - along) < 18f) d = along + 22f;
+        }
+        return Math.Clamp(d, 12f, route.Length - 10f);
+    }
+
+    private void Arrows(GameObject leg, RoutePath route, float from, float to)
+    {
+        var arrows = leg.Child("Route arrows");
+        for (var d = from; d < to - 15f; d += 40f)
+        {
+            var dir = route.DirectionAt(d);
+            var rot = CameraShots.Look(dir) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            Kit.Prop(arrows, "Arrow", ArrowMesh, m.Arrow, route.PointAt(d) + new Vector3(0f, 4.2f, 0f), rot);
+        }
+    }
+
+    private void StopZone(GameObject leg, string tag, RoutePath route, float d)
+    {
+        Kit.Zone(leg, tag, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width / 2f + 1f, 4f, StopZoneLength));
+        Kit.Prop(leg, $"{tag} mark", Meshes.Plane(net.Width / 2f - 0.6f, StopZoneLength + 2f), m.StopMark,
+            route.PointAt(d) + new Vector3(0f, 0.06f, 0f), CameraShots.Look(route.DirectionAt(d)), isStatic: false);
+    }
+
+    private void Shelter(GameObject stops, RoutePath route, float d)
+    {
+        var dir = route.DirectionAt(d);
+        var right = RoutePath.RightOf(dir);
+        var at = route.PointAt(d) + right * (net.Width / 4f + 3.2f);
+        var rot = CameraShots.Look(dir);
+        var shelter = stops.Child("Shelter");
+        Kit.SolidBox(shelter, "Shelter back", new Vector3(0.15f, 2.6f, 5f), m.ShelterGlass, at + right * 1f + new Vector3(0f, 1.3f, 0f), rot);
+        Kit.Prop(shelter, "Shelter roof", Meshes.Box(new Vector3(2.2f, 0.15f, 5.4f)), m.Shelter, at + new Vector3(0f, 2.7f, 0f), rot);
+        Kit.Prop(shelter, "Bench", Meshes.Box(new Vector3(0.5f, 0.1f, 3f)), m.Bench, at + right * 0.6f + new Vector3(0f, 0.55f, 0f), rot);
+        Kit.Prop(shelter, "Stop sign", Meshes.Cylinder(0.06f, 3f, 6), m.Pole, at - right * 0.6f + dir * 3f + new Vector3(0f, 1.5f, 0f));
+        Kit.Prop(shelter, "Stop sign plate", Meshes.Box(new Vector3(0.05f, 0.5f, 0.5f)), m.Shelter, at - right * 0.6f + dir * 3f + new Vector3(0f, 2.9f, 0f), rot);
+    }
+
+    private void BoardingScene(GameObject waiting, GameObject boarding, RoutePath route, float d, int level)
+    {
+        var dir = route.DirectionAt(d);
+        var right = RoutePath.RightOf(dir);
+        var stop = route.PointAt(d);
+        var shelter = stop + right * (net.Width / 4f + 2.4f);
+        for (var i = 0; i < 4; i++) Kit.Passenger(waiting, shelter + dir * (i * 0.9f - 1.4f), level * 11 + i, clothes);
+
+        var rot = CameraShots.Look(dir);
+        var door = stop + Vector3.Transform(Buses.DoorPoint, rot);
+        var view = boarding.Child("Boarding camera");
+        Kit.ShotCamera(view);
+        view.AddComponent<CameraShots>().Shots.Add(new CameraShot(
+            [stop + right * 10f + dir * 14f + new Vector3(0f, 3.5f, 0f), stop + right * 8f + dir * 10f + new Vector3(0f, 2.6f, 0f)],
+            [door + new Vector3(0f, 1.2f, 0f)], 12f));
+        var walkers = boarding.Child("Boarding passengers");
+        walkers.LocalPosition = shelter;
+        for (var i = 0; i < 4; i++) Kit.Passenger(walkers, dir * (i * 0.9f - 1.4f), level * 11 + i, clothes);
+        var walk = walkers.AddComponent<Walkers>();
+        walk.Delay = 3.2f;
+        walk.Seconds = 3f;
+        walk.Spacing = 1.3f;
+        walk.Target = door;
+    }
+
+    private void Checkpoint(GameObject leg, RoutePath route, float d)
+    {
+        var dir = route.DirectionAt(d);
+        var zone = Kit.Zone(leg, ZoneTags.Checkpoint, route.PointAt(d), dir, new Vector3(net.Width, 5f, 4f));
+        // The ring is a child of the zone: it goes when the zone does, and the marker hides on the bus's touch.
+        var ring = zone.Child("Checkpoint ring");
+        foreach (var side in new[] { -1f, 1f })
+            Kit.Prop(ring, "Checkpoint post", Meshes.Box(new Vector3(0.4f, 5f, 0.4f)), m.Checkpoint,
+                new Vector3(side * (net.Width / 2f - 0.3f), 0f, 0f), isStatic: false);
+        Kit.Prop(ring, "Checkpoint banner", Meshes.Box(new Vector3(net.Width, 0.6f, 0.2f)), m.Checkpoint, new Vector3(0f, 2.2f, 0f), isStatic: false);
+        zone.AddComponent<Checkpoint>().Check_Point = ring;
+    }
+
+    private void ShelterRoof(GameObject stops, RoutePath route, float d)
+    {
+        var dir = route.DirectionAt(d);
+        var right = RoutePath.RightOf(dir);
+        var centre = route.PointAt(d) - right * (net.Width / 4f);
+        var rot = CameraShots.Look(dir);
+        var shed = stops.Child("Weather shelter");
+        Kit.Prop(shed, "Shelter roof", Meshes.Box(new Vector3(net.Width + 2f, 0.4f, 30f)), m.Roof, centre + new Vector3(0f, 6.5f, 0f), rot);
+        foreach (var side in new[] { -1f, 1f })
+            foreach (var z in new[] { -13f, 0f, 13f })
+                Kit.SolidBox(shed, "Shelter post", new Vector3(0.4f, 6.5f, 0.4f), m.Pole, centre + right * side * (net.Width / 2f + 0.8f) + dir * z + new Vector3(0f, 3.25f, 0f));
+    }
+
+    private Vector3 SignalHeadAt(RoutePath route, float d) =>
+        route.PointAt(d + 6f) + RoutePath.RightOf(route.DirectionAt(d)) * (net.Width / 4f + 1.2f) + new Vector3(0f, 3.4f, 0f);
+
+    private void SignalPole(GameObject stops, RoutePath route, float d)
+    {
+        var head = SignalHeadAt(route, d);
+        var rot = CameraShots.Look(-route.DirectionAt(d));
+        Kit.SolidBox(stops, "Signal pole", new Vector3(0.2f, 3.4f, 0.2f), m.Pole, head - new Vector3(0f, 1.7f + 0.65f, 0f));
+        Kit.Prop(stops, "Signal head", SignalHead, m.Pole, head, rot);
+        Kit.Prop(stops, "Signal amber", Bulb, m.Amber, head + Vector3.Transform(new Vector3(0f, 0f, 0.2f), rot), rot);
+    }
+
+    private void CutScene(GameObject child0, RoutePath route, int level, LevelSchedule schedule, LevelPlan plan, float start, float end, float? signal)
+    {
+        if (schedule.OpeningSeconds is null && signal is null) return;
+        var view = child0.Child("Cut-scene camera");
+        Kit.ShotCamera(view, far: 600f);
+        var shots = view.AddComponent<CameraShots>();
+        if (schedule.OpeningSeconds is { } seconds)
+        {
+            // From high over the last stop back along the route, down to just behind the bus at the start.
+            var eye = new List<Vector3>();
+            var look = new List<Vector3>();
+            const int samples = 8;
+            for (var i = 0; i <= samples; i++)
+            {
+                var d = end + (start - end) * i / samples;
+                var height = 45f - 30f * i / samples;
+                eye.Add(route.PointAt(d) + new Vector3(0f, height, 0f) + route.DirectionAt(d) * 25f);
+                look.Add(route.PointAt(d - 20f));
+            }
+            eye.Add(route.PointAt(start) - route.DirectionAt(start) * 18f + new Vector3(0f, 6f, 0f));
+            look.Add(route.PointAt(start + 12f) + new Vector3(0f, 1.5f, 0f));
+            shots.Shots.Add(new CameraShot([.. eye], [.. look], seconds - 0.5f));
+            var title = child0.Child("Title");
+            title.AddComponent<Canvas>().SortOrder = 2;
+            var band = title.CreateChild("Band");
+            UiRect.Place(band.AddComponent<UiRect>(), new Vector2(0.5f, 0.12f), new Vector2(900f, 110f));
+            band.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f), CornerRadius = 14f });
+            MenuUi.Label(band, "Level", $"Level {level + 1}", new Vector2(0.5f, 0.3f), new Vector2(880f, 50f), 40f);
+            MenuUi.Label(band, "Route", Instructions.RouteLine(schedule, plan), new Vector2(0.5f, 0.75f), new Vector2(880f, 40f), 26f);
+            shots.FirstShotOnly = title;
+        }
+        if (signal is { } sd)
+        {
+            var p = route.PointAt(sd);
+            var dir = route.DirectionAt(sd);
+            var right = RoutePath.RightOf(dir);
+            shots.Shots.Add(new CameraShot(
+                [p + dir * 20f - right * 4f + new Vector3(0f, 4.5f, 0f), p + dir * 16f - right * 3f + new Vector3(0f, 3.5f, 0f)],
+                [p + new Vector3(0f, 1.8f, 0f), SignalHeadAt(route, sd) - new Vector3(0f, 1f, 0f)], 8.5f));
+            var lamp = child0.Child("Signal lights");
+            var head = SignalHeadAt(route, sd);
+            var rot = CameraShots.Look(-dir);
+            var red = Kit.Prop(lamp, "Red", Bulb, m.Red, head + Vector3.Transform(new Vector3(0f, 0.4f, 0.22f), rot), isStatic: false);
+            var green = Kit.Prop(lamp, "Green", Bulb, m.Green, head + Vector3.Transform(new Vector3(0f, -0.4f, 0.22f), rot), isStatic: false);
+            var signalLamp = lamp.AddComponent<SignalLamp>();
+            signalLamp.Red = red.GetComponent<MeshRenderer>()!;
+            signalLamp.Green = green.GetComponent<MeshRenderer>()!;
+        }
+    }
+
+    /// <summary>Cars parked on the roads next to the route but off it.</summary>
+    private void ParkedCars(GameObject traffic, LevelPlan plan, RoutePath route)
+    {
+        var body = Meshes.BevelledBox(new Vector3(1.8f, 1f, 4.2f), 0.15f, "Car body");
+        var cabin = Meshes.BevelledBox(new Vector3(1.6f, 0.7f, 2.2f), 0.12f, "Car cabin");
+        var k = 0;
+        foreach (var (a, b) in net.Roads)
+        {
+            var pa = net.Nodes[a];
+            var pb = net.Nodes[b];
+            var mid = (pa + pb) / 2f;
+            var near = Vector3.Distance(route.PointAt(route.Nearest(mid)), mid);
+            if (near < net.Width || near > 140f || k >= 8) continue;
+            var dir = Vector3.Normalize(pb - pa);
+            var at = mid + RoutePath.RightOf(dir) * (net.Width / 2f - 1.4f);
+            var car = traffic.Child("Car");
+            car.LocalPosition = at;
+            car.LocalRotation = CameraShots.Look(dir);
+            Kit.Prop(car, "Car body", body, k % 2 == 0 ? m.Car : m.Car2, new Vector3(0f, 0.8f, 0f))
+                .AddComponent<Coachline.Platform.Physics.BoxCollider>().Size = new Vector3(1.8f, 1f, 4.2f);
+            Kit.Prop(car, "Car cabin", cabin, m.CarGlass, new Vector3(0f, 1.6f, -0.3f));
+            k++;
+        }
+    }
+
+    /// <summary>Benches and planters along the far side of the route, for the devices with room for them.</summary>
+    private void Benches(GameObject extras, RoutePath route, float from, float to)
+    {
+        var planter = Meshes.BevelledBox(new Vector3(1.2f, 0.6f, 1.2f), 0.1f, "Planter");
+        for (var d = from + 20f; d < to; d += 35f)
+        {
+            var dir = route.DirectionAt(d);
+            var left = -RoutePath.RightOf(dir);
+            var at = route.PointAt(d) + left * (net.Width * 0.75f + 2.2f);
+            Kit.Prop(extras, "Planter", planter, m.Bench, at + new Vector3(0f, 0.45f, 0f), detail: true);
+        }
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Engine.Procedural;
+using Coachline.Platform.Physics;
+using Coachline.Scenes.Fixtures;
+
+namespace Coachline.Scenes.Gameplay;
+
+/// <summary>
+/// The environment of a mode, under its environment root: the ground with its collider, the roads of the
+/// network, and around them the city blocks, the snowy town or the hills. Everything here is static scenery
+/// that the renderer merges by material, so few materials are used and shared.
+/// </summary>
+internal sealed class Scenery
+{
+    private readonly GameObject env;
+    private readonly RoadNetwork net;
+    private readonly ModeLook look;
+    private readonly Material pavement;
+    private readonly Material roof;
+    private readonly Material trunk;
+    private readonly Material leaves;
+    private readonly Material pole;
+    private readonly Material lamp;
+    private readonly Material[] walls;
+
+    private Scenery(GameObject env, RoadNetwork net, ModeLook look)
+    {
+        this.env = env;
+        this.net = net;
+        this.look = look;
+        pavement = new Material("Pavement") { Color = look.Pavement };
+        roof = new Material("Roof") { Color = look.Snow ? Color.FromHex("EEF2F6") : Color.FromHex("5A5A5E") };
+        trunk = new Material("Trunk") { Color = Color.FromHex("5B4030") };
+        leaves = new Material("Leaves") { Color = look.Leaves };
+        pole = new Material("Lamp pole") { Color = Color.FromHex("3C4046") };
+        lamp = new Material("Lamp")
+        {
+            Color = Color.FromHex("FFF2CC"), Emission = look.Night ? new Color(1f, 0.9f, 0.65f) : new Color(0.15f, 0.15f, 0.12f),
+        };
+        var palette = look.Snow ? new[] { "B5543C", "D9C7A3", "6E8CA8", "8E6F5A" } : new[] { "C9B79C", "A35D4A", "D8D2C4", "7F8C99", "B5A48A" };
+        walls = palette.Select((hex, i) => StreetFixture.Facade(hex, 30 + i, look.Night)).ToArray();
+    }
+
+    /// <summary>Builds a city grid (<paramref name="town"/>: low snowy houses) under <paramref name="env"/>.</summary>
+    public static void City(GameObject env, RoadNetwork net, ModeLook look, int columns, int rows, float pitch, bool town)
+    {
+        var s = new Scenery(env, net, look);
+        var size = new Vector2((columns - 1) * pitch, (rows - 1) * pitch);
+        s.Ground(size / 2f, size + new Vector2(900f, 900f));
+        s.Roads(Kit.Asphalt.Value, look.RoadTint);
+        for (var c = 0; c + 1 < columns; c++)
+            for (var r = 0; r + 1 < rows; r++)
+                s.Block(new Vector2((c + 0.5f) * pitch, (r + 0.5f) * pitch), pitch - net.Width, c * 31 + r, town);
+        s.Lamps(spacing: 32f);
+    }
+
+    /// <summary>Builds dirt tracks among hills under <paramref name="env"/>.</summary>
+    public static void Hills(GameObject env, RoadNetwork net, ModeLook look, Vector2 min, Vector2 max)
+    {
+        var s = new Scenery(env, net, look);
+        s.Ground((min + max) / 2f, max - min + new Vector2(900f, 900f));
+        s.Roads(Kit.DirtTrack.Value, new Color(0.78f, 0.66f, 0.5f));
+        var hill = new Material("Hill") { Texture = look.Ground, TextureScale = new Vector2(6f, 6f), Color = new Color(0.8f, 0.68f, 0.52f) };
+        var rock = new Material("Rock") { Color = Color.FromHex("7D7468") };
+        var sphere = Meshes.Sphere(1f, 16, 10, "Hill");
+        var boulder = Meshes.Sphere(1f, 8, 6, "Boulder");
+        for (var i = 0; i < 90; i++)
+        {
+            var h = Noise.Hash(i, 41, 7);
+            var p = new Vector2(min.X - 150f + h % 1000 / 1000f * (max.X - min.X + 300f), min.Y - 150f + (h >> 10) % 1000 / 1000f * (max.Y - min.Y + 300f));
+            var radius = 18f + (h >> 20) % 30;
+            if (s.DistanceToRoad(p) < radius + 14f) continue;
+            var o = Kit.Prop(env, "Hill", sphere, hill, new Vector3(p.X, -radius * 0.15f, p.Y));
+            o.LocalScale = new Vector3(radius, radius * (0.3f + (h >> 26) % 4 * 0.08f), radius * 1.2f);
+        }
+        for (var i = 0; i < 160; i++)
+        {
+            var h = Noise.Hash(i, 43, 9);
+            var p = new Vector2(min.X - 60f + h % 1000 / 1000f * (max.X - min.X + 120f), min.Y - 60f + (h >> 10) % 1000 / 1000f * (max.Y - min.Y + 120f));
+            if (s.DistanceToRoad(p) < net.Width) continue;
+            var size = 0.6f + (h >> 20) % 20 / 10f;
+            if (i % 3 == 0) s.Tree(new Vector3(p.X, 0f, p.Y), 0.7f + size * 0.2f);
+            else
+            {
+                var o = Kit.Prop(env, "Boulder", boulder, rock, new Vector3(p.X, size * 0.3f, p.Y), detail: true);
+                o.LocalScale = new Vector3(size, size * 0.7f, size * 1.1f);
+            }
+        }
+    }
+
+    private void Ground(Vector2 centre, Vector2 size)
+    {
+        var material = new Material("Ground") { Texture = look.Ground, TextureScale = size / 10f, Color = look.GroundTint };
+        var ground = Kit.Prop(env, "Ground", Meshes.Plane(size.X, size.Y), material, new Vector3(centre.X, -0.02f, centre.Y));
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size.X, 1f, size.Y);
+        box.Center = new Vector3(0f, -0.5f, 0f);
+    }
+
+    private void Roads(Texture texture, Color tint)
+    {
+        var road = new Material("Road") { Texture = texture, Color = tint, TextureScale = new Vector2(1f, 1f) };
+        var junction = new Material("Junction") { Color = new Color(tint.R * 0.27f, tint.G * 0.27f, tint.B * 0.28f) };
+        var roadMeshes = new Dictionary<int, Mesh>();
+        foreach (var (a, b) in net.Roads)
+        {
+            var pa = net.Nodes[a];
+            var pb = net.Nodes[b];
+            var length = Vector3.Distance(pa, pb) - net.Width;
+            var key = (int)MathF.Round(length);
+            if (!roadMeshes.TryGetValue(key, out var mesh))
+                roadMeshes[key] = mesh = Meshes.Plane(net.Width, length, new Vector2(1f, length / 12f), "Road");
+            Kit.Prop(env, "Road", mesh, road, (pa + pb) / 2f + new Vector3(0f, 0.02f, 0f), CameraShots.Look(pb - pa));
+        }
+        var square = Meshes.Plane(net.Width, net.Width, name: "Junction");
+        foreach (var p in net.Nodes.Values) Kit.Prop(env, "Junction", square, junction, p + new Vector3(0f, 0.02f, 0f));
+    }
+
+    private void Block(Vector2 centre, float size, int seed, bool town)
+    {
+        var c = new Vector3(centre.X, 0f, centre.Y);
+        var slab = Kit.Prop(env, "Pavement", Meshes.Box(new Vector3(size, 0.16f, size)), pavement, c + new Vector3(0f, 0.08f, 0f));
+        slab.AddComponent<BoxCollider>().Size = new Vector3(size, 0.16f, size);
+        // Buildings along the four sides, set back behind the pavement; a courtyard with trees in the middle.
+        var half = size / 2f;
+        for (var side = 0; side < 4; side++)
+        {
+            var along = -half + 4f;
+            var k = 0;
+            while (along < half - 10f)
+            {
+                var h = Noise.Hash(seed, side * 17 + k++, 5);
+                var width = MathF.Min((town ? 9f : 12f) + h % 8, half - 4f - along);
+                var height = town ? 5f + (h >> 8) % 5 : 10f + (h >> 8) % 34;
+                var depth = town ? 8f : 13f;
+                var inset = half - 3.5f - depth / 2f;
+                var local = new Vector3(along + width / 2f, height / 2f, inset);
+                var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2f);
+                var p = c + Vector3.Transform(local, rot);
+                var size3 = new Vector3(width - 1f, height, depth);
+                Kit.SolidBox(env, "Building", size3, walls[(h >> 4) % (uint)walls.Length], p, rot);
+                if (town) Kit.Prop(env, "Roof", Meshes.Ramp(width - 0.6f, 2.5f, depth / 2f + 0.4f), roof, p + Vector3.Transform(new Vector3(0f, height / 2f, depth / 4f), rot), rot);
+                else Kit.Prop(env, "Roof", Meshes.Box(new Vector3(width - 0.6f, 0.5f, depth + 0.4f)), roof, p + new Vector3(0f, height / 2f + 0.25f, 0f), rot);
+                along += width + 1f;
+            }
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var h = Noise.Hash(seed, i, 11);
+            var offset = new Vector2(h % 100 / 100f - 0.5f, (h >> 8) % 100 / 100f - 0.5f) * (size - 32f);
+            Tree(c + new Vector3(offset.X, 0.16f, offset.Y), 1f + (h >> 16) % 4 * 0.15f);
+        }
+    }
+
+    private void Tree(Vector3 at, float scale)
+    {
+        Kit.Prop(env, "Tree trunk", Meshes.Cylinder(0.2f * scale, 2.5f * scale, 6), trunk, at + new Vector3(0f, 1.25f * scale, 0f), detail: true);
+        var height = look.Snow ? 5.5f : 4.5f;
+        var crown = Meshes.Cone((look.Snow ? 1.8f : 1.6f) * scale, height * scale, 8);
+        Kit.Prop(env, "Tree crown", crown, leaves, at + new Vector3(0f, (2.2f + height / 2f) * scale, 0f), detail: true);
+    }
+
+    private void Lamps(float spacing)
+    {
+        var poleMesh = Meshes.Cylinder(0.09f, 6f, 6);
+        var headMesh = Meshes.BevelledBox(new Vector3(0.5f, 0.18f, 0.9f), 0.05f);
+        var i = 0;
+        foreach (var (a, b) in net.Roads)
+        {
+            var pa = net.Nodes[a];
+            var pb = net.Nodes[b];
+            var dir = Vector3.Normalize(pb - pa);
+            var right = RoutePath.RightOf(dir);
+            var length = Vector3.Distance(pa, pb);
+            for (var d = net.Width; d < length - net.Width; d += spacing, i++)
+            {
+                var side = i % 2 == 0 ? 1f : -1f;
+                var at = pa + dir * d + right * side * (net.Width / 2f + 0.8f);
+                Kit.Prop(env, "Lamp post", poleMesh, pole, at + new Vector3(0f, 3f, 0f));
+                Kit.Prop(env, "Lamp head", headMesh, lamp, at + new Vector3(0f, 6f, 0f) - right * side * 0.6f, CameraShots.Look(right));
+                if (look.Night && i % 2 == 0)
+                {
+                    var light = env.CreateChild("Street light");
+                    light.LocalPosition = at + new Vector3(0f, 5.6f, 0f) - right * side * 0.8f;
+                    var l = light.AddComponent<Light>();
+                    l.Kind = LightKind.Point;
+                    l.Color = new Color(1f, 0.85f, 0.6f);
+                    l.Intensity = 2f;
+                    l.Range = 20f;
+                }
+            }
+        }
+    }
+
+    private float DistanceToRoad(Vector2 p)
+    {
+        var best = float.MaxValue;
+        foreach (var (a, b) in net.Roads)
+        {
+            var pa = new Vector2(net.Nodes[a].X, net.Nodes[a].Z);
+            var ab = new Vector2(net.Nodes[b].X, net.Nodes[b].Z) - pa;
+            var t = Math.Clamp(Vector2.Dot(p - pa, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(pa + ab * t, p));
+        }
+        return best;
+    }
+}

@@ -1,0 +1,84 @@
+using Coachline.Game;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
+using Coachline.Scenes;
+using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
+
+namespace Coachline.Tests.Content.Gameplay;
+
+/// <summary>
+/// Loads a gameplay scene of the game's catalog at a level and drives its bus along the level's route the
+/// simple way: while the driving controls are shown, the bus is moved a little further along the route each
+/// frame, so it passes through the zones in order; while a sequence hides the controls it stands still.
+/// </summary>
+internal sealed class GameplayDrive : IDisposable
+{
+    public const float MetresPerFrame = 0.5f;
+
+    private GameplayDrive(GameHarness harness, GameMode mode, int level)
+    {
+        Harness = harness;
+        Mode = mode;
+        Level = level;
+    }
+
+    public GameHarness Harness { get; }
+    public GameMode Mode { get; }
+    public int Level { get; }
+    public Scene Scene => Harness.Scene;
+    public LevelController Controller => Scene.FindAll<LevelController>().Single();
+    public GameObject Controls => Controller is Gameplay2 g2 ? g2.allconttrol : ((CityLevelController)Controller).allconttrol;
+    public GameObject[] Levels => Controller is Gameplay2 g2 ? g2.Levels : ((CityLevelController)Controller).Levels;
+    public GameObject Bus => (Controller is Gameplay2 g2 ? g2.Players : ((CityLevelController)Controller).Players)[VehicleSelection._index];
+    public GameObject LevelRoot => Levels[Level];
+
+    public bool Completed => Harness.Prefs.GetInt(Mode == GameMode.Offroad ? Keys.Level_2(Level) : Keys.Level(Level)) == 1;
+
+    public bool Failed => Scene.AllObjects().Any(o => o.Name is "Level failed" or "Fail panel" && o.ActiveSelf);
+
+    public static GameplayDrive Load(GameMode mode, int level, int vehicle = 0, int memoryMB = 4096)
+    {
+        var harness = new GameHarness(GameCatalog.Create(), memoryMB);
+        if (mode == GameMode.Offroad) LevelSelection.LevelNo = level;
+        else LevelSelection1.LevelNo = level;
+        VehicleSelection._index = vehicle;
+        harness.Load(SceneName(mode));
+        return new GameplayDrive(harness, mode, level);
+    }
+
+    public static string SceneName(GameMode mode) => mode switch
+    {
+        GameMode.City => SceneNames.Game_City,
+        GameMode.Offroad => SceneNames.Game_Offroad,
+        GameMode.Night => SceneNames.Game_Night,
+        _ => SceneNames.Game_Snow,
+    };
+
+    /// <summary>Waits out the loading and the opening, then drives the route until the level completes;
+    /// fails if the level fails, or if the bus reaches the end of the route without completing.</summary>
+    public void DriveToCompletion(float limitSeconds = 240f)
+    {
+        var route = Modes.Network(Mode).Route(Modes.Plan(Mode, Level).Route);
+        var along = 0f;
+        var wasDriving = false;
+        var frames = 0;
+        while (!Completed)
+        {
+            Assert.False(Failed, $"{Mode} level {Level} failed at {along:0} m of {route.Length:0} m.");
+            Assert.True(frames++ * GameHarness.FrameTime < limitSeconds, $"{Mode} level {Level} is not complete after {limitSeconds} s (at {along:0} m of {route.Length:0} m).");
+            var driving = Bus.ActiveInHierarchy && Controls.ActiveSelf;
+            // The stops move the bus onto their stop points: carry on from wherever it stands now.
+            if (driving && !wasDriving) along = MathF.Max(along, route.Nearest(Bus.Position));
+            wasDriving = driving;
+            if (driving && along < route.Length)
+            {
+                along = MathF.Min(along + MetresPerFrame, route.Length);
+                Bus.GetComponent<Rigidbody>()!.Teleport(route.PointAt(along) + new System.Numerics.Vector3(0f, 0.05f, 0f), CameraShots.Look(route.DirectionAt(along)));
+            }
+            Harness.Frames();
+        }
+    }
+
+    public void Dispose() => Harness.Dispose();
+}
