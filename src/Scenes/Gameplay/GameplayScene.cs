@@ -3,6 +3,7 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 using Coachline.Platform.Vehicles;
+using Coachline.Scenes.Audio;
 
 namespace Coachline.Scenes.Gameplay;
 
@@ -36,18 +37,14 @@ public static class GameplayScene
         var rig = chase.AddComponent<ChaseCamera>();
         if (mode == GameMode.Offroad) CameraWeather(chase);
 
-        var buses = Enumerable.Range(0, GarageScene.Vehicles.Length).Select(i =>
-        {
-            var root = scene.CreateObject($"Bus {i + 1}");
-            root.SetActive(false);
-            return Buses.Build(root, i, look.Night);
-        }).ToArray();
+        var buses = PlayerBuses.Build(scene, look.Night);
         rig.Target = buses[Math.Clamp(VehicleSelection._index, 0, buses.Length - 1)].Root;
 
         var sounds = scene.CreateObject("Sounds");
-        var music = Enumerable.Range(0, count).Select(l => sounds.AddComponent(new AudioSource { Loop = true, Category = AudioCategory.Music })).ToArray();
-        var door = sounds.AddComponent(new AudioSource { Category = AudioCategory.Effects });
-        var horn = sounds.AddComponent(new AudioSource { Category = AudioCategory.Effects });
+        var track = mode switch { GameMode.Night => MusicLibrary.Night, GameMode.Snow => MusicLibrary.Snow, GameMode.Offroad => MusicLibrary.Offroad, _ => MusicLibrary.City };
+        var music = Enumerable.Range(0, count).Select(l => sounds.AddComponent(new AudioSource { Clip = track.Clip, Loop = true, Category = AudioCategory.Music })).ToArray();
+        var door = sounds.AddComponent(new AudioSource { Clip = SoundLibrary.DoorOpen, Category = AudioCategory.Effects });
+        var horn = sounds.AddComponent(new AudioSource { Clip = SoundLibrary.Horn, Category = AudioCategory.Effects });
         var announcements = scene.CreateObject("Announcements");
         var voices = Enumerable.Range(0, count)
             .Select(l => announcements.AddComponent(new AudioSource { Clip = Announcements.Clip(mode, l), Category = AudioCategory.Voice })).ToArray();
@@ -126,7 +123,7 @@ public static class GameplayScene
         }
     }
 
-    private static void FillCity(CityLevelController c, LevelObjects[] levels, Bus[] buses, GameObject env, GameObject chase, Camera view,
+    private static void FillCity(CityLevelController c, LevelObjects[] levels, PlayerBus[] buses, GameObject env, GameObject chase, Camera view,
         GameplayUi ui, AudioSource horn, AudioSource door, AudioSource[] music, ModeLook look)
     {
         c.strtpos = levels.Select(l => l.Start).ToArray();

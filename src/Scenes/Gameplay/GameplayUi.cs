@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
 
 namespace Coachline.Scenes.Gameplay;
 
@@ -22,6 +23,7 @@ internal sealed class GameplayUi
     public required GameObject Victory { get; init; }
     public required GameObject Complete { get; init; }
     public Text TotalCoins { get; private set; } = null!;
+    private DrivingControls DrivingControls { get; init; } = null!;
 
     private readonly List<(Button Button, Func<LevelController, Action?> Action)> bindings = [];
 
@@ -29,7 +31,10 @@ internal sealed class GameplayUi
     {
         var hud = MenuUi.Canvas(scene, "HUD");
         hud.GetComponent<Canvas>()!.SortOrder = 1;
-        var controls = hud.Child("Driving controls", active: false);
+        var controls = scene.CreateObject("Driving controls");
+        controls.SetActive(false);
+        var drivingControls = controls.AddComponent<DrivingControls>();
+        var options = controls.Child("Options");
         var instructions = hud.Child("Instructions");
         for (var l = 0; l < levels; l++)
         {
@@ -40,13 +45,13 @@ internal sealed class GameplayUi
         }
 
         var fade = MenuUi.Canvas(scene, "Fade");
-        fade.GetComponent<Canvas>()!.SortOrder = 5;
+        fade.GetComponent<Canvas>()!.SortOrder = 7;
         var black = fade.Child("Black panel", active: false);
         black.AddComponent<UiRect>();
         black.AddComponent(new Image { Color = Color.Black });
 
         var panels = MenuUi.Canvas(scene, "Panels");
-        panels.GetComponent<Canvas>()!.SortOrder = 6;
+        panels.GetComponent<Canvas>()!.SortOrder = 8;
         var loading = Full(panels, "Loading", MenuUi.Backdrop);
         MenuUi.Label(loading, "Title", ModeTitle(mode), new Vector2(0.5f, 0.35f), new Vector2(800f, 80f), 56f);
         var bar = loading.CreateChild("Bar");
@@ -66,6 +71,7 @@ internal sealed class GameplayUi
 
         var ui = new GameplayUi
         {
+            DrivingControls = drivingControls,
             Controls = controls, Instructions = instructions, Black = black, Loading = loading, AdPanel = ad,
             Loose = loose, Victory = victory,
             Fail = MenuUi.Panel(panels, "Fail panel", active: false, new Vector2(0.5f, 0.5f), new Vector2(620f, 460f)),
@@ -82,27 +88,27 @@ internal sealed class GameplayUi
         ui.Buttons(ui.Complete, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
 
         // While driving: pause, the speed limits and, in the town modes, the skies.
-        ui.Add(Button(hud, "Pause", "II", new Vector2(0.96f, 0.07f), new Vector2(72f, 72f)), c => c.pause);
+        ui.Add(Button(hud, "Pause", "II", new Vector2(0.04f, 0.07f), new Vector2(72f, 72f)), c => c.pause);
         var speeds = new (string, Func<LevelController, Action>)[] { ("70", c => c.one_speed), ("80", c => c.two_speed), ("90", c => c.three_speed) };
         for (var i = 0; i < speeds.Length; i++)
-            ui.Add(Button(controls, $"Speed {speeds[i].Item1}", $"{speeds[i].Item1} km/h", new Vector2(0.06f + i * 0.1f, 0.07f), new Vector2(120f, 52f)), speeds[i].Item2);
+            ui.Add(Button(options, $"Speed {speeds[i].Item1}", $"{speeds[i].Item1} km/h", new Vector2(0.3f + i * 0.1f, 0.07f), new Vector2(120f, 52f)), speeds[i].Item2);
         if (mode != GameMode.Offroad)
         {
             var skies = new (string, Func<CityLevelController, Action>)[] { ("Clear", c => c.Sky), ("Rain", c => c.Sky_Rain), ("Desert", c => c.Sky_desert) };
             for (var i = 0; i < skies.Length; i++)
             {
                 var sky = skies[i].Item2;
-                ui.Add(Button(controls, $"Sky {skies[i].Item1}", skies[i].Item1, new Vector2(0.62f + i * 0.1f, 0.07f), new Vector2(120f, 52f)),
+                ui.Add(Button(options, $"Sky {skies[i].Item1}", skies[i].Item1, new Vector2(0.6f + i * 0.1f, 0.07f), new Vector2(120f, 52f)),
                     c => c is CityLevelController city ? sky(city) : null);
             }
         }
-        MenuUi.Label(controls, "Keys", "W / S or arrows: drive and brake    A / D: steer    Space: handbrake", new Vector2(0.5f, 0.96f), new Vector2(900f, 36f), 20f);
         return ui;
     }
 
     /// <summary>Points every button at its operation of <paramref name="controller"/>.</summary>
     public void Bind(LevelController controller)
     {
+        DrivingControls.OnPause.AddListener(controller.pause);
         foreach (var (button, action) in bindings)
         {
             if (action(controller) is { } a) button.OnClick.AddListener(a);

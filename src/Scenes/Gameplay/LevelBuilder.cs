@@ -199,7 +199,7 @@ internal sealed class LevelBuilder
         for (var i = 0; i < 4; i++) Kit.Passenger(waiting, shelter + dir * (i * 0.9f - 1.4f), level * 11 + i, clothes);
 
         var rot = CameraShots.Look(dir);
-        var door = stop + Vector3.Transform(Buses.DoorPoint, rot);
+        var door = stop + Vector3.Transform(PlayerBuses.DoorPoint, rot);
         var view = boarding.Child("Boarding camera");
         Kit.ShotCamera(view);
         view.AddComponent<CameraShots>().Shots.Add(new CameraShot(

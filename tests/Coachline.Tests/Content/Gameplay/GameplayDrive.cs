@@ -14,7 +14,10 @@ namespace Coachline.Tests.Content.Gameplay;
 /// </summary>
 internal sealed class GameplayDrive : IDisposable
 {
-    public const float MetresPerFrame = 0.5f;
+    public const float MetresPerFrame = 1f;
+
+    /// <summary>The frame length while a sequence runs and the bus stands still: sequences only count time.</summary>
+    public const float WaitingFrame = 0.1f;
 
     private GameplayDrive(GameHarness harness, GameMode mode, int level)
     {
@@ -56,17 +59,18 @@ internal sealed class GameplayDrive : IDisposable
     };
 
     /// <summary>Waits out the loading and the opening, then drives the route until the level completes;
-    /// fails if the level fails, or if the bus reaches the end of the route without completing.</summary>
+    /// fails if the level fails, or if the bus reaches the end of the route without completing. The zones are
+    /// at least 4 m deep, so a metre a frame passes none of them by.</summary>
     public void DriveToCompletion(float limitSeconds = 240f)
     {
         var route = Modes.Network(Mode).Route(Modes.Plan(Mode, Level).Route);
         var along = 0f;
         var wasDriving = false;
-        var frames = 0;
+        var seconds = 0f;
         while (!Completed)
         {
             Assert.False(Failed, $"{Mode} level {Level} failed at {along:0} m of {route.Length:0} m.");
-            Assert.True(frames++ * GameHarness.FrameTime < limitSeconds, $"{Mode} level {Level} is not complete after {limitSeconds} s (at {along:0} m of {route.Length:0} m).");
+            Assert.True(seconds < limitSeconds, $"{Mode} level {Level} is not complete after {limitSeconds} s (at {along:0} m of {route.Length:0} m).");
             var driving = Bus.ActiveInHierarchy && Controls.ActiveSelf;
             // The stops move the bus onto their stop points: carry on from wherever it stands now.
             if (driving && !wasDriving) along = MathF.Max(along, route.Nearest(Bus.Position));
@@ -76,7 +80,9 @@ internal sealed class GameplayDrive : IDisposable
                 along = MathF.Min(along + MetresPerFrame, route.Length);
                 Bus.GetComponent<Rigidbody>()!.Teleport(route.PointAt(along) + new System.Numerics.Vector3(0f, 0.05f, 0f), CameraShots.Look(route.DirectionAt(along)));
             }
-            Harness.Frames();
+            var frame = driving ? GameHarness.FrameTime : WaitingFrame;
+            Harness.Engine.Frame(frame);
+            seconds += frame;
         }
     }
 
