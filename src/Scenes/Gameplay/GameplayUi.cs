@@ -52,15 +52,7 @@ internal sealed class GameplayUi
 
         var panels = MenuUi.Canvas(scene, "Panels");
         panels.GetComponent<Canvas>()!.SortOrder = 8;
-        var loading = Full(panels, "Loading", MenuUi.Backdrop);
-        MenuUi.Label(loading, "Title", ModeTitle(mode), new Vector2(0.5f, 0.35f), new Vector2(800f, 80f), 56f);
-        var bar = loading.CreateChild("Bar");
-        UiRect.Place(bar.AddComponent<UiRect>(), new Vector2(0.5f, 0.6f), new Vector2(600f, 28f));
-        var fill = bar.AddComponent(new Image { Color = MenuUi.ButtonColor, FillMethod = FillMethod.Horizontal, CornerRadius = 6f });
-        var percent = MenuUi.Label(loading, "Percent", "0%", new Vector2(0.5f, 0.68f), new Vector2(300f, 40f));
-        var slider = loading.AddComponent<SliderFillBar>();
-        slider.slider = fill;
-        slider.displayText = percent;
+        var loading = MenuUi.Loading(panels, $"{ModeTitle(mode)}: getting the bus ready", active: false);
 
         var ad = Full(panels, "Advertisement", new Color(0f, 0f, 0f, 0.6f));
         MenuUi.Label(ad, "Text", "Pausing...", new Vector2(0.5f, 0.5f), new Vector2(500f, 80f), 40f);
@@ -128,7 +120,7 @@ internal sealed class GameplayUi
     {
         var o = parent.CreateChild(name);
         UiRect.Place(o.AddComponent<UiRect>(), anchor, size ?? new Vector2(240f, 64f));
-        o.AddComponent(new Image { Color = MenuUi.ButtonColor, CornerRadius = 12f });
+        o.AddComponent(new Image { Color = MenuUi.Accent, CornerRadius = 12f });
         o.AddComponent(new Text { Value = caption, Color = Color.Black, Bold = true });
         return o.AddComponent<Button>();
     }
