@@ -15,6 +15,7 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer renderer;
     private readonly UiPainter painter;
     private readonly AudioBackend audio;
+    private readonly ScreenSleep screenSleep = new();
     private int windowedWidth, windowedHeight;
 
     /// <param name="limitRate">Keep to the display's refresh rate (players); off for benchmarks and
@@ -62,6 +63,7 @@ public sealed class GameWindow : IDisposable
         UiSystem.For(engine).Process();
         engine.Frame(deltaTime);
         audio.Sync(engine.Audio);
+        screenSleep.Follow(engine.Device.NeverSleep);
         Draw(engine);
     }
 
