@@ -79,7 +79,7 @@ public static class LevelListScenes
                 MenuUi.Picture(lockIcon, "Padlock", MenuArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(72f, 72f), new Vector2(0f, -6f));
                 lockable.Add(o);
             }
-            ticks[level] = MenuUi.Label(o, "Done", "✓", new Vector2(1f, 0f), new Vector2(40f, 40f), 30f, MenuUi.Good, bold: true, offset: new Vector2(-6f, 4f)).GameObject;
+            ticks[level] = MenuUi.Label(o, "Done", "✓", new Vector2(1f, 0f), new Vector2(40f, 40f), 30f, Color.FromHex("1B5E20"), bold: true, offset: new Vector2(-6f, 4f)).GameObject;
         }
         var progress = canvas.AddComponent<LevelTicks>();
         progress.Ticks = ticks;

@@ -66,7 +66,8 @@ public static class MainmenuScene
         {
             var (name, caption, click) = buttons[i];
             var offset = new Vector2(i % 2 == 0 ? -84f : 84f, 226f + i / 2 * 66f);
-            MenuUi.Button(column, name, caption, click, new Vector2(0.5f, 0f), new Vector2(164f, 56f), MenuUi.Style.Secondary, 20f, offset);
+            var button = MenuUi.Button(column, name, caption, click, new Vector2(0.5f, 0f), new Vector2(164f, 56f), MenuUi.Style.Secondary, 20f, offset);
+            if (name == "Daily reward") button.GameObject.AddComponent(new LadderCaption { Menu = menu, Caption = button.GetComponent<Text>()! });
         }
         MenuUi.Button(column, "Quit", "Quit", menu.barbaadi, new Vector2(0.5f, 1f), new Vector2(332f, 52f), MenuUi.Style.Secondary, 22f, new Vector2(0f, -20f));
 
