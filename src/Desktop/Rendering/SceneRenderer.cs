@@ -218,9 +218,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void BuildDrawList(Frustum frustum, float detailDistance)
     {
         drawList.Clear();
-        foreach (var (material, meshes) in statics.All)
-            foreach (var m in meshes)
-                drawList.Add(new DrawItem(cache.Get(m), material, [Matrix4x4.Identity], 1, m.TriangleCount));
+        // Tall scenery first and flat ground last, so the ground hidden behind buildings fails the depth test
+        // before it is shaded.
+        foreach (var (material, m) in statics.All.SelectMany(p => p.Meshes.Select(m => (p.Material, m))).OrderByDescending(p => p.m.Bounds.Size.Y))
+            drawList.Add(new DrawItem(cache.Get(m), material, [Matrix4x4.Identity], 1, m.TriangleCount));
 
         foreach (var list in groups.Values) list.Clear();
         transparent.Clear();

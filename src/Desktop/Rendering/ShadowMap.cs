@@ -9,7 +9,7 @@ namespace Coachline.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
     /// <summary>Width of the shadowed square in metres, and how far ahead of the camera its centre lies.</summary>
     public const float Extent = 140f;
     private const float Ahead = 45f;
