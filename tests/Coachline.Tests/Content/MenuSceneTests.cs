@@ -148,6 +148,33 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(SceneNames.Mainmenu, h.Scene.Name);
     }
 
+    [Fact]
+    public void The_keyboard_or_a_gamepad_reaches_the_buttons_and_presses_them()
+    {
+        h.Load(SceneNames.Mainmenu);
+        h.Advance(Mainmenu.LoadingSeconds + 0.1f);
+        var ui = UiSystem.For(h.Engine);
+        Navigate(UiNavigation.Down);
+        Assert.NotNull(ui.Focused);
+        for (var i = 0; i < 40 && ui.Focused?.GameObject.Name != "Play"; i++) Navigate(UiNavigation.Next);
+        Assert.Equal("Play", ui.Focused?.GameObject.Name);
+        Navigate(UiNavigation.Submit);
+        Assert.Equal(SceneNames.Garage, h.Scene.Name);
+
+        h.Frames();
+        Navigate(UiNavigation.Right);
+        for (var i = 0; i < 40 && ui.Focused?.GameObject.Name != "Right"; i++) Navigate(UiNavigation.Next);
+        Navigate(UiNavigation.Submit);
+        Assert.Equal(1, VehicleSelection._index);
+    }
+
+    private void Navigate(UiNavigation key)
+    {
+        h.Engine.Input.Navigation = key;
+        UiSystem.For(h.Engine).Process();
+        h.Frames();
+    }
+
     private void Escape()
     {
         h.Engine.Input.Navigation = UiNavigation.Cancel;
