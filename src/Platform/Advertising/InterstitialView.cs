@@ -15,6 +15,7 @@ internal sealed class InterstitialView
     public InterstitialView(GameObject canvas, Action close)
     {
         Root = UiParts.Stretch(canvas, "Interstitial");
+        Root.AddComponent<ModalPanel>();
         UiParts.Paint(Root, new Color(0.02f, 0.03f, 0.06f, 0.9f));
         card = new PromotionView(UiParts.Box(Root, "Card", new Vector2(0.5f, 0.5f), CardSize), CardSize, PromotionLayout.Card);
         Countdown = UiParts.Label(Root, "Countdown", "", 24f, Color.White, new Vector2(1f, 0f), new Vector2(220f, 48f),

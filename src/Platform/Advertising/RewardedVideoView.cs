@@ -15,6 +15,7 @@ internal sealed class RewardedVideoView
     public RewardedVideoView(GameObject canvas, Action close)
     {
         Root = UiParts.Stretch(canvas, "RewardedVideo");
+        Root.AddComponent<ModalPanel>();
         UiParts.Paint(Root, new Color(0f, 0f, 0f, 0.94f));
         card = new PromotionView(UiParts.Box(Root, "Card", new Vector2(0.5f, 0.5f), CardSize, new Vector2(0f, -20f)), CardSize, PromotionLayout.Card);
         var track = UiParts.Box(Root, "Progress", new Vector2(0.5f, 0.5f), new Vector2(CardSize.X, 14f), new Vector2(0f, CardSize.Y / 2f + 16f));

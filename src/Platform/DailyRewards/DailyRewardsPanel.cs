@@ -24,6 +24,7 @@ internal sealed class DailyRewardsPanel
     public DailyRewardsPanel(GameObject canvas, IReadOnlyList<Reward> rewards, Action claim, Action close)
     {
         root = UiParts.Stretch(canvas, "DailyRewardsPanel");
+        root.AddComponent<ModalPanel>();
         UiParts.Paint(root, new Color(0f, 0f, 0f, 0.6f));
         var sheet = UiParts.Box(root, "Sheet", new Vector2(0.5f, 0.5f), PanelSize);
         UiParts.Paint(sheet, Sheet, cornerRadius: 24f);

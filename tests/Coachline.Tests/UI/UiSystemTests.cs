@@ -76,6 +76,34 @@ public sealed class UiSystemTests : IDisposable
     }
 
     [Fact]
+    public void Keys_reach_only_what_is_drawn_over_a_shown_modal_panel()
+    {
+        Button behind = null!, front = null!;
+        GameObject overlay = null!;
+        var pressed = new List<string>();
+        game.Build(s =>
+        {
+            behind = Canvas(s).ButtonWithLabel("Play", "Play", new Vector2(0.5f, 0.3f), new Vector2(200f, 80f));
+            overlay = Canvas(s, order: 10).CreateChild("Overlay");
+            overlay.AddComponent<UiRect>();
+            overlay.AddComponent<Image>();
+            overlay.AddComponent<ModalPanel>();
+            front = overlay.ButtonWithLabel("Close", "Close", new Vector2(0.5f, 0.7f), new Vector2(200f, 80f));
+        });
+        behind.OnClick.AddListener(() => pressed.Add("behind"));
+        front.OnClick.AddListener(() => pressed.Add("front"));
+
+        foreach (var nav in new[] { UiNavigation.Down, UiNavigation.Up, UiNavigation.Next, UiNavigation.Previous, UiNavigation.Submit })
+            Key(nav);
+        Assert.Equal(["front"], pressed);
+
+        overlay.SetActive(false);
+        Key(UiNavigation.Down);
+        Key(UiNavigation.Submit);
+        Assert.Equal(["front", "behind"], pressed);
+    }
+
+    [Fact]
     public void The_pointer_is_over_the_interface_only_on_raycast_targets()
     {
         Image panel = null!;

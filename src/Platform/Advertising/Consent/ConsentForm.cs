@@ -77,6 +77,7 @@ public sealed class ConsentForm : Component
     private GameObject Build()
     {
         var root = UiParts.Stretch(GameObject, "ConsentForm");
+        root.AddComponent<ModalPanel>();
         UiParts.Paint(root, new Color(0f, 0f, 0f, 0.72f));
         var size = new Vector2(720f, 380f);
         var card = UiParts.Box(root, "Card", new Vector2(0.5f, 0.5f), size);

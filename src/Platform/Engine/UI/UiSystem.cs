@@ -114,7 +114,7 @@ public sealed class UiSystem
     {
         var input = engine.Input;
         Layout();
-        if (Focused is not null && !IsSelectable(Focused)) SetFocus(null);
+        if (Focused is not null && (!IsSelectable(Focused) || !InFrontOfModal(Focused))) SetFocus(null);
         if (pressed is not null && !IsSelectable(pressed)) pressed = null;
 
         var (target, handler) = HitTest(input.PointerPosition);
@@ -182,6 +182,22 @@ public sealed class UiSystem
 
     private bool IsSelectable(Component c) => c.IsActiveAndEnabled && IsInteractable(c) && elements.Any(e => e.Object == c.GameObject);
 
+    /// <summary>The drawing position of the top-most shown modal panel; 0 when none is shown.</summary>
+    private int ModalStart()
+    {
+        for (var i = elements.Count - 1; i >= 0; i--)
+            if (elements[i].Object.GetComponent<ModalPanel>() is { IsActiveAndEnabled: true }) return i;
+        return 0;
+    }
+
+    private bool InFrontOfModal(Component c)
+    {
+        var start = ModalStart();
+        for (var i = start; i < elements.Count; i++)
+            if (elements[i].Object == c.GameObject) return true;
+        return false;
+    }
+
     private void Drag(Slider s, Vector2 pointer)
     {
         var rect = RectOf(s.GameObject);
@@ -222,7 +238,8 @@ public sealed class UiSystem
                 return;
             }
         }
-        var selectables = elements.Select(e => Selectable(e.Object)).OfType<Component>().Where(IsInteractable).Distinct().ToList();
+        var selectables = elements.Skip(ModalStart()).Select(e => Selectable(e.Object)).OfType<Component>().Where(IsInteractable)
+            .Distinct().ToList();
         if (selectables.Count == 0) return;
         if (Focused is null)
         {

@@ -6,6 +6,13 @@ public sealed class Canvas : Component
     public int SortOrder;
 }
 
+/// <summary>Marks a full-screen overlay (an advertisement, a consent form, a pop-up panel) that takes the keyboard
+/// and gamepad: while it is shown, focus moves only among the elements drawn over it, so nothing behind it
+/// can be reached or pressed by keys.</summary>
+public sealed class ModalPanel : Component
+{
+}
+
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 
 /// <summary>A coloured or textured rectangle; a panel is an image. The fill amount (0..1) cuts it horizontally,
