@@ -130,6 +130,28 @@ public sealed class BusFactoryTests : IDisposable
     }
 
     [Fact]
+    public void The_alighting_scene_and_the_cut_scene_take_over_the_view_while_shown()
+    {
+        var bus = BuildBus(4, new BusOptions { HeadlightBeams = true });
+        var chase = h.Scene.CreateObject("Chase camera").AddComponent<Camera>();
+        h.Frames();
+        Assert.Same(chase, Camera.Showing(h.Engine));
+
+        bus.Cutscene.SetActive(true);
+        h.Frames();
+        Assert.Same(bus.Cutscene.GetComponentInChildren<Camera>(), Camera.Showing(h.Engine));
+        Assert.True(bus.Cutscene.GetComponent<AudioSource>()!.IsPlaying);
+        bus.Cutscene.SetActive(false);
+        bus.Alighting.SetActive(true);
+        h.Frames();
+        Assert.Same(bus.Alighting.GetComponentInChildren<Camera>(), Camera.Showing(h.Engine));
+        bus.Alighting.SetActive(false);
+        h.Frames();
+        Assert.Same(chase, Camera.Showing(h.Engine));
+        Assert.True(bus.Body.GetComponentInChildren<Light>()!.Enabled);
+    }
+
+    [Fact]
     public void The_alighting_passengers_walk_away_from_the_door()
     {
         var bus = BuildBus(2);
