@@ -28,7 +28,7 @@ public static class GameplayScene
         var count = Modes.LevelCount(mode);
         var levelsRoot = scene.CreateObject("Levels");
         var points = scene.CreateObject("Level points");
-        var builder = new LevelBuilder(net, look);
+        var builder = new LevelBuilder(net, look, offroad: mode == GameMode.Offroad);
         var levels = Enumerable.Range(0, count).Select(l => builder.Build(levelsRoot, points, l, Modes.Schedule(mode, l), Modes.Plan(mode, l))).ToArray();
 
         var chase = scene.CreateObject("Chase camera");

@@ -79,18 +79,19 @@ internal sealed class GameplayUi
         ui.TotalCoins = MenuUi.Label(ui.Complete, "Total coins", "0", new Vector2(0.5f, 0.29f), new Vector2(560f, 44f), 34f);
         ui.Buttons(ui.Complete, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
 
-        // While driving: pause, the speed limits and, in the town modes, the skies.
-        ui.Add(Button(hud, "Pause", "II", new Vector2(0.04f, 0.07f), new Vector2(72f, 72f)), c => c.pause);
+        // Pause at all times (under the driving controls' own pause button while they are shown); while
+        // driving, the speed limits and, in the town modes, the skies.
+        ui.Add(Button(hud, "Pause", "II", new Vector2(0.94f, 0.1f), new Vector2(84f, 84f)), c => c.pause);
         var speeds = new (string, Func<LevelController, Action>)[] { ("70", c => c.one_speed), ("80", c => c.two_speed), ("90", c => c.three_speed) };
         for (var i = 0; i < speeds.Length; i++)
-            ui.Add(Button(options, $"Speed {speeds[i].Item1}", $"{speeds[i].Item1} km/h", new Vector2(0.3f + i * 0.1f, 0.07f), new Vector2(120f, 52f)), speeds[i].Item2);
+            ui.Add(Button(options, $"Speed {speeds[i].Item1}", $"{speeds[i].Item1} km/h", new Vector2(0.3f + i * 0.095f, 0.07f), new Vector2(112f, 48f)), speeds[i].Item2);
         if (mode != GameMode.Offroad)
         {
             var skies = new (string, Func<CityLevelController, Action>)[] { ("Clear", c => c.Sky), ("Rain", c => c.Sky_Rain), ("Desert", c => c.Sky_desert) };
             for (var i = 0; i < skies.Length; i++)
             {
                 var sky = skies[i].Item2;
-                ui.Add(Button(options, $"Sky {skies[i].Item1}", skies[i].Item1, new Vector2(0.6f + i * 0.1f, 0.07f), new Vector2(120f, 52f)),
+                ui.Add(Button(options, $"Sky {skies[i].Item1}", skies[i].Item1, new Vector2(0.6f + i * 0.095f, 0.07f), new Vector2(112f, 48f)),
                     c => c is CityLevelController city ? sky(city) : null);
             }
         }

@@ -23,9 +23,14 @@ internal sealed class LevelBuilder
     private readonly RoadNetwork net;
     private readonly Dictionary<int, Material> clothes;
 
-    public LevelBuilder(RoadNetwork net, ModeLook look)
+    private readonly ModeLook look;
+    private readonly bool offroad;
+
+    public LevelBuilder(RoadNetwork net, ModeLook look, bool offroad)
     {
         this.net = net;
+        this.look = look;
+        this.offroad = offroad;
         m = new Materials(look);
         clothes = [];
     }
@@ -42,9 +47,6 @@ internal sealed class LevelBuilder
         public readonly Material Red = new("Signal red") { Color = Color.FromHex("FF2A1A"), Emission = new Color(1f, 0.1f, 0.05f) };
         public readonly Material Green = new("Signal green") { Color = Color.FromHex("19E05A"), Emission = new Color(0.05f, 1f, 0.3f) };
         public readonly Material Roof = new("Shelter roof") { Color = look.Snow ? Color.FromHex("E4E9EE") : Color.FromHex("6B5B45") };
-        public readonly Material Car = new("Parked car") { Color = Color.FromHex("8A1C1C") };
-        public readonly Material Car2 = new("Parked car 2") { Color = Color.FromHex("2B4C7E") };
-        public readonly Material CarGlass = new("Car glass") { Color = Color.FromHex("22303A"), Emission = look.Night ? new Color(0.25f, 0.22f, 0.15f) : Color.Black };
         public readonly Material Bench = new("Bench") { Color = Color.FromHex("7A5230") };
     }
 
@@ -132,7 +134,10 @@ internal sealed class LevelBuilder
         if (schedule.SecondLegChild != 0) CutScene(child0, route, level, schedule, plan, start, end, signal);
 
         var traffic = points.Child($"Traffic {level + 1}", active: false);
-        ParkedCars(traffic, plan, route);
+        var loops = !offroad
+            ? LevelTraffic.BlocksBeside(route, Modes.GridColumns, Modes.GridRows, Modes.GridPitch)
+            : [Modes.TrackLoops[level % Modes.TrackLoops.Length]];
+        new LevelTraffic(net, look).Build(traffic, loops, pedestrians: !offroad, seed: level * 5);
         var extras = points.Child($"Extra scenery {level + 1}", active: false);
         Benches(extras, route, start, end);
         return new LevelObjects(root, startPoint, pickPoint, dropPoint, traffic, extras, route);
@@ -268,9 +273,9 @@ internal sealed class LevelBuilder
             for (var i = 0; i <= samples; i++)
             {
                 var d = end + (start - end) * i / samples;
-                var height = 45f - 30f * i / samples;
-                eye.Add(route.PointAt(d) + new Vector3(0f, height, 0f) + route.DirectionAt(d) * 25f);
-                look.Add(route.PointAt(d - 20f));
+                var height = 80f - 45f * i / samples;
+                eye.Add(route.PointAt(d) + new Vector3(0f, height, 0f) + route.DirectionAt(d) * 35f);
+                look.Add(route.PointAt(d - 30f));
             }
             eye.Add(route.PointAt(start) - route.DirectionAt(start) * 18f + new Vector3(0f, 6f, 0f));
             look.Add(route.PointAt(start + 12f) + new Vector3(0f, 1.5f, 0f));
@@ -300,31 +305,6 @@ internal sealed class LevelBuilder
             var signalLamp = lamp.AddComponent<SignalLamp>();
             signalLamp.Red = red.GetComponent<MeshRenderer>()!;
             signalLamp.Green = green.GetComponent<MeshRenderer>()!;
-        }
-    }
-
-    /// <summary>Cars parked on the roads next to the route but off it.</summary>
-    private void ParkedCars(GameObject traffic, LevelPlan plan, RoutePath route)
-    {
-        var body = Meshes.BevelledBox(new Vector3(1.8f, 1f, 4.2f), 0.15f, "Car body");
-        var cabin = Meshes.BevelledBox(new Vector3(1.6f, 0.7f, 2.2f), 0.12f, "Car cabin");
-        var k = 0;
-        foreach (var (a, b) in net.Roads)
-        {
-            var pa = net.Nodes[a];
-            var pb = net.Nodes[b];
-            var mid = (pa + pb) / 2f;
-            var near = Vector3.Distance(route.PointAt(route.Nearest(mid)), mid);
-            if (near < net.Width || near > 140f || k >= 8) continue;
-            var dir = Vector3.Normalize(pb - pa);
-            var at = mid + RoutePath.RightOf(dir) * (net.Width / 2f - 1.4f);
-            var car = traffic.Child("Car");
-            car.LocalPosition = at;
-            car.LocalRotation = CameraShots.Look(dir);
-            Kit.Prop(car, "Car body", body, k % 2 == 0 ? m.Car : m.Car2, new Vector3(0f, 0.8f, 0f))
-                .AddComponent<Coachline.Platform.Physics.BoxCollider>().Size = new Vector3(1.8f, 1f, 4.2f);
-            Kit.Prop(car, "Car cabin", cabin, m.CarGlass, new Vector3(0f, 1.6f, -0.3f));
-            k++;
         }
     }
 

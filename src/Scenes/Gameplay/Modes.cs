@@ -22,6 +22,9 @@ public static class Modes
         .Road("O1", "O2").Road("O2", "O3").Road("O3", "O4").Road("O4", "O5").Road("O5", "O6")
         .Road("O6", "O7").Road("O7", "O1").Road("O2", "O8").Road("O8", "O7").Road("O8", "O4");
 
+    /// <summary>The closed loops of the tracks, which the Offroad traffic drives round.</summary>
+    public static readonly string[][] TrackLoops = [["O1", "O2", "O8", "O7"], ["O2", "O3", "O4", "O8"], ["O7", "O8", "O4", "O5", "O6"]];
+
     public static RoadNetwork Network(GameMode mode) => mode == GameMode.Offroad ? Tracks() : CityGrid();
 
     /// <summary>The ten City routes, by route (the level index of the City controller).</summary>

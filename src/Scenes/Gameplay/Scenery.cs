@@ -60,8 +60,8 @@ internal sealed class Scenery
     {
         var s = new Scenery(env, net, look);
         s.Ground((min + max) / 2f, max - min + new Vector2(900f, 900f));
-        s.Roads(Kit.DirtTrack.Value, new Color(0.78f, 0.66f, 0.5f));
-        var hill = new Material("Hill") { Texture = look.Ground, TextureScale = new Vector2(6f, 6f), Color = new Color(0.8f, 0.68f, 0.52f) };
+        s.Roads(Kit.DirtTrack.Value, new Color(1f, 0.9f, 0.75f));
+        var hill = new Material("Hill") { Texture = look.Ground, TextureScale = new Vector2(6f, 6f), Color = look.GroundTint };
         var rock = new Material("Rock") { Color = Color.FromHex("7D7468") };
         var sphere = Meshes.Sphere(1f, 16, 10, "Hill");
         var boulder = Meshes.Sphere(1f, 8, 6, "Boulder");
@@ -153,18 +153,23 @@ internal sealed class Scenery
         }
     }
 
+    private static readonly Mesh Trunk = Meshes.Cylinder(0.2f, 2.5f, 6, "Tree trunk");
+    private static readonly Mesh Crown = Meshes.Cone(1.6f, 4.5f, 8, "Tree crown");
+    private static readonly Mesh Pine = Meshes.Cone(1.8f, 5.5f, 8, "Pine crown");
+
+    // One mesh per kind of tree, scaled per tree, so the renderer can draw them all at once.
     private void Tree(Vector3 at, float scale)
     {
-        Kit.Prop(env, "Tree trunk", Meshes.Cylinder(0.2f * scale, 2.5f * scale, 6), trunk, at + new Vector3(0f, 1.25f * scale, 0f), detail: true);
+        Kit.Prop(env, "Tree trunk", Trunk, trunk, at + new Vector3(0f, 1.25f * scale, 0f), detail: true).LocalScale = new Vector3(scale);
         var height = look.Snow ? 5.5f : 4.5f;
-        var crown = Meshes.Cone((look.Snow ? 1.8f : 1.6f) * scale, height * scale, 8);
-        Kit.Prop(env, "Tree crown", crown, leaves, at + new Vector3(0f, (2.2f + height / 2f) * scale, 0f), detail: true);
+        Kit.Prop(env, "Tree crown", look.Snow ? Pine : Crown, leaves, at + new Vector3(0f, (2.2f + height / 2f) * scale, 0f), detail: true)
+            .LocalScale = new Vector3(scale);
     }
 
     private void Lamps(float spacing)
     {
-        var poleMesh = Meshes.Cylinder(0.09f, 6f, 6);
-        var headMesh = Meshes.BevelledBox(new Vector3(0.5f, 0.18f, 0.9f), 0.05f);
+        var poleMesh = Meshes.Cylinder(0.09f, 6f, 6, "Lamp post");
+        var headMesh = Meshes.BevelledBox(new Vector3(0.5f, 0.18f, 0.9f), 0.05f, "Lamp head");
         var i = 0;
         foreach (var (a, b) in net.Roads)
         {
