@@ -116,6 +116,7 @@ internal static class MenuUi
     public static GameObject Loading(GameObject canvas, string caption, bool active = true)
     {
         var loading = Panel(canvas, "Loading", active: false, color: Backdrop);
+        loading.AddComponent<ModalPanel>();
         Picture(loading, "Title art", MenuArt.Title, new Vector2(0.5f, 0.4f), new Vector2(864f, 360f));
         Label(loading, "Caption", caption, new Vector2(0.5f, 0.77f), new Vector2(900f, 44f), 28f, Muted);
         var track = Panel(loading, "Bar track", anchor: new Vector2(0.5f, 0.85f), size: new Vector2(640f, 22f), color: Color.FromHex("26303C"), corner: 11f);
@@ -128,10 +129,12 @@ internal static class MenuUi
         return loading;
     }
 
-    /// <summary>A message card over a dimmed screen, closed by its button.</summary>
+    /// <summary>A message card over a dimmed screen, closed by its button; while it is open the keyboard and
+    /// gamepad reach only what is on it.</summary>
     public static GameObject Modal(GameObject canvas, string name, Vector2 size, string heading, out GameObject card)
     {
         var shade = Panel(canvas, name, active: false, color: Shade);
+        shade.AddComponent<ModalPanel>();
         card = Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, color: PanelColor, corner: 22f);
         Label(card, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(size.X - 80f, 60f), 36f, bold: true, offset: new Vector2(0f, 24f));
         Button(card, "Close", "Close", () => shade.SetActive(false), new Vector2(0.5f, 1f), new Vector2(200f, 56f), Style.Secondary,

@@ -166,6 +166,17 @@ public sealed class MenuSceneTests : IDisposable
         for (var i = 0; i < 40 && ui.Focused?.GameObject.Name != "Right"; i++) Navigate(UiNavigation.Next);
         Navigate(UiNavigation.Submit);
         Assert.Equal(1, VehicleSelection._index);
+
+        // With a panel open, the keys stay on it.
+        h.Scene.FindAll<VehicleSelection>().Single().Buy();
+        h.Frames();
+        for (var i = 0; i < 6; i++)
+        {
+            Navigate(UiNavigation.Next);
+            Assert.Equal("Close", ui.Focused?.GameObject.Name);
+        }
+        Navigate(UiNavigation.Submit);
+        Assert.DoesNotContain(h.Scene.FindAll<VehicleSelection>().Single().Panel, p => p.ActiveSelf);
     }
 
     private void Navigate(UiNavigation key)
