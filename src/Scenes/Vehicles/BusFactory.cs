@@ -103,7 +103,10 @@ public static class BusFactory
             wheel.LocalPosition = g.WheelCentres[i];
             var tyre = wheel.CreateChild("Tyre");
             if (i % 2 == 0) tyre.LocalRotation = MathUtil.FromEulerDegrees(0f, 180f, 0f);
-            Renderer(tyre, g.Wheel, BusMaterials.Painted);
+            // A mesh object of its own for each wheel, sharing the geometry: the renderer's instanced path,
+            // which it takes for three or more renderers of one mesh and material, draws nothing here.
+            var mesh = new Mesh(g.Wheel.Name, g.Wheel.Positions, g.Wheel.Normals, g.Wheel.Uvs, g.Wheel.Indices) { Colors = g.Wheel.Colors };
+            Renderer(tyre, mesh, BusMaterials.Painted);
             bus.Wheels[i] = wheel;
         }
 
