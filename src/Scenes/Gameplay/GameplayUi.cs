@@ -79,9 +79,13 @@ internal sealed class GameplayUi
         ui.TotalCoins = MenuUi.Label(ui.Complete, "Total coins", "0", new Vector2(0.5f, 0.29f), new Vector2(560f, 44f), 34f);
         ui.Buttons(ui.Complete, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
 
-        // Pause at all times (under the driving controls' own pause button while they are shown); while
-        // driving, the speed limits and, in the town modes, the skies.
-        ui.Add(Button(hud, "Pause", "II", new Vector2(0.94f, 0.1f), new Vector2(84f, 84f)), c => c.pause);
+        // Pause while a sequence hides the driving controls (they have their own); while driving, the speed
+        // limits and, in the town modes, the skies.
+        var pause = Button(hud, "Pause", "II", new Vector2(0.955f, 0.085f), new Vector2(84f, 84f));
+        ui.Add(pause, c => c.pause);
+        var swap = hud.AddComponent<ShownWhileOff>();
+        swap.Shown = pause.GameObject;
+        swap.Other = controls;
         var speeds = new (string, Func<LevelController, Action>)[] { ("70", c => c.one_speed), ("80", c => c.two_speed), ("90", c => c.three_speed) };
         for (var i = 0; i < speeds.Length; i++)
             ui.Add(Button(options, $"Speed {speeds[i].Item1}", $"{speeds[i].Item1} km/h", new Vector2(0.3f + i * 0.095f, 0.07f), new Vector2(112f, 48f)), speeds[i].Item2);

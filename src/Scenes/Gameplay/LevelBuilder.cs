@@ -100,7 +100,9 @@ internal sealed class LevelBuilder
             Shelter(stops, route, dropAt);
         }
         var announce = MathF.Max(end - 45f, (pick is { } pa && drop is not null ? pa : start) + 10f);
-        Kit.Zone(LegAt(announce), ZoneTags.Station_Voice, route.PointAt(announce), route.DirectionAt(announce), new Vector3(net.Width, 5f, 6f));
+        // The announcement plays once, even if the bus backs up through its zone.
+        var voice = Kit.Zone(LegAt(announce), ZoneTags.Station_Voice, route.PointAt(announce), route.DirectionAt(announce), new Vector3(net.Width, 5f, 6f));
+        voice.AddComponent<Checkpoint>().Check_Point = voice;
 
         foreach (var c in plan.Checkpoints) Checkpoint(LegAt(Kit.Along(c, length)), route, Kit.Along(c, length));
         foreach (var c in plan.CameraZones)

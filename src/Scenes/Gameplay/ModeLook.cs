@@ -45,7 +45,7 @@ internal sealed record ModeLook
         _ => new ModeLook
         {
             Sky = Skies.Rain(), Fog = Color.FromHex("8D8A84"), FogDensity = 0.006f, Ambient = new Color(0.45f, 0.44f, 0.42f),
-            SunIntensity = 0.6f, Ground = Textures.Grass(5), GroundTint = new Color(0.78f, 0.72f, 0.45f), Leaves = Color.FromHex("5E7A34"),
+            SunIntensity = 0.6f, Ground = Textures.Dirt(5), GroundTint = new Color(1f, 0.93f, 0.8f), Leaves = Color.FromHex("5E7A34"),
         },
     };
 }

@@ -55,6 +55,23 @@ public sealed class LevelContentTests
         }
     }
 
+    [Theory]
+    [InlineData(GameMode.City, 2)]
+    [InlineData(GameMode.Offroad, 1)]
+    public void Leaving_the_road_into_a_fail_zone_fails_the_level(GameMode mode, int level)
+    {
+        using var drive = GameplayDrive.Load(mode, level);
+        drive.Harness.Advance(3.5f);
+        Assert.True(drive.Controls.ActiveSelf);
+        var hazard = Zones(drive.LevelRoot, ZoneTags.Fail).First();
+        drive.Bus.GetComponent<Rigidbody>()!.Teleport(hazard.Position with { Y = 0.05f }, hazard.Rotation);
+        drive.Harness.Advance(3.5f);
+
+        Assert.True(drive.Failed);
+        Assert.Equal(0f, drive.Harness.Time.TimeScale);
+        Assert.False(drive.Completed);
+    }
+
     [Fact]
     public void Offroad_weather_lives_on_the_chase_camera_and_on_every_bus()
     {
