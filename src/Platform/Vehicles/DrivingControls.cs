@@ -227,7 +227,9 @@ public sealed class DrivingControls : Component
         var image = o.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = 12f;
-        if (caption is not null) Label(o, "Label", Vector2.Zero, Vector2.One, caption, 26f).Color = Color.Black;
+        // Dark captions on the light pedals, light ones on the dark panels.
+        if (caption is not null)
+            Label(o, "Label", Vector2.Zero, Vector2.One, caption, 26f).Color = color.R + color.G + color.B > 1.5f ? Color.Black : Color.White;
         return o;
     }
 

@@ -88,14 +88,14 @@ internal sealed class GameplayUi
         swap.Other = controls;
         var speeds = new (string, Func<LevelController, Action>)[] { ("70", c => c.one_speed), ("80", c => c.two_speed), ("90", c => c.three_speed) };
         for (var i = 0; i < speeds.Length; i++)
-            ui.Add(Button(options, $"Speed {speeds[i].Item1}", $"{speeds[i].Item1} km/h", new Vector2(0.3f + i * 0.095f, 0.07f), new Vector2(112f, 48f)), speeds[i].Item2);
+            ui.Add(Button(options, $"Speed {speeds[i].Item1}", $"{speeds[i].Item1} km/h", new Vector2(0.2f + i * 0.11f, 0.07f), new Vector2(120f, 48f), OptionFont), speeds[i].Item2);
         if (mode != GameMode.Offroad)
         {
             var skies = new (string, Func<CityLevelController, Action>)[] { ("Clear", c => c.Sky), ("Rain", c => c.Sky_Rain), ("Desert", c => c.Sky_desert) };
             for (var i = 0; i < skies.Length; i++)
             {
                 var sky = skies[i].Item2;
-                ui.Add(Button(options, $"Sky {skies[i].Item1}", skies[i].Item1, new Vector2(0.6f + i * 0.095f, 0.07f), new Vector2(112f, 48f)),
+                ui.Add(Button(options, $"Sky {skies[i].Item1}", skies[i].Item1, new Vector2(0.55f + i * 0.11f, 0.07f), new Vector2(120f, 48f), OptionFont),
                     c => c is CityLevelController city ? sky(city) : null);
             }
         }
@@ -121,12 +121,15 @@ internal sealed class GameplayUi
     }
 
     /// <summary>A button whose action <see cref="Bind"/> gives it once the controller exists.</summary>
-    private static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2? size = null)
+    /// <summary>Text size of the small speed and sky buttons, so "90 km/h" fits its button.</summary>
+    private const float OptionFont = 22f;
+
+    private static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2? size = null, float fontSize = 28f)
     {
         var o = parent.CreateChild(name);
         UiRect.Place(o.AddComponent<UiRect>(), anchor, size ?? new Vector2(240f, 64f));
         o.AddComponent(new Image { Color = MenuUi.Accent, CornerRadius = 12f });
-        o.AddComponent(new Text { Value = caption, Color = Color.Black, Bold = true });
+        o.AddComponent(new Text { Value = caption, Color = Color.Black, Bold = true, FontSize = fontSize });
         return o.AddComponent<Button>();
     }
 
