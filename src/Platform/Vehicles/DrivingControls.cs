@@ -35,6 +35,11 @@ public sealed class DrivingControls : Component
     public Button? CameraButton { get; private set; }
     public Button? PauseButton { get; private set; }
     public Text? Speedometer { get; private set; }
+
+    /// <summary>Show the speed in miles per hour rather than kilometres per hour.</summary>
+    public bool Mph;
+
+    private const float KilometresPerMile = 1.609344f;
     public Text? GearReadout { get; private set; }
 
     /// <summary>The steering control of the current mode: "Left"/"Right" buttons, "Wheel", "Stick" or "Tilt".</summary>
@@ -84,7 +89,8 @@ public sealed class DrivingControls : Component
         if (Vehicle is null && found is not { IsActiveAndEnabled: true }) found = VehicleController.FindPlayer(GameObject.Scene);
         var vehicle = Vehicle ?? found;
         if (vehicle is null) return;
-        if (Speedometer is not null) Speedometer.Value = $"{MathF.Round(MathF.Abs(vehicle.Speed)):0} km/h";
+        if (Speedometer is not null)
+            Speedometer.Value = Mph ? $"{MathF.Round(MathF.Abs(vehicle.Speed) / KilometresPerMile):0} mph" : $"{MathF.Round(MathF.Abs(vehicle.Speed)):0} km/h";
         if (GearReadout is not null) GearReadout.Value = vehicle.IsReversing ? "R" : MathF.Abs(vehicle.Speed) < 0.5f && vehicle.LastInput.Throttle <= 0f ? "N" : $"D{vehicle.Gear}";
     }
 

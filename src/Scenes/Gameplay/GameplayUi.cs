@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
+using Coachline.Scenes.Settings;
 
 namespace Coachline.Scenes.Gameplay;
 
@@ -34,6 +35,7 @@ internal sealed class GameplayUi
         var controls = scene.CreateObject("Driving controls");
         controls.SetActive(false);
         var drivingControls = controls.AddComponent<DrivingControls>();
+        drivingControls.Mph = GameSettings.Load(scene.Engine.Prefs).SpeedUnit == SpeedUnit.Mph;
         var options = controls.Child("Options");
         var instructions = hud.Child("Instructions");
         for (var l = 0; l < levels; l++)

@@ -38,6 +38,9 @@ public sealed class DrivingControlsTests
         Assert.Matches(@"^\d+ km/h$", c.Speedometer!.Value);
         Assert.Equal($"{MathF.Round(f.Kmh):0} km/h", c.Speedometer.Value);
         Assert.StartsWith("D", c.GearReadout!.Value);
+        c.Mph = true;
+        f.H.Frames();
+        Assert.Equal($"{MathF.Round(f.Kmh / 1.609344f):0} mph", c.Speedometer.Value);
 
         c.GameObject.SetActive(false);
         Assert.Equal(default, f.H.Engine.Services.Get<OnScreenInput>()!.Current);
