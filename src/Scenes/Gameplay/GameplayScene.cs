@@ -86,12 +86,7 @@ public static class GameplayScene
                 c.sky_Desert = Skies.Desert();
                 c.sky_Snow = Skies.Snow();
                 ui.Bind(c);
-                foreach (var bus in buses)
-                {
-                    var handler = bus.Root.AddComponent<Player2>();
-                    handler.manager = c;
-                    handler.Station_Announcment = voices;
-                }
+                AddHandlers<Player2, Gameplay2>(buses, c, voices);
                 break;
             }
             case GameMode.Night:
@@ -99,12 +94,7 @@ public static class GameplayScene
                 var c = controllerObject.AddComponent<Gameplay3>();
                 FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
                 ui.Bind(c);
-                foreach (var bus in buses)
-                {
-                    var handler = bus.Root.AddComponent<Player3>();
-                    handler.manager = c;
-                    handler.Station_Announcment = voices;
-                }
+                AddHandlers<Player3, Gameplay3>(buses, c, voices);
                 break;
             }
             default:
@@ -112,14 +102,21 @@ public static class GameplayScene
                 var c = controllerObject.AddComponent<Gameplay1>();
                 FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
                 ui.Bind(c);
-                foreach (var bus in buses)
-                {
-                    var handler = bus.Root.AddComponent<Player1>();
-                    handler.manager = c;
-                    handler.Station_Announcment = voices;
-                }
+                AddHandlers<Player1, Gameplay1>(buses, c, voices);
                 break;
             }
+        }
+    }
+
+    /// <summary>Puts the trigger handler of the scene's controller on every bus.</summary>
+    private static void AddHandlers<THandler, TController>(PlayerBus[] buses, TController controller, AudioSource[] voices)
+        where THandler : ZoneHandler<TController>, new() where TController : LevelController
+    {
+        foreach (var bus in buses)
+        {
+            var handler = bus.Root.AddComponent<THandler>();
+            handler.manager = controller;
+            handler.Station_Announcment = voices;
         }
     }
 
