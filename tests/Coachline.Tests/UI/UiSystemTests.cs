@@ -178,6 +178,13 @@ public sealed class UiSystemTests : IDisposable
         Assert.Equal(["A", "Below"], clicked);
         Key(UiNavigation.Cancel);
         Assert.Null(Ui.Focused);
+
+        // With nothing focused, Enter first shows the focus and only the next press clicks.
+        Key(UiNavigation.Submit);
+        Assert.Same(a, Ui.Focused);
+        Assert.Equal(["A", "Below"], clicked);
+        Key(UiNavigation.Submit);
+        Assert.Equal(["A", "Below", "A"], clicked);
     }
 
     [Fact]

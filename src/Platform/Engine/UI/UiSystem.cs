@@ -243,7 +243,10 @@ public sealed class UiSystem
         if (selectables.Count == 0) return;
         if (Focused is null)
         {
-            if ((nav & (UiNavigation.Up | UiNavigation.Down | UiNavigation.Left | UiNavigation.Right | UiNavigation.Next | UiNavigation.Previous)) != 0)
+            // The first key press shows where the focus is, Enter and A included, rather than pressing something
+            // the player has not seen highlighted.
+            if ((nav & (UiNavigation.Up | UiNavigation.Down | UiNavigation.Left | UiNavigation.Right | UiNavigation.Next |
+                        UiNavigation.Previous | UiNavigation.Submit)) != 0)
                 SetFocus(selectables[0]);
             return;
         }
