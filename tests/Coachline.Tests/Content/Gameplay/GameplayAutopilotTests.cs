@@ -1,0 +1,40 @@
+using Coachline.Game;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
+using Coachline.Scenes.Gameplay;
+
+namespace Coachline.Tests.Content.Gameplay;
+
+/// <summary>
+/// Drives a level with the bus's own physics: an autopilot follows the level's route (its corners rounded
+/// as a driver takes them) whenever the driving controls are shown, and lets go while a stop runs. It finds
+/// what teleporting along the route cannot: corners the bus cannot take, kerbs and props in the lane, fail
+/// zones on the road and stops the bus cannot reach.
+/// </summary>
+public sealed class GameplayAutopilotTests
+{
+    /// <summary>Frames of 25 per second: the physics still steps every 0.02 s, the scripts run less often.</summary>
+    private const float FrameTime = 0.04f;
+
+    [Theory]
+    [InlineData(GameMode.City, 9)]
+    public void A_level_can_be_driven_through_with_the_real_bus(GameMode mode, int level)
+    {
+        using var drive = GameplayDrive.Load(mode, level);
+        var route = Modes.Network(mode).Route(Modes.Plan(mode, level).Route);
+        var bus = drive.Bus.GetComponent<VehicleController>()!;
+        var pilot = new PolylineAutopilot(bus, Polyline.Rounded(route.Points, 10f)) { CruiseSpeed = 45f, BendSpeed = 18f };
+        bus.Driver = () => drive.Controls.ActiveSelf ? pilot.Next() : default;
+
+        var seconds = 0f;
+        while (!drive.Completed)
+        {
+            Assert.False(drive.Failed, $"{mode} level {level} failed at {pilot.Along:0} m of {pilot.Path.Length:0} m, bus at {drive.Bus.Position}.");
+            Assert.True(seconds < 150f, $"{mode} level {level} is not complete after {seconds:0} s (at {pilot.Along:0} m of {pilot.Path.Length:0} m, bus at {drive.Bus.Position}).");
+            drive.Harness.Engine.Frame(FrameTime);
+            seconds += FrameTime;
+        }
+        drive.Harness.Advance(0.5f);
+        Assert.False(drive.Failed);
+    }
+}
