@@ -14,7 +14,7 @@ public sealed class Bus : Component
     public const int BodyChild = 2;
     public const int CutsceneChild = 3;
 
-    public BusSpec Spec = null!;
+    public BusDesign Design = null!;
 
     /// <summary>The bus's vehicle index in <see cref="Buses.All"/>.</summary>
     public int Index;

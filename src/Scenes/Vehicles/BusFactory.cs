@@ -31,15 +31,15 @@ public static class BusFactory
 
     private static GameObject Populate(GameObject root, int index, BusOptions options)
     {
-        var spec = Buses.All[index];
-        var g = BusGeometry.Of(spec);
-        var shape = spec.Shape;
+        var design = Buses.All[index];
+        var g = BusGeometry.Of(design);
+        var shape = design.Shape;
         var bus = root.AddComponent<Bus>();
-        bus.Spec = spec;
+        bus.Design = design;
         bus.Index = index;
 
         var passengers = root.CreateChild("Passengers");
-        Renderer(passengers, Passengers(g, options.PassengerSeed, spec.Name), BusMaterials.Painted);
+        Renderer(passengers, Passengers(g, options.PassengerSeed, design.Name), BusMaterials.Painted);
         passengers.SetActive(false);
 
         var alighting = root.CreateChild("Alighting");
@@ -110,22 +110,22 @@ public static class BusFactory
             bus.Wheels[i] = wheel;
         }
 
-        if (options.Drivable) driverWheel.Controller = MakeDrivable(root, spec, g, bus, lights);
+        if (options.Drivable) driverWheel.Controller = MakeDrivable(root, design, g, bus, lights);
         return root;
     }
 
-    private static VehicleController MakeDrivable(GameObject root, BusSpec spec, BusGeometry g, Bus bus, BusLights lights)
+    private static VehicleController MakeDrivable(GameObject root, BusDesign design, BusGeometry g, Bus bus, BusLights lights)
     {
-        var shape = spec.Shape;
+        var shape = design.Shape;
         root.Tag = PlayerTag;
-        var handling = spec.Handling.ForController(shape, g.WheelCentres[1].X);
+        var handling = design.Handling.ForController(shape, g.WheelCentres[1].X);
         var controller = VehicleRig.Build(root, shape.ShellSize, shape.Clearance, handling);
-        controller.MaxSpeed = spec.Handling.MaxSpeed;
+        controller.MaxSpeed = design.Handling.MaxSpeed;
         controller.Wheels = bus.Wheels.Select((w, i) => new VehicleWheel
         {
             Mount = new Vector3(w.LocalPosition.X, handling.MountHeight, w.LocalPosition.Z),
             Steers = i < 2,
-            Driven = i >= 2 || spec.Handling.AllWheelDrive,
+            Driven = i >= 2 || design.Handling.AllWheelDrive,
             Visual = w,
         }).ToList();
         controller.HornSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.Horn, Loop = true });
@@ -136,7 +136,7 @@ public static class BusFactory
             EngineSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.EngineLoop, Loop = true, PlayOnAwake = true, Volume = 0.5f }),
             IndicatorSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.IndicatorLoop, Loop = true, Volume = 0.6f }),
             Lights = lights,
-            IdlePitch = spec.EnginePitch,
+            IdlePitch = design.EnginePitch,
         });
         return controller;
     }

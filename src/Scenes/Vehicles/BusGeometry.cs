@@ -17,7 +17,7 @@ internal sealed class BusGeometry
     private static readonly Color Chassis = Color.FromHex("1E1F21");
     private static readonly Color Metal = Color.FromHex("8A9096");
 
-    private static readonly Dictionary<BusSpec, BusGeometry> Made = [];
+    private static readonly Dictionary<BusDesign, BusGeometry> Made = [];
 
     public required Mesh Shell { get; init; }
     public required Mesh Glass { get; init; }
@@ -47,16 +47,16 @@ internal sealed class BusGeometry
     public required Vector3 SteeringWheelCentre { get; init; }
 
     /// <summary>The geometry of a bus, made once per model.</summary>
-    public static BusGeometry Of(BusSpec spec)
+    public static BusGeometry Of(BusDesign design)
     {
-        if (!Made.TryGetValue(spec, out var g)) Made[spec] = g = Make(spec);
+        if (!Made.TryGetValue(design, out var g)) Made[design] = g = Make(design);
         return g;
     }
 
-    private static BusGeometry Make(BusSpec spec)
+    private static BusGeometry Make(BusDesign design)
     {
-        var s = spec.Shape;
-        var l = spec.Livery;
+        var s = design.Shape;
+        var l = design.Livery;
         var hw = s.Width / 2f;
         var rear = -s.Length / 2f;
         var front = s.CabinFront;
@@ -300,17 +300,17 @@ internal sealed class BusGeometry
 
         return new BusGeometry
         {
-            Shell = shell.Build($"{spec.Name} shell"),
-            Glass = glass.Build($"{spec.Name} glass"),
-            Headlamps = head.Build($"{spec.Name} headlamps"),
-            TailLamps = tail.Build($"{spec.Name} tail lamps"),
-            LeftIndicators = left.Build($"{spec.Name} left indicators"),
-            RightIndicators = right.Build($"{spec.Name} right indicators"),
-            Sign = sign.Build($"{spec.Name} destination sign"),
-            Wheel = wheel.Build($"{spec.Name} wheel"),
-            DoorPanel = panel.Build($"{spec.Name} door panel"),
-            DoorGlass = leafGlass.Build($"{spec.Name} door glass"),
-            SteeringWheel = steeringWheel.Build($"{spec.Name} steering wheel"),
+            Shell = shell.Build($"{design.Name} shell"),
+            Glass = glass.Build($"{design.Name} glass"),
+            Headlamps = head.Build($"{design.Name} headlamps"),
+            TailLamps = tail.Build($"{design.Name} tail lamps"),
+            LeftIndicators = left.Build($"{design.Name} left indicators"),
+            RightIndicators = right.Build($"{design.Name} right indicators"),
+            Sign = sign.Build($"{design.Name} destination sign"),
+            Wheel = wheel.Build($"{design.Name} wheel"),
+            DoorPanel = panel.Build($"{design.Name} door panel"),
+            DoorGlass = leafGlass.Build($"{design.Name} door glass"),
+            SteeringWheel = steeringWheel.Build($"{design.Name} steering wheel"),
             WheelCentres =
             [
                 new(-wheelX, r, s.FrontAxle), new(wheelX, r, s.FrontAxle), new(-wheelX, r, s.RearAxle), new(wheelX, r, s.RearAxle),

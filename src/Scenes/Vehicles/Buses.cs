@@ -8,7 +8,7 @@ namespace Coachline.Scenes.Vehicles;
 /// </summary>
 public static class Buses
 {
-    public static BusSpec CityBus { get; } = new()
+    public static BusDesign CityBus { get; } = new()
     {
         Name = "City bus",
         Price = 0,
@@ -21,7 +21,7 @@ public static class Buses
         Handling = new BusHandling(),
     };
 
-    public static BusSpec SchoolBus { get; } = new()
+    public static BusDesign SchoolBus { get; } = new()
     {
         Name = "School bus",
         Price = 1500,
@@ -41,7 +41,7 @@ public static class Buses
         EnginePitch = 1.1f,
     };
 
-    public static BusSpec IntercityCoach { get; } = new()
+    public static BusDesign IntercityCoach { get; } = new()
     {
         Name = "Intercity coach",
         Price = 4000,
@@ -63,7 +63,7 @@ public static class Buses
         EnginePitch = 0.9f,
     };
 
-    public static BusSpec DoubleDecker { get; } = new()
+    public static BusDesign DoubleDecker { get; } = new()
     {
         Name = "Double-decker",
         Price = 6500,
@@ -82,7 +82,7 @@ public static class Buses
         EnginePitch = 0.95f,
     };
 
-    public static BusSpec OffroadBus { get; } = new()
+    public static BusDesign OffroadBus { get; } = new()
     {
         Name = "Off-road bus",
         Price = 9000,
@@ -103,5 +103,5 @@ public static class Buses
     };
 
     /// <summary>Every bus, by vehicle index.</summary>
-    public static IReadOnlyList<BusSpec> All { get; } = [CityBus, SchoolBus, IntercityCoach, DoubleDecker, OffroadBus];
+    public static IReadOnlyList<BusDesign> All { get; } = [CityBus, SchoolBus, IntercityCoach, DoubleDecker, OffroadBus];
 }

@@ -5,7 +5,7 @@ using Coachline.Platform.Vehicles;
 namespace Coachline.Scenes.Vehicles;
 
 /// <summary>One bus the garage sells and the gameplay scenes drive: its name, price, look and handling.</summary>
-public sealed record BusSpec
+public sealed record BusDesign
 {
     public required string Name { get; init; }
 
