@@ -204,7 +204,8 @@ public abstract class CityLevelController : LevelController
     private protected override void RecordCompletion()
     {
         Prefs.SetInt(Keys.Level(L), 1);
-        TotalCoins.Value = PayReward().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        PayReward();
+        TotalCoins.Value = Coins.BalanceText(Prefs);
     }
 
     // Sky buttons.

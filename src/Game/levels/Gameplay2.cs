@@ -1,4 +1,3 @@
-using System.Globalization;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Game;
@@ -144,7 +143,7 @@ public sealed class Gameplay2 : LevelController
     private protected override void RecordCompletion()
     {
         Prefs.SetInt(Keys.Level_2(L), 1);
-        TotalCoins.Value = Prefs.GetInt(Keys.TotalCash).ToString(CultureInfo.InvariantCulture);
+        TotalCoins.Value = Coins.BalanceText(Prefs);
         PayReward();
     }
 }

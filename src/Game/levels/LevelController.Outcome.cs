@@ -33,15 +33,8 @@ public abstract partial class LevelController
     /// <summary>Stores the level as completed, pays the reward and shows the balance on the complete panel.</summary>
     private protected abstract void RecordCompletion();
 
-    /// <summary>Adds the level reward to the stored balance and returns the new balance. The balance stops at
-    /// the largest value it can hold rather than wrapping round to a negative one.</summary>
-    private protected int PayReward()
-    {
-        var balance = Prefs.GetInt(Keys.TotalCash);
-        balance = balance > int.MaxValue - LevelReward ? int.MaxValue : balance + LevelReward;
-        Prefs.SetInt(Keys.TotalCash, balance);
-        return balance;
-    }
+    /// <summary>Adds the level reward to the stored balance.</summary>
+    private protected void PayReward() => Coins.Add(Prefs, LevelReward);
 
     /// <summary>The volume sound comes back to after the game's own silences: the volume the player chose,
     /// full when none was chosen, so that a pause or a completion never overrides the player's setting.</summary>
