@@ -25,6 +25,12 @@ public sealed class UiRect : Component
         var parent = GameObject.Parent?.GetComponentInParent<UiRect>() is { } p && p.GameObject != GameObject
             ? p.Resolve()
             : new RectangleF(0f, 0f, ReferenceWidth, ReferenceHeight);
+        return Within(parent);
+    }
+
+    /// <summary>The rectangle inside a parent rectangle, in reference pixels.</summary>
+    public RectangleF Within(RectangleF parent)
+    {
         var x0 = parent.X + parent.Width * AnchorMin.X + OffsetMin.X;
         var y0 = parent.Y + parent.Height * AnchorMin.Y + OffsetMin.Y;
         var x1 = parent.X + parent.Width * AnchorMax.X + OffsetMax.X;

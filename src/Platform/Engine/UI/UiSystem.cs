@@ -78,18 +78,9 @@ public sealed class UiSystem
     private void Walk(GameObject o, Canvas canvas, RectangleF parent)
     {
         if (!o.ActiveSelf) return;
-        var rect = o.GetComponent<UiRect>() is { } r ? Place(r, parent) : parent;
+        var rect = o.GetComponent<UiRect>() is { } r ? r.Within(parent) : parent;
         elements.Add(new UiElement(o, rect, canvas));
         foreach (var child in o.Children) Walk(child, canvas, rect);
-    }
-
-    private static RectangleF Place(UiRect r, RectangleF parent)
-    {
-        var x0 = parent.X + parent.Width * r.AnchorMin.X + r.OffsetMin.X;
-        var y0 = parent.Y + parent.Height * r.AnchorMin.Y + r.OffsetMin.Y;
-        var x1 = parent.X + parent.Width * r.AnchorMax.X + r.OffsetMax.X;
-        var y1 = parent.Y + parent.Height * r.AnchorMax.Y + r.OffsetMax.Y;
-        return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>The rectangle of an element this frame, in reference pixels.</summary>
