@@ -43,6 +43,7 @@ internal sealed class DelayedCalls(GameEngine engine)
 
     internal void Tick()
     {
+        if (pending.Count == 0) return;
         var now = engine.Time.ElapsedPrecise;
         var frame = engine.Time.FrameCount;
         var due = pending

@@ -103,7 +103,7 @@ public sealed class GameEngine : IDisposable
                 break;
             }
             Lifecycle.FixedUpdate();
-            foreach (var system in fixedSystems.ToList()) system.Step(TimeState.FixedStep);
+            for (var i = 0; i < fixedSystems.Count; i++) fixedSystems[i].Step(TimeState.FixedStep);
             Lifecycle.RunPendingStarts();
         }
 
@@ -113,7 +113,7 @@ public sealed class GameEngine : IDisposable
         DelayedCalls.Tick();
         Lifecycle.LateUpdate();
         Audio.Tick(Time.DeltaTime);
-        foreach (var system in frameSystems.ToList()) system.Tick(Time.DeltaTime);
+        for (var i = 0; i < frameSystems.Count; i++) frameSystems[i].Tick(Time.DeltaTime);
 
         Scenes.ApplyPending();
         Input.EndFrame();

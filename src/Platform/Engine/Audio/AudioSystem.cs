@@ -33,6 +33,6 @@ public sealed class AudioSystem
     internal void Tick(float deltaTime)
     {
         if (Paused) return;
-        foreach (var s in sources.ToList()) s.Advance(deltaTime);
+        for (var i = 0; i < sources.Count; i++) sources[i].Advance(deltaTime);
     }
 }
