@@ -58,6 +58,7 @@ internal sealed class InputReader
             Horn = Down(Bound(DrivingAction.Horn)) || PadDown(PadOf(DrivingAction.Horn)),
             CameraPressed = Pressed(Bound(DrivingAction.Camera)) || PadPressed(PadOf(DrivingAction.Camera)),
             PausePressed = Pressed(KeyboardKey.Escape, Bound(DrivingAction.Pause)) || PadPressed(PadOf(DrivingAction.Pause)),
+            ResetPressed = Pressed(KeyboardKey.R) || PadPressed(GamepadButton.MiddleLeft),
         };
 
         var nav = UiNavigation.None;

@@ -17,6 +17,8 @@ public struct DrivingInput
     public bool CameraPressed;
     /// <summary>True on the frame the pause button was pressed.</summary>
     public bool PausePressed;
+    /// <summary>True on the frame the driver asked to be put back on the route.</summary>
+    public bool ResetPressed;
 }
 
 /// <summary>Navigation keys for the interface (keyboard arrows, gamepad d-pad, Enter/A, Escape/B).</summary>

@@ -23,6 +23,7 @@ public sealed class OnScreenInput
         Horn = a.Horn || b.Horn,
         CameraPressed = a.CameraPressed || b.CameraPressed,
         PausePressed = a.PausePressed || b.PausePressed,
+        ResetPressed = a.ResetPressed || b.ResetPressed,
     };
 
     /// <summary>The driving input of this frame for <paramref name="engine"/>: keyboard and gamepad, with the
