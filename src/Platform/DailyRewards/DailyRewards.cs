@@ -92,15 +92,15 @@ public sealed class DailyRewards : Component
         {
             var clock = Engine.Clock.UtcNow;
             var hours = DebugHours;
-            var earliest = -Math.Floor((clock - DateTime.MinValue).TotalHours);
-            var latest = Math.Floor((DateTime.MaxValue - clock).TotalHours);
-            var usable = Math.Clamp((double)hours, earliest, latest);
+            var earliest = -(clock.Ticks - DateTime.MinValue.Ticks) / TimeSpan.TicksPerHour;
+            var latest = (DateTime.MaxValue.Ticks - clock.Ticks) / TimeSpan.TicksPerHour;
+            var usable = Math.Clamp(hours, earliest, latest);
             if (usable != hours && reportedDebugHours != hours)
             {
                 reportedDebugHours = hours;
                 Log.Warning($"Daily rewards: the stored \"{DebugTimeKey}\" of {hours} hours goes past the calendar; using {usable} hours.");
             }
-            return clock.AddHours(usable);
+            return clock.AddTicks(usable * TimeSpan.TicksPerHour);
         }
     }
 
