@@ -24,9 +24,15 @@ public static class DesktopHost
             return 2;
         }
 
+        if (X11.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
         var log = new DiagnosticLog();
         log.Written += line => (line.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{line.Level}] {line.Text}");
-        using var store = PreferenceStore.Open(PreferenceStore.DefaultPath(), log, new SystemClock());
+        using var store = PreferenceStore.OpenDefault(log, new SystemClock());
         using var engine = new GameEngine(new EngineOptions
         {
             Device = new SystemDevice(log) { MemoryOverrideMB = options.MemoryMB },
@@ -35,12 +41,21 @@ public static class DesktopHost
             Catalog = catalog,
             RandomSeed = Environment.TickCount,
         });
+        SaveNotice.AddTo(engine);
         LoadStart(engine, start);
 
         // Multisampling is chosen when the window opens: only the high device tier pays for it.
         var antiAlias = DeviceTier.FromMemory(engine.Device.SystemMemoryMB) == DeviceTier.High;
         using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, log, limitRate: options.ScreenshotPath is null, antiAlias);
-        RunLoop(engine, window, options);
+        try
+        {
+            RunLoop(engine, window, options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && options.ScreenshotPath is not null)
+        {
+            Console.Error.WriteLine($"Could not save the screenshot {options.ScreenshotPath}: {e.Message}");
+            return 1;
+        }
         return 0;
     }
 
@@ -53,6 +68,7 @@ public static class DesktopHost
         // The window the command line asks for wins over the one the settings chose.
         var defaults = new Options();
         var followWindow = options.Width == defaults.Width && options.Height == defaults.Height && !options.Fullscreen && options.ScreenshotPath is null;
+        using var screenshotKey = new ScreenshotKey(engine.Log);
         while (!window.CloseRequested && !engine.Device.QuitRequested)
         {
             settings.Follow(engine.Prefs, window, followWindow);
@@ -62,7 +78,7 @@ public static class DesktopHost
             window.Frame(engine, dt);
             frames++;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12(window, engine.Log);
+            if (screenshotKey.Pressed()) SaveF12(window, engine);
             if (options.ScreenshotPath is { } path && frames >= options.Frames)
             {
                 window.SaveScreenshot(path);
@@ -83,18 +99,28 @@ public static class DesktopHost
         else engine.Scenes.LoadFixture(FallbackScene, FixtureCatalog.Find(FallbackScene)!);
     }
 
-    private static void SaveF12(GameWindow window, DiagnosticLog log)
+    /// <summary>Saves what the window shows into the data folder's screenshots/ under a name not taken yet; a
+    /// folder that cannot be written is logged and the game goes on.</summary>
+    private static void SaveF12(GameWindow window, GameEngine engine)
     {
-        var folder = Path.Combine(Path.GetDirectoryName(PreferenceStore.DefaultPath())!, "screenshots");
-        var path = Path.Combine(folder, $"coachline-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        if (engine.Prefs.FilePath is not { } prefs)
+        {
+            engine.Log.Warning("Screenshots are not saved: there is no data folder this session.");
+            return;
+        }
+        var folder = Path.Combine(Path.GetDirectoryName(prefs)!, "screenshots");
+        var stamp = $"coachline-{DateTime.Now:yyyyMMdd-HHmmss}";
         try
         {
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, stamp + ".png");
+            for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stamp}-{n}.png");
             window.SaveScreenshot(path);
-            log.Info($"Saved {path}");
+            engine.Log.Info($"Saved {path}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Could not save a screenshot: {e.Message}");
+            engine.Log.Warning($"Could not save a screenshot in {folder}: {e.Message}");
         }
     }
 }

@@ -18,6 +18,11 @@ internal static class Gallery
 
     public static int Run(Options options, string folder)
     {
+        if (X11.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         var log = new DiagnosticLog();
         using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, limitRate: false);
         var saved = Shoot(window, folder, options.MemoryMB ?? 8192, log);

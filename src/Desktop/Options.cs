@@ -13,7 +13,11 @@ public sealed record Options
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 120;
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? GalleryFolder { get; init; }
+
+    /// <summary>The largest window the game opens (an 8K screen).</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
 
     public const string Usage = """
         Usage: Coachline [options]
@@ -27,6 +31,7 @@ public sealed record Options
           --frames N            frames to run before the screenshot (default 120)
           --gallery DIR         save a screenshot of every menu scene and every bus into DIR and exit
           --help                show this text
+          --version             show the game's version
 
         While playing: F11 switches full screen, F12 saves a screenshot.
         """;
@@ -49,6 +54,9 @@ public sealed record Options
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
                 case "--windowed":
                     o = o with { Fullscreen = false };
                     break;
@@ -58,7 +66,8 @@ public sealed record Options
                 case "--size":
                 {
                     var v = Value();
-                    if (v is null || !TryParseSize(v, out var w, out var h)) return (null, $"--size needs WxH, e.g. 1280x720 (got '{v}').");
+                    if (v is null || !TryParseSize(v, out var w, out var h))
+                        return (null, $"--size needs WxH from 320x200 to {MaxWidth}x{MaxHeight}, e.g. 1280x720 (got '{v}').");
                     o = o with { Width = w, Height = h };
                     break;
                 }
@@ -81,6 +90,7 @@ public sealed record Options
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file path.");
+                    if (OutputPaths.ScreenshotProblem(v) is { } problem) return (null, $"--screenshot '{v}': {problem}");
                     o = o with { ScreenshotPath = Path.GetFullPath(v) };
                     break;
                 }
@@ -97,6 +107,7 @@ public sealed record Options
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--gallery needs a folder.");
+                    if (OutputPaths.GalleryProblem(v) is { } problem) return (null, $"--gallery '{v}': {problem}");
                     o = o with { GalleryFolder = Path.GetFullPath(v) };
                     break;
                 }
@@ -115,6 +126,6 @@ public sealed record Options
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 320 and <= 16384 && height is >= 200 and <= 16384;
+            && width is >= 320 and <= MaxWidth && height is >= 200 and <= MaxHeight;
     }
 }

@@ -1,4 +1,5 @@
 using Coachline.Desktop;
+using Coachline.Platform.Engine;
 
 var (options, error) = Options.Parse(args);
 if (options is null)
@@ -15,4 +16,10 @@ if (options.Help)
     Console.WriteLine($"Fixture scenes: {string.Join(", ", Coachline.Scenes.Fixtures.FixtureCatalog.All.Select(f => f.Name))}");
     return 0;
 }
-return options.GalleryFolder is { } gallery ? Gallery.Run(options, gallery) : DesktopHost.Run(options);
+if (options.Version)
+{
+    Console.WriteLine($"Coachline {CrashReport.Version}");
+    return 0;
+}
+return CrashReport.Guard(() => options.GalleryFolder is { } gallery ? Gallery.Run(options, gallery) : DesktopHost.Run(options),
+    PreferenceStore.DataFolder());

@@ -14,9 +14,5 @@ public static class Coins
 
     /// <summary>Adds <paramref name="amount"/> (negative to spend); the sum stops at the integer's ends rather than
     /// wrapping round to a balance of the other sign.</summary>
-    public static void Add(PreferenceStore prefs, int amount)
-    {
-        var sum = (long)Balance(prefs) + amount;
-        prefs.SetInt(Keys.TotalCash, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
-    }
+    public static void Add(PreferenceStore prefs, int amount) => prefs.SetInt(Keys.TotalCash, MathUtil.SaturatingAdd(Balance(prefs), amount));
 }

@@ -37,6 +37,7 @@ public sealed class DailyRewards : Component
     private DailyRewardsPanel? panel;
     private string parsedText = "";
     private DateTime? parsedTime;
+    private int? reportedDebugHours;
 
     /// <summary>Raised once for every successful claim, with the claimed day counted from 1, after the claim is stored.</summary>
     public event Action<int>? onClaimPrize;
@@ -83,8 +84,25 @@ public sealed class DailyRewards : Component
         set => Prefs.SetInt(DebugTimeKey, value);
     }
 
-    /// <summary>The package's idea of now: the engine's clock plus <see cref="DebugHours"/>.</summary>
-    public DateTime Now => Engine.Clock.UtcNow + TimeSpan.FromHours(DebugHours);
+    /// <summary>The package's idea of now: the engine's clock plus <see cref="DebugHours"/>, as far as the calendar
+    /// reaches (year 1 to 9999); a stored offset beyond that is cut short and reported once.</summary>
+    public DateTime Now
+    {
+        get
+        {
+            var clock = Engine.Clock.UtcNow;
+            var hours = DebugHours;
+            var earliest = -(clock.Ticks - DateTime.MinValue.Ticks) / TimeSpan.TicksPerHour;
+            var latest = (DateTime.MaxValue.Ticks - clock.Ticks) / TimeSpan.TicksPerHour;
+            var usable = Math.Clamp(hours, earliest, latest);
+            if (usable != hours && reportedDebugHours != hours)
+            {
+                reportedDebugHours = hours;
+                Log.Warning($"Daily rewards: the stored \"{DebugTimeKey}\" of {hours} hours goes past the calendar; using {usable} hours.");
+            }
+            return clock.AddTicks(usable * TimeSpan.TicksPerHour);
+        }
+    }
 
     public bool IsOpen => panel?.IsShowing ?? false;
 

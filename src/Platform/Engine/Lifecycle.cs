@@ -6,6 +6,11 @@ namespace Coachline.Platform.Engine;
 /// Keeps every component's lifecycle state in step with its object's place in the active hierarchy, and
 /// runs the per-frame and per-step calls. Only components whose class overrides a per-frame method are
 /// visited each frame, so thousands of static props cost nothing.
+/// <para>
+/// A lifecycle call that throws is logged with its component, object and scene, and the rest of the scene goes
+/// on. A component whose <c>Awake</c> or <c>Start</c> failed is disabled, so that its frame calls never run on a
+/// half-made state.
+/// </para>
 /// </summary>
 internal sealed class Lifecycle(GameEngine engine)
 {
@@ -40,7 +45,7 @@ internal sealed class Lifecycle(GameEngine engine)
         if (running && !c.IsAwake)
         {
             c.IsAwake = true;
-            c.Awake();
+            if (!Call(c, nameof(Component.Awake), static c => c.Awake())) c.Enabled = false;
             if (c.IsDestroyed || !(go.Scene.IsRunning && go.ActiveInHierarchy)) return;
         }
         var live = running && c.Enabled;
@@ -49,12 +54,12 @@ internal sealed class Lifecycle(GameEngine engine)
         if (live)
         {
             if (!c.IsStarted && !pendingStart.Contains(c)) pendingStart.Add(c);
-            c.OnEnable();
+            Call(c, nameof(Component.OnEnable), static c => c.OnEnable());
         }
         else
         {
             if (!go.ActiveInHierarchy || !go.Scene.IsRunning) EndTimedWork(c);
-            c.OnDisable();
+            Call(c, nameof(Component.OnDisable), static c => c.OnDisable());
         }
     }
 
@@ -68,11 +73,11 @@ internal sealed class Lifecycle(GameEngine engine)
                 if (c.IsLive)
                 {
                     c.IsLive = false;
-                    c.OnDisable();
+                    Call(c, nameof(Component.OnDisable), static c => c.OnDisable());
                 }
                 EndTimedWork(c);
                 c.IsDestroyed = true;
-                if (c.IsAwake) c.OnDestroy();
+                if (c.IsAwake) Call(c, nameof(Component.OnDestroy), static c => c.OnDestroy());
             }
     }
 
@@ -92,8 +97,24 @@ internal sealed class Lifecycle(GameEngine engine)
             {
                 if (c.IsStarted || !c.IsLive || c.IsDestroyed) continue;
                 c.IsStarted = true;
-                c.Start();
+                if (!Call(c, nameof(Component.Start), static c => c.Start())) c.Enabled = false;
             }
+        }
+    }
+
+    /// <summary>Runs one lifecycle call of <paramref name="c"/>; returns false, after logging it, when it threw.</summary>
+    private bool Call(Component c, string stage, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+            return true;
+        }
+        catch (Exception e)
+        {
+            var o = c.GameObject;
+            engine.Log.Error($"{c.GetType().Name} on '{o.Name}' in scene '{o.Scene.Name}' failed in {stage}: {e}");
+            return false;
         }
     }
 

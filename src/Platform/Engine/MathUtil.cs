@@ -25,6 +25,9 @@ public static class MathUtil
         return new Vector3(pitch, yaw, roll) * Rad2Deg;
     }
 
+    /// <summary>The sum, stopped at the integer's ends rather than wrapping round to the other sign.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;

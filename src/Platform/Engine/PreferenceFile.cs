@@ -68,6 +68,8 @@ public static class PreferenceFile
     /// anything else.</summary>
     public static Dictionary<string, StoredValue> Parse(ReadOnlySpan<byte> bytes)
     {
+        // Editors on some systems put a byte-order mark before UTF-8 text.
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         try
         {
             var reader = new Utf8JsonReader(bytes);
@@ -102,11 +104,13 @@ public static class PreferenceFile
 
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="bytes"/> in one step: the bytes go
     /// to a temporary file beside it, are flushed to the device, and the temporary file is renamed over the old
-    /// one, so the file is always either the old or the new document.</summary>
+    /// one, so the file is always either the old or the new document. Whatever stands at the temporary name (a
+    /// leftover file, a link) is removed first and the file is made new, so nothing is ever written through it.</summary>
     public static void WriteAtomically(string path, byte[] bytes)
     {
         var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        File.Delete(temporary);
+        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
@@ -142,8 +146,6 @@ public static class PreferenceFile
         for (var i = 0; i < chars.Length; i++) chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i * 2));
         return new string(chars);
     }
-
-    internal static string Describe(Exception e) => e is FormatException ? e.Message : $"{e.GetType().Name}: {e.Message}";
 
     internal static readonly Encoding Utf8 = new UTF8Encoding(false);
 }

@@ -7,24 +7,37 @@ namespace Coachline.Platform.Engine;
 /// Reads are served from memory. The writes made during a frame reach the file together, as one atomic
 /// replacement, at the end of that frame (or at <see cref="Flush"/>), so a killed process loses at most the
 /// frame in progress and never leaves a torn file. A file that cannot be read is set aside under a stamped
-/// name, reported in the log, and the store starts empty.
+/// name, reported in the log, and the store starts empty. Where the file cannot be kept at all (no data
+/// folder, a folder that cannot be made, a file the user may not read) the store runs in memory and
+/// <see cref="Notice"/> says that progress will not be saved.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>The largest file the store reads. A real one holds a few kilobytes; anything much larger is not
+    /// the game's, and would cost seconds at every change.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    public const string FileName = "preferences.json";
+
     private readonly Dictionary<string, StoredValue> entries;
     private readonly DiagnosticLog? log;
     private bool dirty;
     private bool writeFailureReported;
 
-    private PreferenceStore(string? path, Dictionary<string, StoredValue> entries, DiagnosticLog? log)
+    private PreferenceStore(string? path, Dictionary<string, StoredValue> entries, DiagnosticLog? log, string? notice = null)
     {
         FilePath = path;
         this.entries = entries;
         this.log = log;
+        Notice = notice;
     }
 
     /// <summary>The file the store persists to; null for an in-memory store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>What the player should be told about their saved progress (it will not be saved, or it could not
+    /// be read and the game starts fresh); null while all is well.</summary>
+    public string? Notice { get; private set; }
 
     /// <summary>Number of times the store has replaced its file.</summary>
     public int WritesToDisk { get; private set; }
@@ -32,39 +45,74 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>A store that keeps everything in memory only (tests, benchmarks).</summary>
     public static PreferenceStore InMemory() => new(null, new(StringComparer.Ordinal), null);
 
-    /// <summary>The file in the user's data folder: $XDG_DATA_HOME/coachline (or ~/.local/share/coachline) on
-    /// Linux, %APPDATA%\Coachline on Windows, ~/Library/Application Support/Coachline on macOS.</summary>
-    public static string DefaultPath()
+    /// <summary>The game's folder in the user's data folder: $XDG_DATA_HOME/coachline (or
+    /// ~/.local/share/coachline) on Linux, %APPDATA%\Coachline on Windows, ~/Library/Application Support/Coachline
+    /// on macOS. Null when the environment gives no absolute folder to put it in.</summary>
+    public static string? DataFolder() => DataFolder(Environment.GetEnvironmentVariable);
+
+    /// <summary><see cref="DataFolder()"/> with the environment variables read through <paramref name="environment"/>.</summary>
+    public static string? DataFolder(Func<string, string?> environment)
     {
-        var baseFolder = OperatingSystem.IsWindows()
-            ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
-            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(baseFolder))
-            baseFolder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        var folder = OperatingSystem.IsLinux() ? "coachline" : "Coachline";
-        return Path.Combine(baseFolder, folder, "preferences.json");
+        if (OperatingSystem.IsWindows())
+            return Absolute(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)) is { } appData ? Path.Combine(appData, "Coachline") : null;
+        // Without HOME the account's own home folder stands in (the runtime looks it up in the user database).
+        var home = Absolute(environment("HOME")) ?? Absolute(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        if (OperatingSystem.IsMacOS()) return home is null ? null : Path.Combine(home, "Library", "Application Support", "Coachline");
+        var data = Absolute(environment("XDG_DATA_HOME")) ?? (home is null ? null : Path.Combine(home, ".local", "share"));
+        return data is null ? null : Path.Combine(data, "coachline");
     }
+
+    private static string? Absolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathFullyQualified(path) ? path : null;
+
+    /// <summary>Opens the store in <see cref="DataFolder()"/>, or one in memory when there is none.</summary>
+    public static PreferenceStore OpenDefault(DiagnosticLog log, IClock clock) =>
+        DataFolder() is { } folder
+            ? Open(Path.Combine(folder, FileName), log, clock)
+            : Unsaved(log, "there is no data folder to keep it in (HOME is not set to a full path)");
 
     /// <summary>Opens the store kept in <paramref name="path"/>, creating its folder if needed.</summary>
     public static PreferenceStore Open(string path, DiagnosticLog log, IClock clock)
     {
         path = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        if (File.Exists(path))
+        var folder = Path.GetDirectoryName(path)!;
+        try
         {
-            try
-            {
-                entries = new Dictionary<string, StoredValue>(PreferenceFile.Parse(File.ReadAllBytes(path)), StringComparer.Ordinal);
-            }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-            {
-                var aside = SetAside(path, clock);
-                log.Error($"Preferences in {path} could not be read ({PreferenceFile.Describe(e)}); " +
-                          (aside is null ? "starting fresh." : $"kept the old file as {aside} and starting fresh."));
-            }
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Unsaved(log, $"the folder {folder} could not be made ({e.Message})");
+        }
+        var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return new PreferenceStore(path, entries, log);
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) throw new FormatException($"{length} bytes, far more than a preferences file holds");
+            entries = new Dictionary<string, StoredValue>(PreferenceFile.Parse(File.ReadAllBytes(path)), StringComparer.Ordinal);
+        }
+        catch (FormatException e)
+        {
+            var aside = SetAside(path, clock);
+            log.Error($"Preferences in {path} could not be read ({e.Message}); " +
+                      (aside is null ? "starting fresh." : $"kept the old file as {aside} and starting fresh."));
+            var notice = aside is null
+                ? "Your saved progress could not be read, so the game starts fresh."
+                : $"Your saved progress could not be read, so the game starts fresh. The old file is kept as {Path.GetFileName(aside)}.";
+            return new PreferenceStore(path, entries, log, notice);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file may be fine and only out of reach: leave it where it is and write nothing over it.
+            return Unsaved(log, $"{path} cannot be read ({e.Message}); it is left as it is");
         }
         return new PreferenceStore(path, entries, log);
+    }
+
+    private static PreferenceStore Unsaved(DiagnosticLog log, string why)
+    {
+        log.Error($"Progress will not be saved: {why}.");
+        return new PreferenceStore(null, new(StringComparer.Ordinal), log, "Progress will not be saved in this session.");
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -110,12 +158,17 @@ public sealed class PreferenceStore : IDisposable
             PreferenceFile.WriteAtomically(FilePath, PreferenceFile.Serialize(entries));
             dirty = false;
             WritesToDisk++;
+            if (writeFailureReported) Notice = null;
             writeFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep the changes in memory and try again at the next frame that writes.
-            if (!writeFailureReported) log?.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+            if (!writeFailureReported)
+            {
+                log?.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+                Notice = "Progress could not be saved; the game keeps trying.";
+            }
             writeFailureReported = true;
         }
     }

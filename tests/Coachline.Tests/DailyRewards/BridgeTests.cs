@@ -72,4 +72,12 @@ public sealed class BridgeTests : IDisposable
         ClaimNextDay();
         Assert.Equal(150, h.Prefs.GetInt(Keys.MyRewardKey));
     }
+
+    [Fact]
+    public void The_running_total_stops_at_the_integer_limit_instead_of_wrapping()
+    {
+        h.Prefs.SetInt(Keys.MyRewardKey, int.MaxValue - 50);
+        ClaimNextDay();
+        Assert.Equal(int.MaxValue, h.Prefs.GetInt(Keys.MyRewardKey));
+    }
 }

@@ -184,6 +184,26 @@ public sealed class StreakTests : IDisposable
         Assert.Equal("2026-12-24T09:00:00.0000000Z", h.Prefs.GetString("LastRewardTime"));
     }
 
+    [Theory]
+    [InlineData(70_000_000)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void A_stored_debug_time_past_the_calendar_is_cut_short_and_reported_once(int hours)
+    {
+        using var game = new GameHarness();
+        game.Prefs.SetInt("DebugTime", hours);
+        RewardsPackage rewards = null!;
+        game.Build(s => rewards = s.CreateObject("DailyRewards").AddComponent<RewardsPackage>());
+        game.Frames(3);
+
+        Assert.True(hours > 0 ? rewards.Now > DateTime.MaxValue.AddHours(-1) : rewards.Now < DateTime.MinValue.AddHours(1), $"Now is {rewards.Now:o}.");
+        Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("DebugTime", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Level == LogLevel.Error);
+        rewards.ClaimPrize();
+        Assert.Equal(1, rewards.LastReward);
+        Assert.Equal(hours, game.Prefs.GetInt("DebugTime"));
+    }
+
     [Fact]
     public void A_clock_set_back_waits_one_day_from_now_and_an_unreadable_claim_time_restarts_the_list()
     {

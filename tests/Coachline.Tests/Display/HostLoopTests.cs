@@ -1,10 +1,12 @@
+using System.Diagnostics;
 using Coachline.Desktop;
 using Coachline.Platform.Engine;
 using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Display;
 
-/// <summary>The window's loop ends when the game quits, and what the game saved reaches the disk.</summary>
+/// <summary>The window's loop ends when the game quits, what the game saved reaches the disk, F12 saves into the
+/// data folder only, and the screensaver is held off for the game's window.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class HostLoopTests(DisplayWindow display)
 {
@@ -33,5 +35,83 @@ public sealed class HostLoopTests(DisplayWindow display)
         Assert.Equal(3, frames);
         using var reopened = PreferenceStore.Open(path, new DiagnosticLog(), new ManualClock(DateTime.UnixEpoch));
         Assert.Equal(1234, reopened.GetInt("TotalCash"));
+    }
+
+    /// <summary>Frees the screenshots folder once the first F12 failed on it, says when a picture is there, and
+    /// quits once the key script has ended (or after the limit).</summary>
+    private sealed class AwaitScreenshots : Component
+    {
+        public required string Folder;
+        public Func<bool> ScriptDone = () => false;
+        private readonly Stopwatch watch = Stopwatch.StartNew();
+
+        protected internal override void Update()
+        {
+            if (File.Exists(Folder) && Log.Texts.Any(t => t.StartsWith("Could not save a screenshot", StringComparison.Ordinal)))
+            {
+                File.Delete(Folder);
+                File.WriteAllText(Folder + ".freed", "");
+            }
+            if (Directory.Exists(Folder) && Directory.GetFiles(Folder).Length > 0) File.WriteAllText(Folder + ".saved", "");
+            if ((File.Exists(Folder + ".saved") && ScriptDone()) || watch.Elapsed > XdoTool.Limit) Device.Quit();
+        }
+    }
+
+    [DisplayFact(Tool = "xdotool")]
+    public void F12_saves_into_the_data_folder_only_and_a_folder_it_cannot_write_is_logged()
+    {
+        using var folder = new TempFolder();
+        var screenshots = folder.File("screenshots");
+        // A file where the screenshots folder goes: the first press cannot save.
+        File.WriteAllText(screenshots, "");
+        var workingFolder = Environment.CurrentDirectory;
+        var before = Directory.GetFiles(workingFolder, "screenshot*.png").Length;
+        using var game = new GameHarness(store: PreferenceStore.Open(folder.File("preferences.json"), new DiagnosticLog(), new ManualClock(DateTime.UnixEpoch)));
+        AwaitScreenshots waiter = null!;
+        game.Build(s => waiter = s.CreateObject("Waiter").AddComponent(new AwaitScreenshots { Folder = screenshots }));
+        display.Run(w =>
+        {
+            // Each press is held until the game has acted on it, however slow the frames.
+            using var keys = XdoTool.Start(
+                $"xdotool keydown F12; until [ -e '{screenshots}.freed' ]; do sleep 0.1; done; xdotool keyup F12; " +
+                $"xdotool keydown F12; until [ -e '{screenshots}.saved' ]; do sleep 0.1; done; xdotool keyup F12");
+            waiter.ScriptDone = () => keys.HasExited;
+            return DesktopHost.RunLoop(game.Engine, w, new Options());
+        });
+
+        Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Could not save a screenshot", StringComparison.Ordinal));
+        var saved = Assert.Single(Directory.GetFiles(screenshots));
+        Assert.Matches(@"coachline-\d{8}-\d{6}\.png$", saved);
+        Assert.True(new FileInfo(saved).Length > 10_000, "The screenshot looks empty.");
+        // The window library's own capture, which writes into the working folder, never ran.
+        Assert.Equal(before, Directory.GetFiles(workingFolder, "screenshot*.png").Length);
+    }
+
+    [DisplayFact(Tool = "xdotool")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void The_screensaver_is_held_off_for_the_game_windows_X_id()
+    {
+        using var folder = new TempFolder();
+        var calls = folder.File("calls");
+        var tool = folder.File("xdg-screensaver");
+        File.WriteAllText(tool, $"#!/bin/sh\necho \"$@\" >> '{calls}'\n");
+        File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        display.Run(w =>
+        {
+            var sleep = new ScreenSleep(tool);
+            sleep.Follow(true);
+            sleep.Follow(true);
+            sleep.Follow(false);
+            return 0;
+        });
+        var watch = Stopwatch.StartNew();
+        string[] lines = [];
+        while (lines.Length < 2 && watch.Elapsed < XdoTool.Limit)
+        {
+            Thread.Sleep(50);
+            lines = File.Exists(calls) ? File.ReadAllLines(calls) : [];
+        }
+        var id = $"0x{XdoTool.WindowId():x}";
+        Assert.Equal([$"resume {id}", $"suspend {id}"], lines.Order(StringComparer.Ordinal));
     }
 }

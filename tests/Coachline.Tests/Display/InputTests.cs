@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Scenes.Fixtures;
@@ -10,21 +9,6 @@ namespace Coachline.Tests.Display;
 [Collection(DisplayCollection.Name)]
 public sealed class InputTests(DisplayWindow display)
 {
-    /// <summary>Runs xdotool against the game window while frames go on, until <paramref name="done"/> holds.</summary>
-    private static bool Drive(DisplayWindow display, GameHarness game, string script, Func<bool> done) => display.Run(w =>
-    {
-        using var tool = Process.Start(new ProcessStartInfo("sh") { ArgumentList = { "-c", script }, UseShellExecute = false, RedirectStandardError = true })!;
-        for (var frame = 0; frame < 600; frame++)
-        {
-            w.Frame(game.Engine, GameHarness.FrameTime);
-            if (done()) return true;
-            Thread.Sleep(5);
-        }
-        return false;
-    });
-
-    private const string Window = "id=$(xdotool search --sync --name '^Coachline$' | head -1); xdotool windowfocus --sync $id 2>/dev/null; ";
-
     [DisplayFact(Tool = "xdotool")]
     public void Keys_drive_and_a_mouse_click_presses_a_button()
     {
@@ -41,16 +25,20 @@ public sealed class InputTests(DisplayWindow display)
         button.OnClick.AddListener(() => clicks++);
         var throttle = 0f;
         var steer = 0f;
-        Assert.True(Drive(display, game, Window + "xdotool keydown --window $id w Left; sleep 0.4; xdotool keyup --window $id w Left",
+        var driving = display.Run(w => XdoTool.PressUntil(w, game, "xdotool keydown w Left",
             () =>
             {
                 throttle = Math.Max(throttle, game.Engine.Input.Driving.Throttle);
                 steer = Math.Min(steer, game.Engine.Input.Driving.Steer);
                 return throttle == 1f && steer == -1f;
-            }), $"Throttle {throttle}, steer {steer}.");
+            }, "xdotool keyup w Left"));
+        Assert.True(driving, $"Throttle {throttle}, steer {steer}.");
+        Assert.True(display.Run(w => XdoTool.FramesUntil(w, game, () => game.Engine.Input.Driving.Throttle == 0f)), "The throttle stayed on after the key went up.");
 
-        Assert.True(Drive(display, game, Window + "xdotool mousemove --window $id 640 360; sleep 0.2; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1",
-            () => clicks == 1), "The click did not reach the button.");
+        var clicked = display.Run(w => XdoTool.PressUntil(w, game, "xdotool mousemove --window $id 640 360; xdotool mousedown 1",
+            () => game.Engine.Input.GetMouseButton(0), "xdotool mouseup 1") && XdoTool.FramesUntil(w, game, () => clicks == 1));
+        Assert.True(clicked, "The click did not reach the button.");
+        Assert.Equal(1, clicks);
         Assert.Equal(new Vector2(640f, 360f), game.Engine.Input.PointerPosition);
     }
 }

@@ -134,6 +134,44 @@ public sealed class LifecycleTests : IDisposable
         h.Frames(2);
         Assert.Equal(updates, child.Updates);
     }
+
+    private sealed class Faulty : Component
+    {
+        public string FailsIn = "";
+        public int Updates;
+
+        protected internal override void Awake() => FailIf(nameof(Awake));
+        protected internal override void Start() => FailIf(nameof(Start));
+        protected internal override void Update() => Updates++;
+
+        private void FailIf(string stage)
+        {
+            if (FailsIn == stage) throw new InvalidOperationException("a missing scene reference");
+        }
+    }
+
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("Start")]
+    public void A_component_that_fails_to_start_is_logged_with_its_scene_and_switched_off_while_the_rest_runs(string stage)
+    {
+        Faulty faulty = null!;
+        Probe after = null!;
+        h.Build(s =>
+        {
+            faulty = s.CreateObject("Broken sign").AddComponent(new Faulty { FailsIn = stage });
+            after = s.CreateObject("b").AddComponent<Probe>();
+        }, "Street");
+        h.Frames(3);
+
+        var error = Assert.Single(h.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains($"Faulty on 'Broken sign' in scene 'Street' failed in {stage}", error.Text, StringComparison.Ordinal);
+        Assert.Contains("a missing scene reference", error.Text, StringComparison.Ordinal);
+        Assert.False(faulty.Enabled);
+        Assert.Equal(0, faulty.Updates);
+        Assert.Equal(["Awake", "OnEnable", "Start"], after.Calls);
+        Assert.Equal(3, after.Updates);
+    }
 }
 
 internal sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>

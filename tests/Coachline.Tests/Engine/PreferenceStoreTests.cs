@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 using Coachline.Platform.Engine;
 using Coachline.Tests.Harness;
 
@@ -124,5 +125,106 @@ public sealed class PreferenceStoreTests : IDisposable
                 Assert.EndsWith(i.ToString(CultureInfo.InvariantCulture), entries["s" + i].String, StringComparison.Ordinal);
             }
         }
+    }
+
+    public static TheoryData<string?, string?, string?> Folders => new()
+    {
+        { "/data/x", "/home/p", "/data/x/coachline" },
+        { "relative/data", "/home/p", "/home/p/.local/share/coachline" },
+        { "", "/home/p", "/home/p/.local/share/coachline" },
+        { null, "/home/p", "/home/p/.local/share/coachline" },
+        // Without a usable HOME, the account's home folder, never the working folder.
+        { null, null, null },
+        { null, "relative/home", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void The_data_folder_follows_XDG_DATA_HOME_or_HOME_and_is_never_relative(string? xdg, string? home, string? expected)
+    {
+        var folder = PreferenceStore.DataFolder(name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null });
+        if (expected is not null) Assert.Equal(expected, folder);
+        else Assert.True(folder is null || (Path.IsPathFullyQualified(folder) && folder.EndsWith("/.local/share/coachline", StringComparison.Ordinal)), folder);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_leaves_the_store_in_memory_and_says_so_once()
+    {
+        File.WriteAllText(folder.File("data"), "a file where the folder should be");
+        using var store = PreferenceStore.Open(Path.Combine(folder.File("data"), "coachline", "preferences.json"), log, clock);
+        using var h = new GameHarness(store: store);
+        store.SetInt("TotalCash", 10);
+        h.Frames(3);
+        Assert.Null(store.FilePath);
+        Assert.Equal(10, store.GetInt("TotalCash"));
+        Assert.Contains("will not be saved", store.Notice, StringComparison.Ordinal);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be made", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_is_left_where_it_is_and_the_store_runs_in_memory()
+    {
+        // A socket cannot be opened as a file even by root; for a player the same happens to a file they may not read.
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        socket.Bind(new UnixDomainSocketEndPoint(FilePath));
+        using (var store = Open())
+        {
+            Assert.Null(store.FilePath);
+            Assert.Contains("will not be saved", store.Notice, StringComparison.Ordinal);
+            store.SetInt("TotalCash", 10);
+            store.Flush();
+        }
+        // Not set aside, and nothing written over it or beside it.
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(folder.Path));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("left as it is", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_document_is_read_past()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("TotalCash", 1250);
+            store.Flush();
+        }
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(FilePath)]);
+        using var reopened = Open();
+        Assert.Equal(1250, reopened.GetInt("TotalCash"));
+        Assert.Null(reopened.Notice);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_set_aside_however_well_formed()
+    {
+        var padding = new string(' ', PreferenceStore.MaxFileBytes);
+        File.WriteAllText(FilePath, "{\"format\":\"coachline-preferences\",\"version\":1,\"entries\":{\"TotalCash\":{\"int\":5}}}" + padding);
+        using (var store = Open())
+        {
+            Assert.Equal(0, store.GetInt("TotalCash"));
+            Assert.Contains("starts fresh", store.Notice, StringComparison.Ordinal);
+            store.SetInt("TotalCash", 10);
+            store.Flush();
+        }
+        Assert.True(File.Exists(folder.File("preferences.json.corrupt-20261223T103000Z")));
+        using var reopened = Open();
+        Assert.Equal(10, reopened.GetInt("TotalCash"));
+    }
+
+    [Fact]
+    public void A_link_at_the_temporary_name_is_replaced_and_never_written_through()
+    {
+        var victim = folder.File("elsewhere.txt");
+        File.WriteAllText(victim, "not the game's");
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+        using (var store = Open())
+        {
+            store.SetInt("TotalCash", 10);
+            store.Flush();
+        }
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        using var reopened = Open();
+        Assert.Equal(10, reopened.GetInt("TotalCash"));
     }
 }

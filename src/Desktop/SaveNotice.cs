@@ -1,0 +1,58 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+
+namespace Coachline.Desktop;
+
+/// <summary>
+/// A banner across the top of the screen that tells the player what the preference store has to say about
+/// their progress (it will not be saved, or an old save could not be read), for a few seconds each time it
+/// says something new. It sits in the persistent scene, above every other layer, and never takes the pointer.
+/// </summary>
+internal sealed class SaveNotice : Component
+{
+    public const float ShownSeconds = 8f;
+    public const int CanvasSortOrder = 3000;
+    private GameObject banner = null!;
+    private Text text = null!;
+    private string? shown;
+    private double hideAt;
+
+    public static SaveNotice AddTo(GameEngine engine)
+    {
+        var root = engine.PersistentScene.CreateObject("Save notice");
+        root.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        root.AddComponent<UiRect>();
+        var banner = root.CreateChild("Banner");
+        UiRect.Place(banner.AddComponent<UiRect>(), new Vector2(0.5f, 0f), new Vector2(1160f, 56f), new Vector2(0f, 12f));
+        var back = banner.AddComponent<Image>();
+        back.Color = new Color(0.1f, 0.1f, 0.1f, 0.85f);
+        back.CornerRadius = 12f;
+        back.RaycastTarget = false;
+        var label = banner.CreateChild("Text");
+        label.AddComponent<UiRect>();
+        var text = label.AddComponent<Text>();
+        text.FontSize = 24f;
+        text.Color = new Color(1f, 0.85f, 0.4f);
+        banner.SetActive(false);
+        return root.AddComponent(new SaveNotice { banner = banner, text = text });
+    }
+
+    /// <summary>What the banner says while it shows; null while it is hidden.</summary>
+    public string? Showing => banner.ActiveSelf ? text.Value : null;
+
+    protected override void Update()
+    {
+        var notice = Prefs.Notice;
+        if (notice != shown)
+        {
+            shown = notice;
+            text.Value = notice ?? "";
+            banner.SetActive(notice is not null);
+            hideAt = Time.UnscaledElapsed + ShownSeconds;
+        }
+        else if (banner.ActiveSelf && Time.UnscaledElapsed >= hideAt)
+        {
+            banner.SetActive(false);
+        }
+    }
+}
