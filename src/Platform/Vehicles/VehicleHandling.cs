@@ -69,7 +69,7 @@ public sealed class VehicleHandling
     /// <see cref="SteerRateHalfSpeed"/> km/h.</summary>
     public float SteerRate = 1f;
     public float CentringRate = 2f;
-    public float SteerRateHalfSpeed = 25f;
+    public float SteerRateHalfSpeed = 50f;
 
     /// <summary>Where the axles and wheels sit (local space): front axle, rear axle, half the track, and the
     /// height of the suspension mounts above the vehicle's origin (its ground line at rest).</summary>
