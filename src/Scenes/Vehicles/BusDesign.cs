@@ -68,6 +68,9 @@ public sealed record BusShape
     /// <summary>Luggage bay doors under the windows (a coach).</summary>
     public bool LuggageBays { get; init; }
 
+    /// <summary>How far either side of the middle the wheels sit.</summary>
+    public float HalfTrack => Width / 2f - 0.22f;
+
     /// <summary>The size of the body shell the physics sees.</summary>
     public Vector3 ShellSize => new(Width, Height - Clearance, Length);
 
@@ -103,6 +106,15 @@ public sealed record BusHandling
 
     /// <summary>The speed in m/s (54 km/h) up to which the gearbox holds the pull steady.</summary>
     public const float FullPowerSpeed = 15f;
+
+    /// <summary>The turning circle kerb to kerb in metres: the path of the outer front wheel at full lock, the
+    /// front wheels steering about one centre on the line of the rear axle.</summary>
+    public float TurningCircle(BusShape shape)
+    {
+        var wheelBase = shape.FrontAxle - shape.RearAxle;
+        var rearAxleRadius = wheelBase / MathF.Tan(MaxSteerAngle * MathF.PI / 180f);
+        return 2f * MathF.Sqrt(MathF.Pow(rearAxleRadius + shape.HalfTrack, 2f) + wheelBase * wheelBase);
+    }
 
     /// <summary>The vehicle controller's handling for a bus of this shape whose wheels sit <paramref name="halfTrack"/>
     /// either side of the middle.</summary>
