@@ -9,14 +9,18 @@ public enum ChaseView { Chase, Near, Cab }
 
 /// <summary>
 /// The third-person camera rig that follows the player's vehicle from behind and above. It moves its own object
-/// (the camera sits on it or below it) after every frame's LateUpdate work, smoothed in scaled time, and pulls in
-/// in front of any wall between the vehicle and itself. The camera button (keyboard, gamepad or on screen)
-/// cycles the chase view, a nearer view and the driver's cab.
+/// (the camera sits on it or below it) after every frame's LateUpdate work. It keeps close behind the
+/// vehicle's heading, swinging round with it in a fraction of a second so that at a turn the view looks where
+/// the vehicle points, and looks a little ahead of it; changes of distance and height are eased in scaled
+/// time. It pulls in in front of any wall between the vehicle and itself. The camera button (keyboard, gamepad
+/// or on screen) cycles the chase view, a nearer view and the driver's cab.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
     private int seenCameraPresses;
     private Vector3 smoothedForward = Vector3.UnitZ;
+    private float smoothedDistance;
+    private float smoothedHeight;
     private bool placed;
 
     /// <summary>Distance behind the vehicle in metres.</summary>
@@ -29,12 +33,15 @@ public sealed class ChaseCamera : Component
     /// "Player" in the scene.</summary>
     public GameObject? Target;
 
-    /// <summary>How quickly the camera catches up, per second; higher is stiffer.</summary>
+    /// <summary>How quickly the camera takes up a new distance and height, per second; higher is stiffer.</summary>
     public float Follow = 5f;
-    /// <summary>How quickly it swings round behind the vehicle, per second.</summary>
-    public float Swing = 3f;
+    /// <summary>How quickly it swings round behind the vehicle, per second: it trails a turning vehicle's
+    /// heading by the turning rate divided by this.</summary>
+    public float Swing = 10f;
     /// <summary>The point looked at, above the vehicle's origin.</summary>
     public float LookHeight = 1.6f;
+    /// <summary>How far ahead of the vehicle's middle the camera looks, metres.</summary>
+    public float LookAhead = 6f;
     /// <summary>The driver's eye in the vehicle's local space, for the cab view.</summary>
     public Vector3 CabEye = new(0.6f, 2.4f, 5.3f);
 
@@ -87,23 +94,29 @@ public sealed class ChaseCamera : Component
 
         var distance = View == ChaseView.Near ? Distance * 0.55f : Distance;
         var height = View == ChaseView.Near ? Height * 0.6f : Height;
-        var look = target.Position + new Vector3(0f, LookHeight, 0f);
+        var anchor = target.Position + new Vector3(0f, LookHeight, 0f);
 
         // A vehicle put somewhere new (a stop point, a restart) is joined at once, not flown to.
-        var jumped = Vector3.Distance(GameObject.Position, look) > (Distance + Height) * 3f;
+        var jumped = Vector3.Distance(GameObject.Position, anchor) > (Distance + Height) * 3f;
         if (!placed || jumped)
         {
             smoothedForward = flat;
+            smoothedDistance = distance;
+            smoothedHeight = height;
         }
         else
         {
             var swing = 1f - MathF.Exp(-Swing * dt);
             smoothedForward = Vector3.Normalize(Vector3.Lerp(smoothedForward, flat, swing) + flat * 1e-4f);
+            var follow = 1f - MathF.Exp(-Follow * dt);
+            smoothedDistance += (distance - smoothedDistance) * follow;
+            smoothedHeight += (height - smoothedHeight) * follow;
         }
 
-        var wanted = look - smoothedForward * distance + new Vector3(0f, height - LookHeight, 0f);
-        var position = !placed || jumped ? wanted : Vector3.Lerp(GameObject.Position, wanted, 1f - MathF.Exp(-Follow * dt));
-        position = KeepOutOfWalls(look, position, target);
+        // The camera stands off the vehicle itself, so it never falls behind a moving vehicle.
+        var position = anchor - smoothedForward * smoothedDistance + new Vector3(0f, smoothedHeight - LookHeight, 0f);
+        position = KeepOutOfWalls(anchor, position, target);
+        var look = anchor + smoothedForward * LookAhead;
 
         GameObject.Position = position;
         var view = look - position;

@@ -4,8 +4,9 @@ using Coachline.Platform.Engine;
 namespace Coachline.Platform.Vehicles;
 
 /// <summary>
-/// A simple driver that follows a path: it steers at a point a little ahead on the path (further ahead the
-/// faster it goes), slows down before bends, and stops at the end. Set it as a controller's
+/// A simple driver that follows a path with the pedals and steering a player has: it steers at a point a
+/// little ahead on the path (further ahead the faster it goes), slows down before bends, and stops at the end.
+/// Its steering goes through the controller's steering rate like anyone's. Set it as a controller's
 /// <see cref="VehicleController.Driver"/>; used by headless driving tests and benchmarks.
 /// </summary>
 public sealed class PolylineAutopilot(VehicleController vehicle, Polyline path)
@@ -14,6 +15,11 @@ public sealed class PolylineAutopilot(VehicleController vehicle, Polyline path)
     public float CruiseSpeed = 60f;
     /// <summary>Speed through a right-angled bend, km/h.</summary>
     public float BendSpeed = 25f;
+    /// <summary>The deceleration it plans its slowing down with, m/s²: normal braking.</summary>
+    public float Braking = 1.2f;
+    /// <summary>The stretch of path, metres, over which a bend's turn is taken together: the speed at a point
+    /// is set by how far the path turns within half of this either side of it. Longer than any bend's arc.</summary>
+    public float BendLength = 40f;
 
     public Polyline Path { get; } = path;
 
@@ -30,26 +36,35 @@ public sealed class PolylineAutopilot(VehicleController vehicle, Polyline path)
         var rearAxle = o.Position + o.Forward * h.RearAxle;
         Along = Path.Nearest(rearAxle).Along;
         var speed = vehicle.Speed / 3.6f;
-        var lookAhead = 7f + MathF.Max(speed, 0f) * 0.5f;
+        var lookAhead = 7f + MathF.Max(speed, 0f) * 1.2f;
         var target = Path.PointAt(Along + lookAhead);
 
         var toTarget = target - rearAxle;
         var alpha = MathF.Atan2(Vector3.Dot(toTarget, o.Right), Vector3.Dot(toTarget, o.Forward));
-        var wheelBase = h.FrontAxle - h.RearAxle;
-        var wheelAngle = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(toTarget.Length(), 1f)) * 180f / MathF.PI;
+        var wheelAngle = MathF.Atan(2f * h.WheelBase * MathF.Sin(alpha) / MathF.Max(toTarget.Length(), 1f)) * 180f / MathF.PI;
         var steer = Math.Clamp(wheelAngle / MathF.Max(vehicle.SteerLimit(MathF.Abs(vehicle.Speed)), 1f), -1f, 1f);
 
+        // The slowest of the speeds from which a normal stop reaches each bend ahead at its own speed.
+        var wanted = CruiseSpeed / 3.6f;
+        var reach = speed * speed / (2f * Braking) + 10f;
+        for (var d = 0f; d <= reach; d += 5f)
+        {
+            var before = Path.DirectionAt(Along + d - BendLength / 2f);
+            var after = Path.DirectionAt(Along + d + BendLength / 2f);
+            var bend = MathF.Acos(Math.Clamp(Vector3.Dot(before, after), -1f, 1f));
+            var atBend = (CruiseSpeed + (BendSpeed - CruiseSpeed) * Math.Clamp(bend / (MathF.PI / 2f), 0f, 1f)) / 3.6f;
+            wanted = MathF.Min(wanted, MathF.Sqrt(atBend * atBend + 2f * Braking * d));
+        }
+        // Stop at the end of the path: the speed from which a normal stop ends there.
         var remaining = Path.Length - Along;
-        var bend = Path.TurnAhead(Along, 20f + speed * 2.5f);
-        var wanted = CruiseSpeed + (BendSpeed - CruiseSpeed) * Math.Clamp(bend / (MathF.PI / 2f), 0f, 1f);
-        // Stop at the end of the path: the speed from which a gentle 2 m/s² stop ends there.
-        wanted = MathF.Min(wanted, MathF.Sqrt(2f * 2f * MathF.Max(remaining - 3f, 0f)) * 3.6f);
+        wanted = MathF.Min(wanted, MathF.Sqrt(2f * Braking * MathF.Max(remaining - 3f, 0f))) * 3.6f;
 
-        var error = wanted - vehicle.Speed;
+        // The acceleration wanted to close the gap in about a second, as pedal travel.
+        var accel = (wanted - vehicle.Speed) / 3.6f;
         var input = new DrivingInput { Steer = steer };
-        if (error > 0f) input.Throttle = Math.Clamp(error / 8f, 0f, 1f);
-        else if (error < -3f || wanted < 0.5f) input.Brake = Math.Clamp(-error / 10f, 0.2f, 1f);
-        // Once (nearly) stopped the brakes hold by themselves; holding the pedal would engage reverse.
+        if (accel > 0f) input.Throttle = Math.Clamp(accel * h.Mass / h.MaxTractiveForce, 0f, 1f);
+        else if (accel < -0.2f || wanted < 0.5f) input.Brake = Math.Clamp(MathF.Sqrt(MathF.Max(-accel, 0.5f) / h.BrakeDeceleration), 0f, 1f);
+        // Standing, the brakes hold by themselves; a fresh press of the pedal would engage reverse.
         if (wanted < 0.5f && MathF.Abs(vehicle.Speed) < 1.5f) input.Brake = 0f;
         return input;
     }

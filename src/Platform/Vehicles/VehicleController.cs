@@ -9,14 +9,22 @@ namespace Coachline.Platform.Vehicles;
 /// damper push along the ground normal, and its tyre takes driving, braking and sideways forces up to its grip.
 /// All wheel forces come from one snapshot of the body's motion and are applied together, so a parked bus
 /// neither creeps nor slides; with no throttle at walking pace the brakes hold it, also on slopes. The engine
-/// gives its power through an automatic gearbox; the brake pedal brakes, and once stopped drives backwards;
-/// the handbrake locks the rear wheels. It drives from the keyboard and gamepad merged with the on-screen
+/// gives its power through an automatic gearbox. The brake pedal brakes and, held down to a stop, holds the
+/// bus there; pressed afresh at a standstill it engages reverse, where it drives backwards and the throttle
+/// brakes. Let go in reverse, the bus stops. The handbrake locks the rear wheels. The steering input is where
+/// the driver wants the wheels: they turn towards it at a limited rate, slower at speed, and come back to the
+/// middle by themselves, whoever drives. It drives from the keyboard and gamepad merged with the on-screen
 /// controls, or from <see cref="Driver"/> when one is set.
 /// </summary>
 public sealed class VehicleController : Component
 {
     private const float Gravity = 9.81f;
+    private const float Degrees = MathF.PI / 180f;
+    /// <summary>Below this speed (m/s) the bus counts as standing still.</summary>
+    private const float StandstillSpeed = 0.3f;
     private float steer;
+    private bool brakeWasDown;
+    private bool brakeFromStandstill;
     private Vector3[] wheelForces = [];
     private Vector3[] wheelPoints = [];
 
@@ -40,6 +48,10 @@ public sealed class VehicleController : Component
 
     /// <summary>Engine speed, for the engine sound.</summary>
     public float Rpm { get; private set; }
+
+    /// <summary>Where the steering is now, from -1 (full left) to 1 (full right), as a share of the lock at
+    /// this speed; it follows the input at the handling's steering rate.</summary>
+    public float Steering => steer;
 
     /// <summary>The gear engaged: 1 and up forwards, -1 in reverse.</summary>
     public int Gear { get; private set; } = 1;
@@ -101,8 +113,8 @@ public sealed class VehicleController : Component
         {
             if (w.Visual is null) continue;
             w.Visual.LocalPosition = w.LocalCenter;
-            w.Visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * MathF.PI / 180f) *
-                                     Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * MathF.PI / 180f);
+            w.Visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * Degrees) *
+                                     Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * Degrees);
         }
     }
 
@@ -131,11 +143,14 @@ public sealed class VehicleController : Component
         var driveForce = DriveForce(drivePedal, MathF.Abs(forwardSpeed), MathF.Abs(kmh));
         if (IsReversing) driveForce = -driveForce;
         var hold = drivePedal < 0.01f && MathF.Abs(forwardSpeed) < 0.5f;
-        IsBraking = (brakePedal > 0.01f && MathF.Abs(forwardSpeed) > 0.3f) || (IsHandbrakeOn && MathF.Abs(forwardSpeed) > 0.3f);
+        IsBraking = brakePedal > 0.01f || (IsHandbrakeOn && MathF.Abs(forwardSpeed) > StandstillSpeed);
+        // What slows the bus besides the rolling resistance, as a deceleration shared out by the wheels' loads.
+        // The brake pedal's first travel takes over the engine's drag, as a retarder does.
+        var coasting = drivePedal < 0.01f ? IsReversing ? h.ReverseRelease : h.EngineBraking : 0f;
+        var slowing = MathF.Max(h.BrakeDeceleration * brakePedal * brakePedal, coasting);
 
-        var steerLimit = SteerLimit(MathF.Abs(kmh));
-        steer = MoveTowards(steer, Math.Clamp(input.Steer, -1f, 1f), h.SteerRate * dt);
-        var steerDegrees = steer * steerLimit;
+        steer = FollowSteering(Math.Clamp(input.Steer, -1f, 1f), MathF.Abs(kmh), dt);
+        var steerDegrees = steer * SteerLimit(MathF.Abs(kmh));
 
         var wheelCount = Wheels.Count;
         var drivenCount = Math.Max(1, Wheels.Count(w => w.Driven));
@@ -151,7 +166,7 @@ public sealed class VehicleController : Component
         for (var i = 0; i < wheelCount; i++)
         {
             var w = Wheels[i];
-            w.SteerAngle = w.Steers ? steerDegrees : 0f;
+            w.SteerAngle = w.Steers ? WheelAngle(w, steerDegrees) : 0f;
             var mount = o.Position + Vector3.Transform(w.Mount, rotation);
             var reach = h.SuspensionLength + h.WheelRadius;
             wheelForces[i] = Vector3.Zero;
@@ -173,7 +188,7 @@ public sealed class VehicleController : Component
             var load = MathF.Max(0f, h.SpringStiffness * compression - h.SpringDamping * normalSpeed);
             w.Load = load;
 
-            var heading = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathF.PI / 180f));
+            var heading = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * Degrees));
             var tyreForward = Vector3.Normalize(heading - normal * Vector3.Dot(heading, normal));
             var tyreSide = Vector3.Normalize(Vector3.Cross(normal, tyreForward));
             var longSpeed = Vector3.Dot(pointVelocity, tyreForward);
@@ -192,9 +207,8 @@ public sealed class VehicleController : Component
             else
             {
                 along = w.Driven ? driveForce / drivenCount : 0f;
-                var brakeForce = brakePedal * h.BrakeDeceleration * share;
-                along -= MathF.Sign(longSpeed) * MathF.Min(brakeForce, share * MathF.Abs(longSpeed) / dt);
-                along -= MathF.Sign(longSpeed) * MathF.Min(h.RollingResistance * load, share * MathF.Abs(longSpeed) / dt);
+                var resisting = (slowing / Gravity + h.RollingResistance) * load;
+                along -= MathF.Sign(longSpeed) * MathF.Min(resisting, share * MathF.Abs(longSpeed) / dt);
             }
             var tyre = new Vector2(side, along);
             if (tyre.Length() > grip && tyre.Length() > 0f) tyre *= grip / tyre.Length();
@@ -216,8 +230,33 @@ public sealed class VehicleController : Component
 
     private void UpdateDirection(float throttle, float brake, float forwardSpeed)
     {
-        if (!IsReversing && brake > 0.01f && throttle < 0.01f && forwardSpeed < 0.3f) IsReversing = true;
-        else if (IsReversing && throttle > 0.01f && brake < 0.01f && forwardSpeed > -0.3f) IsReversing = false;
+        var standing = MathF.Abs(forwardSpeed) < StandstillSpeed;
+        var brakeDown = brake > 0.01f;
+        // A press that began while the bus was moving only brakes, down to a stop and holding it there.
+        if (brakeDown && !brakeWasDown) brakeFromStandstill = standing;
+        brakeWasDown = brakeDown;
+        if (!IsReversing && brakeDown && brakeFromStandstill && throttle < 0.01f && standing) IsReversing = true;
+        else if (IsReversing && throttle > 0.01f && !brakeDown && forwardSpeed > -StandstillSpeed) IsReversing = false;
+    }
+
+    /// <summary>The steering moved from where it is towards <paramref name="target"/>: at the steering rate
+    /// outwards and the centring rate back to the middle, both slower at speed.</summary>
+    private float FollowSteering(float target, float kmh, float dt)
+    {
+        var h = Handling;
+        var centring = (steer > 0f && target < steer) || (steer < 0f && target > steer);
+        var rate = (centring ? h.CentringRate : h.SteerRate) / (1f + kmh / h.SteerRateHalfSpeed);
+        return MoveTowards(steer, target, rate * dt);
+    }
+
+    /// <summary>The angle of a steered wheel when the wheel midway between the front wheels is at
+    /// <paramref name="centreDegrees"/>: each points at the one turning centre on the rear axle's line.</summary>
+    private float WheelAngle(VehicleWheel w, float centreDegrees)
+    {
+        if (MathF.Abs(centreDegrees) < 0.01f) return centreDegrees;
+        var h = Handling;
+        var radius = h.WheelBase / MathF.Tan(centreDegrees * Degrees);
+        return MathF.Atan((w.Mount.Z - h.RearAxle) / (radius - w.Mount.X)) / Degrees;
     }
 
     private float DriveForce(float pedal, float speed, float kmh)
@@ -230,12 +269,14 @@ public sealed class VehicleController : Component
         return pedal * governor * MathF.Min(h.MaxTractiveForce, h.EnginePower / MathF.Max(speed, 1f));
     }
 
-    /// <summary>The steering lock in degrees at <paramref name="kmh"/>.</summary>
+    /// <summary>The steering lock in degrees at <paramref name="kmh"/>: the full lock when slow, and at speed
+    /// the angle that turns the bus at the handling's full-lock cornering.</summary>
     public float SteerLimit(float kmh)
     {
         var h = Handling;
-        var t = Math.Clamp(kmh / h.SteerFadeSpeed, 0f, 1f);
-        return h.MaxSteerAngle + (h.HighSpeedSteerAngle - h.MaxSteerAngle) * t;
+        var v = kmh / 3.6f;
+        var atSpeed = MathF.Atan(h.WheelBase * h.FullLockCornering / MathF.Max(v * v, 1e-3f)) / Degrees;
+        return MathF.Min(h.MaxSteerAngle, atSpeed);
     }
 
     private void UpdateGearbox(float speed, float pedal)

@@ -33,8 +33,9 @@ public sealed class GarageInfo : Component
         [
             h.MaxSpeed / 100f,
             h.EnginePowerKW / h.Mass * 1000f / 26f,
-            h.MaxSteerAngle / 40f * (10_000f / h.Mass + 1f) / 2f,
-            h.Grip / 1.2f,
+            // A turning circle of 30 m scores nothing, 18 m full marks; grip from 0.3 g to 0.7 g likewise.
+            (30f - h.TurningCircle(bus.Shape)) / 12f,
+            (h.Grip - 0.3f) / 0.4f,
         ];
         for (var i = 0; i < Bars.Length; i++) Bars[i].FillAmount = Math.Clamp(values[i], 0.1f, 1f);
     }

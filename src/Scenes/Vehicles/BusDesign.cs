@@ -68,6 +68,9 @@ public sealed record BusShape
     /// <summary>Luggage bay doors under the windows (a coach).</summary>
     public bool LuggageBays { get; init; }
 
+    /// <summary>How far either side of the middle the wheels sit.</summary>
+    public float HalfTrack => Width / 2f - 0.22f;
+
     /// <summary>The size of the body shell the physics sees.</summary>
     public Vector3 ShellSize => new(Width, Height - Clearance, Length);
 
@@ -82,21 +85,36 @@ public sealed record BusHandling
     public float Mass { get; init; } = 12000f;
     /// <summary>Height of the centre of mass above the ground.</summary>
     public float CenterOfMassHeight { get; init; } = 0.9f;
-    /// <summary>Engine power in kilowatts.</summary>
+    /// <summary>Engine power in kilowatts. The gearbox gives a steady pull up to <see cref="FullPowerSpeed"/>
+    /// and the engine's full power above it, so power and mass set how the bus pulls away.</summary>
     public float EnginePowerKW { get; init; } = 250f;
     /// <summary>Top speed in km/h.</summary>
     public float MaxSpeed { get; init; } = 80f;
-    /// <summary>Steering lock at low speed, in degrees.</summary>
-    public float MaxSteerAngle { get; init; } = 35f;
-    /// <summary>Tyre grip as a share of the load.</summary>
-    public float Grip { get; init; } = 1f;
+    /// <summary>Steering lock at low speed, in degrees, midway between the front wheels.</summary>
+    public float MaxSteerAngle { get; init; } = 40f;
+    /// <summary>How fast the steering turns at walking pace, in full locks per second.</summary>
+    public float SteerRate { get; init; } = 1f;
+    /// <summary>Tyre grip as a share of the load: the sideways acceleration in g at which the bus slides.</summary>
+    public float Grip { get; init; } = 0.6f;
     /// <summary>Braking at full pedal, m/s².</summary>
-    public float BrakeDeceleration { get; init; } = 7.8f;
+    public float BrakeDeceleration { get; init; } = 5f;
     /// <summary>Suspension travel in metres and spring rate of each wheel in N/m.</summary>
     public float SuspensionLength { get; init; } = 0.35f;
     public float SpringStiffness { get; init; } = 245_000f;
     /// <summary>Whether the front wheels drive as well as the rear.</summary>
     public bool AllWheelDrive { get; init; }
+
+    /// <summary>The speed in m/s (54 km/h) up to which the gearbox holds the pull steady.</summary>
+    public const float FullPowerSpeed = 15f;
+
+    /// <summary>The turning circle kerb to kerb in metres: the path of the outer front wheel at full lock, the
+    /// front wheels steering about one centre on the line of the rear axle.</summary>
+    public float TurningCircle(BusShape shape)
+    {
+        var wheelBase = shape.FrontAxle - shape.RearAxle;
+        var rearAxleRadius = wheelBase / MathF.Tan(MaxSteerAngle * MathF.PI / 180f);
+        return 2f * MathF.Sqrt(MathF.Pow(rearAxleRadius + shape.HalfTrack, 2f) + wheelBase * wheelBase);
+    }
 
     /// <summary>The vehicle controller's handling for a bus of this shape whose wheels sit <paramref name="halfTrack"/>
     /// either side of the middle.</summary>
@@ -110,7 +128,7 @@ public sealed record BusHandling
             Mass = Mass,
             CenterOfMass = new Vector3(0f, CenterOfMassHeight, 0f),
             EnginePower = EnginePowerKW * 1000f,
-            MaxTractiveForce = 2.5f * Mass,
+            MaxTractiveForce = EnginePowerKW * 1000f / FullPowerSpeed,
             BrakeDeceleration = BrakeDeceleration,
             Grip = Grip,
             AirDrag = 0.5f * 1.2f * 0.65f * shape.Width * shape.Height,
@@ -120,6 +138,10 @@ public sealed record BusHandling
             SuspensionLength = SuspensionLength,
             WheelRadius = shape.WheelRadius,
             MaxSteerAngle = MaxSteerAngle,
+            SteerRate = SteerRate,
+            CentringRate = 2f * SteerRate,
+            // Full lock at speed turns the bus at three quarters of what the tyres hold.
+            FullLockCornering = 0.75f * Grip * gravity,
             FrontAxle = shape.FrontAxle,
             RearAxle = shape.RearAxle,
             HalfTrack = halfTrack,

@@ -292,7 +292,7 @@ internal sealed class BusGeometry
         wheel.AddMesh(Meshes.Cylinder(r * 0.62f, 0.36f, 14), across, Metal);
         foreach (var angle in new[] { 0f, MathF.PI / 3f, -MathF.PI / 3f })
             wheel.AddMesh(Meshes.Box(new Vector3(0.38f, r * 1.1f, 0.07f)), Matrix4x4.CreateRotationX(angle), Color.FromHex("4A4F55"));
-        var wheelX = hw - 0.22f;
+        var wheelX = s.HalfTrack;
 
         var steeringWheel = new MeshBuilder();
         steeringWheel.AddMesh(Meshes.Cylinder(0.22f, 0.04f, 16), Matrix4x4.CreateRotationX(MathF.PI / 2f), Chassis);

@@ -35,7 +35,7 @@ public static class Buses
         Livery = new BusLivery(Color.FromHex("F2B705"), Color.FromHex("1A1A1A"), Color.FromHex("F2B705"), Color.FromHex("1A1A1A")),
         Handling = new BusHandling
         {
-            Mass = 10000f, EnginePowerKW = 200f, MaxSpeed = 75f, MaxSteerAngle = 40f, Grip = 0.95f,
+            Mass = 10000f, EnginePowerKW = 220f, MaxSpeed = 75f, MaxSteerAngle = 48f, SteerRate = 1.2f, Grip = 0.57f,
             SpringStiffness = 190_000f, SuspensionLength = 0.4f, CenterOfMassHeight = 1.0f,
         },
         EnginePitch = 1.1f,
@@ -57,7 +57,7 @@ public static class Buses
         },
         Handling = new BusHandling
         {
-            Mass = 14000f, EnginePowerKW = 330f, MaxSpeed = 100f, MaxSteerAngle = 30f, Grip = 1.05f,
+            Mass = 14000f, EnginePowerKW = 300f, MaxSpeed = 100f, MaxSteerAngle = 40f, Grip = 0.6f,
             SpringStiffness = 290_000f, CenterOfMassHeight = 1.1f,
         },
         EnginePitch = 0.9f,
@@ -77,7 +77,8 @@ public static class Buses
         Livery = new BusLivery(Color.FromHex("C62828"), Color.FromHex("F3E5C0"), Color.FromHex("C62828"), Color.FromHex("212121")),
         Handling = new BusHandling
         {
-            Mass = 13000f, EnginePowerKW = 230f, MaxSpeed = 70f, MaxSteerAngle = 32f, Grip = 0.95f, CenterOfMassHeight = 1.35f,
+            Mass = 13000f, EnginePowerKW = 230f, MaxSpeed = 70f, MaxSteerAngle = 34f, SteerRate = 0.8f, Grip = 0.5f,
+            CenterOfMassHeight = 1.4f,
         },
         EnginePitch = 0.95f,
     };
@@ -96,7 +97,7 @@ public static class Buses
         Livery = new BusLivery(Color.FromHex("5B6B35"), Color.FromHex("EF6C00"), Color.FromHex("4A5630"), Color.FromHex("1B1B1B")),
         Handling = new BusHandling
         {
-            Mass = 11000f, EnginePowerKW = 300f, MaxSpeed = 85f, MaxSteerAngle = 38f, Grip = 1.2f,
+            Mass = 11000f, EnginePowerKW = 240f, MaxSpeed = 85f, MaxSteerAngle = 38f, Grip = 0.63f,
             SuspensionLength = 0.5f, SpringStiffness = 200_000f, CenterOfMassHeight = 1.2f, AllWheelDrive = true,
         },
         EnginePitch = 0.85f,

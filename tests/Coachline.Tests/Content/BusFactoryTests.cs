@@ -118,10 +118,13 @@ public sealed class BusFactoryTests : IDisposable
         var bus = BuildBus(1);
         var horn = bus.GetComponent<VehicleController>()!.HornSound!;
         h.Engine.Input.Driving = new DrivingInput { Horn = true, Steer = 1f };
-        h.Frames(30);
+        h.Advance(1.5f);
         Assert.True(horn.IsPlaying);
-        var steered = MathUtil.ToEulerDegrees(bus.Wheels[0].LocalRotation).Y;
-        Assert.InRange(steered, Buses.All[1].Handling.MaxSteerAngle - 1f, Buses.All[1].Handling.MaxSteerAngle + 1f);
+        // Turning right, the left wheel runs outside the right one and turns less.
+        var (outer, inner) = (MathUtil.ToEulerDegrees(bus.Wheels[0].LocalRotation).Y, MathUtil.ToEulerDegrees(bus.Wheels[1].LocalRotation).Y);
+        var lockAngle = Buses.All[1].Handling.MaxSteerAngle;
+        Assert.InRange((outer + inner) / 2f, lockAngle - 1.5f, lockAngle + 1.5f);
+        Assert.True(inner > outer + 3f, $"inner {inner}, outer {outer}");
         Assert.Equal(Indicator.Right, bus.GetComponent<BusLights>()!.Showing);
 
         h.Engine.Input.Driving = default;

@@ -69,6 +69,26 @@ public sealed class ChaseCameraTests
     }
 
     [Fact]
+    public void At_a_turn_the_camera_looks_where_the_bus_points()
+    {
+        var (f, rig) = Setup();
+        using var _ = f;
+        f.H.Advance(1f);
+        f.Hold(new DrivingInput { Throttle = 1f }, 3f);
+        // A junction taken at full lock: the bus turns at about 30 degrees a second.
+        f.Input = new DrivingInput { Throttle = 0.3f, Steer = 1f };
+        for (var i = 0; i < 4 * 60; i++)
+        {
+            f.H.Frames();
+            var camera = rig.GameObject.Forward;
+            var bus = f.Bus.Forward;
+            var trailing = MathF.Abs(MathF.Atan2(camera.X * bus.Z - camera.Z * bus.X, camera.X * bus.X + camera.Z * bus.Z)) * 180f / MathF.PI;
+            Assert.True(trailing < 4f, $"the view trails the bus's heading by {trailing:0.0} degrees");
+        }
+        Assert.True(f.Body.AngularVelocity.Y * 180f / MathF.PI > 25f, "the bus turned briskly");
+    }
+
+    [Fact]
     public void A_wall_behind_the_bus_pulls_the_camera_in_front_of_it()
     {
         var (f, rig) = Setup(s =>

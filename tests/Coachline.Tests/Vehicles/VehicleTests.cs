@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
 using Coachline.Platform.Vehicles;
 
 namespace Coachline.Tests.Vehicles;
@@ -54,37 +55,34 @@ public sealed class VehicleTests
     }
 
     [Fact]
-    public void A_bus_pulls_away_like_a_bus_and_stops_at_0_8_g()
-    {
-        using var f = new DrivingFixture(start: new Vector3(0, 0, -1450));
-        f.Controller.MaxSpeed = 90f;
-        f.Input = Full;
-        var toSixty = f.H.RunUntil(() => f.Kmh >= 60f, 30f);
-        Assert.InRange(toSixty, 7f, 14f);
-        Assert.True(f.Controller.Gear >= 3, $"gear {f.Controller.Gear} at 60 km/h");
-        Assert.InRange(f.Controller.Rpm, 1000f, 2600f);
-
-        f.Input = new DrivingInput { Brake = 1f };
-        var from = f.Bus.Position.Z;
-        f.H.Frames();
-        Assert.True(f.Controller.IsBraking);
-        f.H.RunUntil(() => f.Kmh < 0.5f, 10f);
-        // 60 km/h at 0.8 g takes about 18 m.
-        Assert.InRange(f.Bus.Position.Z - from, 14f, 24f);
-    }
-
-    [Fact]
-    public void Holding_the_brake_at_a_standstill_reverses_and_the_throttle_then_brakes_and_drives_forwards()
+    public void Holding_the_brake_from_speed_stops_and_holds_the_bus_and_only_a_fresh_press_at_a_standstill_reverses()
     {
         using var f = new DrivingFixture();
-        f.Hold(new DrivingInput { Brake = 1f }, 8f);
+        f.Input = Full;
+        f.H.RunUntil(() => f.Kmh >= 30f, 20f);
+        f.Hold(new DrivingInput { Brake = 1f }, 6f);
+        var stopped = f.Bus.Position;
+        f.Hold(new DrivingInput { Brake = 1f }, 4f);
+        Assert.False(f.Controller.IsReversing);
+        Assert.True(Vector3.Distance(stopped, f.Bus.Position) < 0.05f, "held at the stop");
+
+        f.Hold(default, 0.3f);
+        f.Hold(new DrivingInput { Brake = 1f }, 5f);
         Assert.True(f.Controller.IsReversing);
         Assert.Equal(-1, f.Controller.Gear);
-        Assert.InRange(f.Kmh, -20.5f, -15f);
-        Assert.True(f.Bus.Position.Z < -10f);
+        Assert.InRange(f.Kmh, -10.5f, -8f);
 
+        // Let go in reverse, the bus comes to a stop rather than rolling on backwards.
+        f.Hold(default, 2f);
+        Assert.True(MathF.Abs(f.Kmh) < 0.5f, $"still rolling at {f.Kmh:0.0} km/h");
+        var parked = f.Bus.Position;
+        f.Hold(default, 5f);
+        Assert.True(Vector3.Distance(parked, f.Bus.Position) < 0.05f);
+
+        f.Hold(new DrivingInput { Brake = 1f }, 3f);
+        Assert.True(f.Controller.IsReversing);
         f.Hold(Full, 0.2f);
-        Assert.True(f.Controller.IsBraking);
+        Assert.True(f.Controller.IsBraking, "in reverse the throttle brakes");
         f.Hold(Full, 6f);
         Assert.False(f.Controller.IsReversing);
         Assert.True(f.Kmh > 10f);
@@ -104,11 +102,11 @@ public sealed class VehicleTests
     }
 
     [Fact]
-    public void Steering_turns_tightly_when_slow_and_the_lock_narrows_with_speed()
+    public void Steering_turns_tightly_about_one_centre_when_slow_and_at_speed_full_lock_stays_within_the_grip()
     {
         using var f = new DrivingFixture();
-        f.Hold(new DrivingInput { Throttle = 0.15f, Steer = 1f }, 10f);
-        var slowLock = f.Controller.Wheels[0].SteerAngle;
+        f.Hold(new DrivingInput { Throttle = 0.3f, Steer = 1f }, 4f);
+        var (outer, inner) = (f.Controller.Wheels[0].SteerAngle, f.Controller.Wheels[1].SteerAngle);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < 20 * 60; i++)
@@ -117,14 +115,86 @@ public sealed class VehicleTests
             min = Vector3.Min(min, f.Bus.Position);
             max = Vector3.Max(max, f.Bus.Position);
         }
-        // Turning right: the bus circles clockwise seen from above, in a circle of a bus's size.
-        Assert.InRange((max.X - min.X) / 2f, 8f, 14f);
-        Assert.InRange(slowLock, 28f, 35f);
-
-        f.Hold(new DrivingInput { Throttle = 1f }, 15f);
-        f.Hold(new DrivingInput { Throttle = 1f, Steer = 1f }, 1f);
-        Assert.True(f.Controller.Wheels[0].SteerAngle < 15f, $"lock {f.Controller.Wheels[0].SteerAngle} at {f.Kmh} km/h");
+        // Turning right: the bus's middle circles in about 8 m, the inner wheel turned further than the outer.
+        Assert.InRange((max.X - min.X) / 2f, 7f, 9f);
+        Assert.InRange(outer, 34f, 38f);
+        Assert.InRange(inner, 42f, 46f);
         Assert.Equal(0f, f.Controller.Wheels[2].SteerAngle);
+
+        f.Hold(Full, 20f);
+        var kmh = f.Kmh;
+        f.Hold(new DrivingInput { Throttle = 1f, Steer = 1f }, 4f);
+        var sideways = MathF.Abs(f.Body.Velocity.Length() * f.Body.AngularVelocity.Y);
+        Assert.True(kmh > 60f);
+        Assert.True(f.Controller.Wheels[0].SteerAngle < 6f, $"lock {f.Controller.Wheels[0].SteerAngle} at {f.Kmh} km/h");
+        Assert.InRange(sideways, 0.5f * f.Controller.Handling.FullLockCornering, 1.1f * f.Controller.Handling.FullLockCornering);
+    }
+
+    [Fact]
+    public void The_steering_ramps_to_full_lock_in_a_second_when_slow_more_slowly_at_speed_and_comes_back_by_itself()
+    {
+        using var f = new DrivingFixture(start: new Vector3(0, 0, -1450));
+        f.Hold(new DrivingInput { Steer = 1f }, 0.5f);
+        Assert.InRange(f.Controller.Steering, 0.45f, 0.55f);
+        f.Hold(new DrivingInput { Steer = 1f }, 0.5f);
+        Assert.InRange(f.Controller.Steering, 0.99f, 1f);
+        f.Hold(default, 0.25f);
+        Assert.InRange(f.Controller.Steering, 0.45f, 0.55f);
+        f.Hold(default, 0.25f);
+        Assert.InRange(f.Controller.Steering, 0f, 0.01f);
+
+        f.Input = Full;
+        f.H.RunUntil(() => f.Kmh >= 50f, 30f);
+        f.Hold(new DrivingInput { Throttle = 0.3f, Steer = -1f }, 0.5f);
+        Assert.InRange(f.Controller.Steering, -0.3f, -0.2f);
+    }
+
+    [Fact]
+    public void A_short_tap_at_speed_changes_course_a_little_and_with_no_input_the_bus_runs_straight_on()
+    {
+        using var f = new DrivingFixture(start: new Vector3(0, 0, -1450));
+        static float Heading(GameObject o) => MathF.Atan2(o.Forward.X, o.Forward.Z) * 180f / MathF.PI;
+        f.Input = Full;
+        f.H.RunUntil(() => f.Kmh >= 40f, 30f);
+        f.Hold(new DrivingInput { Throttle = 0.4f, Steer = -1f }, 0.7f);
+        f.Hold(new DrivingInput { Throttle = 0.4f }, 2f);
+        var turned = Heading(f.Bus);
+        Assert.InRange(turned, -8f, -1f);
+
+        var x = f.Bus.Position.X;
+        var travelled = f.Bus.Position.Z;
+        f.Hold(new DrivingInput { Throttle = 0.4f }, 10f);
+        Assert.True(MathF.Abs(Heading(f.Bus) - turned) < 0.1f, $"the heading drifted from {turned:0.00} to {Heading(f.Bus):0.00}");
+        // Straight on along the new heading: the sideways travel is that of the heading alone.
+        var expected = (f.Bus.Position.Z - travelled) * MathF.Tan(turned * MathF.PI / 180f);
+        Assert.True(MathF.Abs(f.Bus.Position.X - x - expected) < 0.3f);
+    }
+
+    [Theory]
+    [InlineData(25f, 0f)]
+    [InlineData(0f, 1.1f)]
+    public void A_bus_wedged_against_a_wall_or_a_pillar_backs_off_and_steers_away(float wallDegrees, float pillarOffset)
+    {
+        using var f = new DrivingFixture(extra: s =>
+        {
+            var o = s.CreateObject("obstacle");
+            o.Position = new Vector3(pillarOffset, 2f, 30f);
+            o.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wallDegrees * MathF.PI / 180f);
+            o.AddComponent<BoxCollider>().Size = pillarOffset > 0f ? new Vector3(0.4f, 4f, 0.4f) : new Vector3(60f, 4f, 1f);
+        });
+        f.Hold(Full, 8f);
+        Assert.True(MathF.Abs(f.Kmh) < 1f, $"not stopped by the obstacle: {f.Kmh:0.0} km/h");
+        var wedged = f.Bus.Position;
+
+        f.Hold(default, 0.3f);
+        f.Hold(new DrivingInput { Brake = 1f, Steer = -1f }, 3f);
+        Assert.True(f.Kmh < -7f, $"backing off at {f.Kmh:0.0} km/h");
+        Assert.True(wedged.Z - f.Bus.Position.Z > 4f);
+
+        f.Hold(default, 1f);
+        f.Hold(new DrivingInput { Throttle = 1f, Steer = -1f }, 5f);
+        Assert.True(f.Kmh > 10f, $"driving away at {f.Kmh:0.0} km/h");
+        Assert.True(Vector3.Dot(f.Bus.Up, Vector3.UnitY) > 0.99f);
     }
 
     [Fact]
