@@ -60,6 +60,7 @@ public sealed class GameWindow : IDisposable
     public void Frame(GameEngine engine, float deltaTime, bool readInput = true)
     {
         if (readInput) input.Read(engine.Input, Width, Height);
+        UiSystem.For(engine).FitWindow(Width, Height);
         UiSystem.For(engine).Process();
         engine.Frame(deltaTime);
         audio.Sync(engine.Audio);

@@ -51,8 +51,8 @@ internal sealed class UiPainter : IDisposable
 
     public void Draw(UiSystem ui, int width, int height, double time)
     {
-        sx = width / UiRect.ReferenceWidth;
-        sy = height / UiRect.ReferenceHeight;
+        ui.FitWindow(width, height);
+        sx = sy = ui.Scale;
         Elements = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

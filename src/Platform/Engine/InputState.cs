@@ -17,6 +17,10 @@ public struct DrivingInput
     public bool CameraPressed;
     /// <summary>True on the frame the pause button was pressed.</summary>
     public bool PausePressed;
+    /// <summary>True on the frame the button that shows the level's instruction again was pressed.</summary>
+    public bool InstructionPressed;
+    /// <summary>Held while the player wants a cut-scene to run fast.</summary>
+    public bool FastForward;
 }
 
 /// <summary>Navigation keys for the interface (keyboard arrows, gamepad d-pad, Enter/A, Escape/B).</summary>
@@ -122,6 +126,7 @@ public sealed class InputState
         Backspace = false;
         Driving.CameraPressed = false;
         Driving.PausePressed = false;
+        Driving.InstructionPressed = false;
         PointerOverInterface = false;
     }
 }

@@ -23,6 +23,8 @@ public sealed class OnScreenInput
         Horn = a.Horn || b.Horn,
         CameraPressed = a.CameraPressed || b.CameraPressed,
         PausePressed = a.PausePressed || b.PausePressed,
+        InstructionPressed = a.InstructionPressed || b.InstructionPressed,
+        FastForward = a.FastForward || b.FastForward,
     };
 
     /// <summary>The driving input of this frame for <paramref name="engine"/>: keyboard and gamepad, with the
