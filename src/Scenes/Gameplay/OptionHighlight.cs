@@ -2,7 +2,7 @@ using Coachline.Platform.Engine;
 
 namespace Coachline.Scenes.Gameplay;
 
-/// <summary>Shows which of a group of option buttons is in effect: the chosen ones in the accent colour, the
+/// <summary>Shows which of a group of option buttons is in effect: the chosen ones green, the
 /// others dark, and captions that say what is in effect. It asks every frame, so a choice made any other way
 /// shows too.</summary>
 public sealed class OptionHighlight : Component
@@ -21,7 +21,7 @@ public sealed class OptionHighlight : Component
     {
         foreach (var (button, chosen) in options)
         {
-            var (fill, ink) = MenuUi.Colours(chosen() ? MenuUi.Style.Primary : MenuUi.Style.Secondary);
+            var (fill, ink) = MenuUi.Colours(chosen() ? MenuUi.Style.Good : MenuUi.Style.Secondary);
             if (button.GetComponent<Image>() is { } image) image.Color = fill;
             if (button.GetComponent<Text>() is { } text) text.Color = ink;
         }
