@@ -197,6 +197,19 @@ internal sealed class UiPainter : IDisposable
         Elements++;
     }
 
+    /// <summary>The room <paramref name="text"/> takes when drawn into <paramref name="rect"/> at
+    /// <paramref name="scale"/> window pixels per reference pixel, in reference pixels: the width of its widest
+    /// line and the height of its lines, measured as they are drawn.</summary>
+    internal Vector2 Measure(Text text, RectangleF rect, float scale)
+    {
+        var font = text.Bold ? bold : regular;
+        var size = text.FontSize * scale;
+        var spacing = size / 40f;
+        var lines = text.Wrap ? Wrap(font, text.Value, rect.Width * scale, size, spacing) : [.. text.Value.Split('\n')];
+        var widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+        return new Vector2(widest, size * 1.15f * lines.Count) / scale;
+    }
+
     /// <summary>Draws text aligned in the rectangle; returns the x (reference pixels) where the last line ends.</summary>
     private float DrawString(Font font, string value, RectangleF rect, float fontSize, TextAlignment alignment, Color colour, bool wrap)
     {

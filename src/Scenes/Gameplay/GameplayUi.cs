@@ -93,12 +93,12 @@ internal sealed class GameplayUi
             TopSpeed = MenuUi.Label(pauseCard, "Top speed", "Top speed", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted,
                 alignment: TextAlignment.Left, offset: new Vector2(400f, 96f)),
         };
-        MenuUi.Label(failCard, "Title", "Level failed", new Vector2(0.5f, 0.12f), new Vector2(560f, 60f), 44f);
-        ui.Buttons(failCard, ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
-        MenuUi.Label(completeCard, "Title", "Level complete!", new Vector2(0.5f, 0.09f), new Vector2(560f, 60f), 44f);
-        MenuUi.Label(completeCard, "Reward", "+1000 coins", new Vector2(0.5f, 0.2f), new Vector2(560f, 40f), 28f);
-        ui.TotalCoins = MenuUi.Label(completeCard, "Total coins", "0", new Vector2(0.5f, 0.29f), new Vector2(560f, 44f), 34f);
-        ui.Buttons(completeCard, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
+        MenuUi.Label(failCard, "Title", "Level failed", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 24f));
+        ui.Buttons(failCard, 130f, ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
+        MenuUi.Label(completeCard, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 16f));
+        MenuUi.Label(completeCard, "Reward", "+1000 coins", new Vector2(0.5f, 0f), new Vector2(560f, 40f), 28f, offset: new Vector2(0f, 80f));
+        ui.TotalCoins = MenuUi.Label(completeCard, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(560f, 44f), 34f, offset: new Vector2(0f, 122f));
+        ui.Buttons(completeCard, 184f, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
         ui.BuildPauseCard(pauseCard);
 
         // The scene's own pause button stands in for the driving controls' one while a sequence hides them.
@@ -172,10 +172,12 @@ internal sealed class GameplayUi
         if (action is not null) bindings.Add((button, action));
     }
 
-    private void Buttons(GameObject panel, params (string Caption, Func<LevelController, Action> Action)[] buttons)
+    /// <summary>A column of buttons down the middle of a card, the first one's top <paramref name="top"/> below the card's.</summary>
+    private void Buttons(GameObject card, float top, params (string Caption, Func<LevelController, Action> Action)[] buttons)
     {
         for (var i = 0; i < buttons.Length; i++)
-            Add(Button(panel, buttons[i].Caption, buttons[i].Caption, MenuUi.Row(i, buttons.Length, top: 0.42f, bottom: 0.88f)), buttons[i].Action);
+            Add(Button(card, buttons[i].Caption, buttons[i].Caption, new Vector2(0.5f, 0f), new Vector2(260f, 56f), offset: new Vector2(0f, top + i * 62f)),
+                buttons[i].Action);
     }
 
     /// <summary>Text size of the small speed and sky buttons, so "90 km/h" fits its button.</summary>
