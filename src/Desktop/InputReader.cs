@@ -61,6 +61,7 @@ internal sealed class InputReader
             PausePressed = Pressed(KeyboardKey.Escape, Bound(DrivingAction.Pause)) || PadPressed(PadOf(DrivingAction.Pause)),
             InstructionPressed = Pressed(Bound(DrivingAction.Instruction)) || PadPressed(PadOf(DrivingAction.Instruction)),
             FastForward = Down(KeyboardKey.Space) || PadDown(GamepadButton.RightFaceDown),
+            ResetPressed = Pressed(KeyboardKey.R) || PadPressed(GamepadButton.MiddleLeft),
         };
 
         var nav = UiNavigation.None;

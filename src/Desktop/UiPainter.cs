@@ -66,6 +66,7 @@ internal sealed class UiPainter : IDisposable
                 DrawImage(image, rect, o.GetComponent<Button>() is { } b ? Tint(b, ui.LookOf(b)) : EngineColor.White);
             if (o.GetComponent<Slider>() is { IsActiveAndEnabled: true } slider) DrawSlider(slider, rect, ui.LookOf(slider));
             if (o.GetComponent<InputField>() is { IsActiveAndEnabled: true } field) DrawField(field, rect, time);
+            if (o.GetComponent<VectorShapes>() is { IsActiveAndEnabled: true } shapes) DrawShapes(shapes, rect);
             if (o.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0) DrawText(text, rect);
             if (selectable is not null && ui.Focused == selectable && selectable is not InputField)
                 Raylib.DrawRectangleRoundedLinesEx(Px(Grow(rect, 4f)), 0.2f, 8, 3f, new Color(255, 255, 255, 230));
@@ -153,6 +154,43 @@ internal sealed class UiPainter : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Elements++;
+    }
+
+    /// <summary>Lines and filled shapes in units of the element's shorter side about its centre, cut off at its edges.</summary>
+    private void DrawShapes(VectorShapes drawing, RectangleF rect)
+    {
+        var px = Px(rect);
+        var unit = MathF.Min(px.Width, px.Height);
+        var centre = new Vector2(px.X + px.Width / 2f, px.Y + px.Height / 2f);
+        Vector2 At(Vector2 p) => centre + (p - new Vector2(0.5f)) * unit;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
+        foreach (var shape in drawing.Shapes)
+        {
+            if (shape.Points.Length < 2) continue;
+            var c = SceneRenderer.ToRaylib(shape.Color);
+            if (shape.Width <= 0f)
+            {
+                // A convex fan; culling is off while the interface draws, so either winding fills.
+                for (var i = 1; i + 1 < shape.Points.Length; i++)
+                    Raylib.DrawTriangle(At(shape.Points[0]), At(shape.Points[i]), At(shape.Points[i + 1]), c);
+            }
+            else
+            {
+                var width = shape.Width * MathF.Min(sx, sy);
+                var count = shape.Closed ? shape.Points.Length : shape.Points.Length - 1;
+                for (var i = 0; i < count; i++)
+                {
+                    var a = At(shape.Points[i]);
+                    var b = At(shape.Points[(i + 1) % shape.Points.Length]);
+                    Raylib.DrawLineEx(a, b, width, c);
+                    if (width > 2f) Raylib.DrawCircleV(b, width / 2f, c);
+                }
+            }
+            Elements++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
     }
 
     private void DrawSlider(Slider slider, RectangleF rect, UiLook look)

@@ -144,6 +144,7 @@ public abstract class CityLevelController : LevelController
             case 2:
                 // The vehicle's own cut-scene, with the level music stopped until the chase view returns.
                 Music[L].Stop();
+                Holding(Holds.Boarding, 16.3f);
                 ChaseView(false);
                 Vehicle.GetChild(3).SetActive(true);
                 yield return Wait.For(15.3f);
@@ -184,6 +185,7 @@ public abstract class CityLevelController : LevelController
     /// controls again. The vehicle stays where it stopped.</summary>
     public IEnumerator<Wait> Traffic_Signal()
     {
+        Holding(Holds.RedLight, Holds.SignalSeconds);
         allconttrol.SetActive(false);
         black_panel.SetActive(true);
         LevelRoot.GetChild(0).SetActive(true);

@@ -12,6 +12,7 @@ public abstract partial class LevelController
     public IEnumerator<Wait> Pick()
     {
         BeforeBoarding();
+        Holding(Holds.Boarding, 13.7f);
         Parts.allconttrol.SetActive(false);
         Parts.black_panel.SetActive(true);
         yield return Wait.For(1f);
@@ -55,6 +56,7 @@ public abstract partial class LevelController
     public IEnumerator<Wait> Drop()
     {
         ClearLevelForDrop();
+        Holding(Holds.Alighting, 14.7f);
         Parts.allconttrol.SetActive(false);
         Parts.black_panel.SetActive(true);
         yield return Wait.For(1f);

@@ -21,6 +21,8 @@ public struct DrivingInput
     public bool InstructionPressed;
     /// <summary>Held while the player wants a cut-scene to run fast.</summary>
     public bool FastForward;
+    /// <summary>True on the frame the driver asked to be put back on the route.</summary>
+    public bool ResetPressed;
 }
 
 /// <summary>Navigation keys for the interface (keyboard arrows, gamepad d-pad, Enter/A, Escape/B).</summary>

@@ -56,8 +56,24 @@ internal sealed class TriggerPairs(PhysicsWorld world)
             if (t.Owner is not null) ScanScenery(t);
         }
 
-        var stale = order.Where(p => p.Seen != scan).ToList();
+        var stale = order.Where(p => p.Seen != scan && !StillTouching(p)).ToList();
         foreach (var p in stale) End(p);
+    }
+
+    /// <summary>How far a body may draw back from a trigger it is in before it counts as gone: a bus settling
+    /// on its springs at the very edge of a zone, or set down on a point inside it, stays in it.</summary>
+    public const float LeaveMargin = 0.3f;
+
+    private bool StillTouching(Pair p)
+    {
+        var t = p.Trigger;
+        if (p.OtherKey is not BodyEntry b || !b.HasBox || !t.PassThrough || t.PendingSolid || t.Shapes.Count == 0) return false;
+        if (!world.PassThroughEntries.Contains(t) || !world.Bodies.Contains(b)) return false;
+        var box = BoxOf(t);
+        var grown = new JBoundingBox(box.Min - new JVector(LeaveMargin), box.Max + new JVector(LeaveMargin));
+        if (JBoundingBox.Disjoint(grown, b.Box)) return false;
+        p.Seen = scan;
+        return true;
     }
 
     private void ScanScenery(ColliderEntry t)

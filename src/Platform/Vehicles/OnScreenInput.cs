@@ -25,6 +25,7 @@ public sealed class OnScreenInput
         PausePressed = a.PausePressed || b.PausePressed,
         InstructionPressed = a.InstructionPressed || b.InstructionPressed,
         FastForward = a.FastForward || b.FastForward,
+        ResetPressed = a.ResetPressed || b.ResetPressed,
     };
 
     /// <summary>The driving input of this frame for <paramref name="engine"/>: keyboard and gamepad, with the

@@ -70,11 +70,17 @@ public sealed class Polyline
 
     /// <summary>The distance along the path of the point on it nearest to <paramref name="p"/>, and how far
     /// <paramref name="p"/> is from it.</summary>
-    public (float Along, float Offset) Nearest(Vector3 p)
+    public (float Along, float Offset) Nearest(Vector3 p) => Nearest(p, 0f, float.MaxValue);
+
+    /// <summary>As <see cref="Nearest(Vector3)"/>, looking only at the part of the path between
+    /// <paramref name="from"/> and <paramref name="to"/> metres along it, so that a path passing near itself is
+    /// followed where the vehicle is rather than where it passes again.</summary>
+    public (float Along, float Offset) Nearest(Vector3 p, float from, float to)
     {
         var best = (Along: 0f, Offset: float.MaxValue);
         for (var i = 1; i < Points.Count; i++)
         {
+            if (distances[i] < from || distances[i - 1] > to) continue;
             var a = Points[i - 1];
             var ab = Points[i] - a;
             var len2 = ab.LengthSquared();

@@ -86,6 +86,7 @@ public static class GameplayScene
                 c.sky_Desert = Skies.Desert();
                 c.sky_Snow = Skies.Snow();
                 ui.Bind(c);
+                GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player2, Gameplay2>(buses, c, voices);
                 break;
             }
@@ -94,6 +95,7 @@ public static class GameplayScene
                 var c = controllerObject.AddComponent<Gameplay3>();
                 FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
                 ui.Bind(c);
+                GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player3, Gameplay3>(buses, c, voices);
                 break;
             }
@@ -102,6 +104,7 @@ public static class GameplayScene
                 var c = controllerObject.AddComponent<Gameplay1>();
                 FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
                 ui.Bind(c);
+                GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player1, Gameplay1>(buses, c, voices);
                 break;
             }

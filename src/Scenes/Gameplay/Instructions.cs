@@ -12,6 +12,6 @@ internal static class Instructions
     };
 
     public static string Panel(LevelSchedule schedule, LevelPlan plan, bool signal) =>
-        RouteLine(schedule, plan) + ". Follow the yellow arrows and stop in the green bay." +
-        (signal ? " Wait at the traffic signal on the way." : "") + " Stay on the road.";
+        RouteLine(schedule, plan) + ". Follow the arrows on the road and the map, and stop in the green bay." +
+        (signal ? " Stop at the traffic light on the way." : "") + " Stay on the road.";
 }

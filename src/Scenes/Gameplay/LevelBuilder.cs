@@ -7,13 +7,13 @@ namespace Coachline.Scenes.Gameplay;
 
 /// <summary>The objects of one built level that the level controller's arrays hold.</summary>
 internal sealed record LevelObjects(GameObject Root, GameObject Start, GameObject PickPoint, GameObject DropPoint,
-    GameObject Traffic, GameObject Shashkay, RoutePath Route);
+    GameObject Traffic, GameObject Shashkay, RoutePath Route, RouteGuide Guide);
 
 /// <summary>
 /// Expands a <see cref="LevelPlan"/> into a level root whose children are, by position: 0 the cut-scene (or,
 /// where the schedule shows it after boarding, the second leg), 1 the first leg, 2 the second leg, 3 the
 /// passengers waiting at the pick-up stop, 4 the boarding scene, 5 the stops and signs that stay all level,
-/// 6 the fail zones off the road. Each zone lives in the leg that is on while the bus drives through it, so a
+/// 6 the fail zones off the road, 7 the route guide with the arrows on the road. Each zone lives in the leg that is on while the bus drives through it, so a
 /// stop zone goes with its leg and cannot fire twice.
 /// </summary>
 internal sealed class LevelBuilder
@@ -37,7 +37,9 @@ internal sealed class LevelBuilder
 
     private sealed class Materials(ModeLook look)
     {
-        public readonly Material Arrow = new("Route arrow") { Color = Color.FromHex("FFC400"), Emission = new Color(0.8f, 0.55f, 0f) };
+        public readonly Material Arrow = new("Route arrow") { Color = Color.FromHex("FFC400"), Emission = new Color(0.85f, 0.6f, 0f) };
+        public readonly Material BayLine = new("Bay line") { Color = Color.FromHex("F4F4F4"), Emission = new Color(0.5f, 0.5f, 0.5f) };
+        public readonly Material DoorMark = new("Door mark") { Color = Color.FromHex("FFD600"), Emission = new Color(0.8f, 0.7f, 0f) };
         public readonly Material StopMark = new("Stop mark") { Color = new Color(0.2f, 0.9f, 0.3f, 0.45f), Emission = new Color(0.1f, 0.6f, 0.15f), Transparent = true };
         public readonly Material Checkpoint = new("Checkpoint") { Color = new Color(0.2f, 0.75f, 1f, 0.55f), Emission = new Color(0.1f, 0.4f, 0.8f), Transparent = true };
         public readonly Material Shelter = new("Shelter") { Color = Color.FromHex("2F6E8E") };
@@ -50,7 +52,7 @@ internal sealed class LevelBuilder
         public readonly Material Bench = new("Bench") { Color = Color.FromHex("7A5230") };
     }
 
-    private static readonly Mesh ArrowMesh = Meshes.Cone(0.9f, 1.8f, 4, "Route arrow");
+    private const float ArrowSpacing = 7f;
     private static readonly Mesh SignalHead = Meshes.Box(new Vector3(0.45f, 1.3f, 0.35f), name: "Signal head");
     private static readonly Mesh Bulb = Meshes.Sphere(0.16f, 8, 6, "Signal bulb");
 
@@ -85,18 +87,26 @@ internal sealed class LevelBuilder
         var pickPoint = Point(points, $"Pick-up {level + 1}", route, pick ?? start);
         var dropPoint = Point(points, $"Drop-off {level + 1}", route, drop ?? end);
 
-        Arrows(firstLeg, route, start + 15f, pick ?? end);
-        if (pick is { } pd && drop is { } dd) Arrows(secondLeg, route, pd + 20f, dd);
+        var guideObject = root.Child("Route guide");
+        var guide = guideObject.AddComponent<RouteGuide>();
+        guide.Route = new Platform.Vehicles.Polyline(route.Points);
+        guide.FailZones = [.. plan.FailZones];
+        Arrows(guideObject, guide, route, start + 8f, end);
 
         if (pick is { } pickAt)
         {
-            if (schedule.Pick == PickStop.Zone) StopZone(firstLeg, ZoneTags.Pick, route, pickAt);
+            if (schedule.Pick == PickStop.Zone)
+            {
+                var zone = StopZone(firstLeg, ZoneTags.Pick, route, pickAt);
+                guide.Stops.Add(new RouteStop(RouteStopKind.Pick, schedule.HasDrop ? plan.PickName : plan.FinalStop, pickAt, zone));
+            }
             Shelter(stops, route, pickAt);
             BoardingScene(waiting, boarding, route, pickAt, level);
         }
         if (drop is { } dropAt)
         {
-            StopZone(schedule.DropChild == LevelSchedule.FirstLegChild ? firstLeg : secondLeg, ZoneTags.Drop, route, dropAt);
+            var zone = StopZone(schedule.DropChild == LevelSchedule.FirstLegChild ? firstLeg : secondLeg, ZoneTags.Drop, route, dropAt);
+            guide.Stops.Add(new RouteStop(RouteStopKind.Drop, plan.FinalStop, dropAt, zone));
             Shelter(stops, route, dropAt);
         }
         var announce = MathF.Max(end - 45f, (pick is { } pa && drop is not null ? pa : start) + 10f);
@@ -125,15 +135,22 @@ internal sealed class LevelBuilder
             Kit.Zone(hazards, ZoneTags.Fail, new Vector3(centre.X, 0f, centre.Y), Vector3.UnitZ, new Vector3(size.X, 5f, size.Y));
 
         float? signal = plan.Signal is { } s ? AwayFromCorners(route, Kit.Along(s, length)) : null;
+        RouteSignal? roadside = null;
         if (signal is { } sd)
         {
             if (!schedule.SignalAllowed) throw new InvalidOperationException($"Level {level} shows its second leg in child 0 and cannot have a signal stop.");
             var zone = Kit.Zone(LegAt(sd), ZoneTags.Traffic_Signal, route.PointAt(sd), route.DirectionAt(sd), new Vector3(net.Width / 2f + 1f, 4f, 6f));
             // The bus stays where it stopped, so the zone hides itself once the bus is in it and cannot stop it again.
             zone.AddComponent<Checkpoint>().Check_Point = zone;
-            SignalPole(stops, route, sd);
+            var stop = new RouteStop(RouteStopKind.Signal, "Traffic light", sd, zone);
+            guide.Stops.Add(stop);
+            roadside = SignalPole(stops, route, sd);
+            roadside.Guide = guide;
+            roadside.Stop = stop;
         }
-        if (schedule.SecondLegChild != 0) CutScene(child0, route, level, schedule, plan, start, end, signal);
+        guide.Stops.Sort((a, b) => a.Along.CompareTo(b.Along));
+        var viewLamp = schedule.SecondLegChild != 0 ? CutScene(child0, route, level, schedule, plan, start, end, signal) : null;
+        if (roadside is not null) roadside.ViewLamp = viewLamp!;
 
         var traffic = points.Child($"Traffic {level + 1}", active: false);
         var loops = !offroad
@@ -142,7 +159,7 @@ internal sealed class LevelBuilder
         new LevelTraffic(net, look).Build(traffic, loops, pedestrians: !offroad, seed: level * 5);
         var extras = points.Child($"Extra scenery {level + 1}", active: false);
         Benches(extras, route, start, end);
-        return new LevelObjects(root, startPoint, pickPoint, dropPoint, traffic, extras, route);
+        return new LevelObjects(root, startPoint, pickPoint, dropPoint, traffic, extras, route, guide);
     }
 
     private static GameObject Point(GameObject parent, string name, RoutePath route, float d)
@@ -165,22 +182,41 @@ internal sealed class LevelBuilder
         return Math.Clamp(d, 12f, route.Length - 10f);
     }
 
-    private void Arrows(GameObject leg, RoutePath route, float from, float to)
+    /// <summary>Arrows on the road surface every few metres from the start to the last stop, through every bend.</summary>
+    private void Arrows(GameObject parent, RouteGuide guide, RoutePath route, float from, float to)
     {
-        var arrows = leg.Child("Route arrows");
-        for (var d = from; d < to - 15f; d += 40f)
+        var markings = parent.AddComponent<RouteMarkings>();
+        markings.Guide = guide;
+        for (var d = from; d < to - StopZoneLength / 2f - 2f; d += ArrowSpacing)
         {
-            var dir = route.DirectionAt(d);
-            var rot = CameraShots.Look(dir) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-            Kit.Prop(arrows, "Arrow", ArrowMesh, m.Arrow, route.PointAt(d) + new Vector3(0f, 4.2f, 0f), rot);
+            var mark = Kit.Prop(parent, "Road arrow", RoadArrow.Build(), m.Arrow, route.PointAt(d) + new Vector3(0f, 0.06f, 0f), CameraShots.Look(route.DirectionAt(d)), isStatic: false);
+            mark.SetActive(false);
+            markings.Marks.Add((mark, d));
         }
     }
 
-    private void StopZone(GameObject leg, string tag, RoutePath route, float d)
+    /// <summary>A stop's zone and its bay on the road: a green box outlined in white, with a yellow bar where the
+    /// front door comes to rest.</summary>
+    private GameObject StopZone(GameObject leg, string tag, RoutePath route, float d)
     {
-        Kit.Zone(leg, tag, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width / 2f + 1f, 4f, StopZoneLength));
-        Kit.Prop(leg, $"{tag} mark", Meshes.Plane(net.Width / 2f - 0.6f, StopZoneLength + 2f), m.StopMark,
-            route.PointAt(d) + new Vector3(0f, 0.06f, 0f), CameraShots.Look(route.DirectionAt(d)), isStatic: false);
+        var zone = Kit.Zone(leg, tag, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width / 2f + 1f, 4f, StopZoneLength));
+        var rot = CameraShots.Look(route.DirectionAt(d));
+        var centre = route.PointAt(d);
+        var width = net.Width / 2f - 0.6f;
+        var length = StopZoneLength + 2f;
+        var bay = leg.Child($"{tag} bay");
+        Kit.Prop(bay, $"{tag} mark", Meshes.Plane(width, length), m.StopMark, centre + new Vector3(0f, 0.06f, 0f), rot, isStatic: false);
+        const float line = 0.2f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Kit.Prop(bay, "Bay side", Meshes.Box(new Vector3(line, 0.02f, length)), m.BayLine,
+                centre + Vector3.Transform(new Vector3(side * (width - line) / 2f, 0.07f, 0f), rot), rot, isStatic: false);
+            Kit.Prop(bay, "Bay end", Meshes.Box(new Vector3(width, 0.02f, line)), m.BayLine,
+                centre + Vector3.Transform(new Vector3(0f, 0.07f, side * (length - line) / 2f), rot), rot, isStatic: false);
+        }
+        Kit.Prop(bay, "Door mark", Meshes.Box(new Vector3(width * 0.55f, 0.03f, 0.45f)), m.DoorMark,
+            centre + Vector3.Transform(new Vector3((width * 0.45f) / 2f, 0.08f, PlayerBuses.DoorPoint.Z), rot), rot, isStatic: false);
+        return zone;
     }
 
     private void Shelter(GameObject stops, RoutePath route, float d)
@@ -231,7 +267,8 @@ internal sealed class LevelBuilder
         foreach (var side in new[] { -1f, 1f })
             Kit.Prop(ring, "Checkpoint post", Meshes.Box(new Vector3(0.4f, 5f, 0.4f)), m.Checkpoint,
                 new Vector3(side * (net.Width / 2f - 0.3f), 0f, 0f), isStatic: false);
-        Kit.Prop(ring, "Checkpoint banner", Meshes.Box(new Vector3(net.Width, 0.6f, 0.2f)), m.Checkpoint, new Vector3(0f, 2.2f, 0f), isStatic: false);
+        // High enough that the chase camera passes under it rather than through it.
+        Kit.Prop(ring, "Checkpoint banner", Meshes.Box(new Vector3(net.Width, 0.6f, 0.2f)), m.Checkpoint, new Vector3(0f, 2.7f, 0f), isStatic: false);
         zone.AddComponent<Checkpoint>().Check_Point = ring;
     }
 
@@ -251,18 +288,27 @@ internal sealed class LevelBuilder
     private Vector3 SignalHeadAt(RoutePath route, float d) =>
         route.PointAt(d + 6f) + RoutePath.RightOf(route.DirectionAt(d)) * (net.Width / 4f + 1.2f) + new Vector3(0f, 3.4f, 0f);
 
-    private void SignalPole(GameObject stops, RoutePath route, float d)
+    /// <summary>The signal by the road: its pole, a head with three lamps (amber unlit) and the red and green
+    /// lamps that show whether the bus must still stop there.</summary>
+    private RouteSignal SignalPole(GameObject stops, RoutePath route, float d)
     {
         var head = SignalHeadAt(route, d);
         var rot = CameraShots.Look(-route.DirectionAt(d));
-        Kit.SolidBox(stops, "Signal pole", new Vector3(0.2f, 3.4f, 0.2f), m.Pole, head - new Vector3(0f, 1.7f + 0.65f, 0f));
-        Kit.Prop(stops, "Signal head", SignalHead, m.Pole, head, rot);
-        Kit.Prop(stops, "Signal amber", Bulb, m.Amber, head + Vector3.Transform(new Vector3(0f, 0f, 0.2f), rot), rot);
+        var pole = stops.Child("Signal");
+        Kit.SolidBox(pole, "Signal pole", new Vector3(0.2f, 3.4f, 0.2f), m.Pole, head - new Vector3(0f, 1.7f + 0.65f, 0f));
+        Kit.Prop(pole, "Signal head", SignalHead, m.Pole, head, rot);
+        var red = Kit.Prop(pole, "Red", Bulb, m.Red, head + Vector3.Transform(new Vector3(0f, 0.4f, 0.2f), rot), rot, isStatic: false);
+        var green = Kit.Prop(pole, "Green", Bulb, m.Green, head + Vector3.Transform(new Vector3(0f, -0.4f, 0.2f), rot), rot, isStatic: false);
+        var lamp = pole.AddComponent<RouteSignal>();
+        lamp.Red = red;
+        lamp.Green = green;
+        return lamp;
     }
 
-    private void CutScene(GameObject child0, RoutePath route, int level, LevelSchedule schedule, LevelPlan plan, float start, float end, float? signal)
+    /// <summary>The level's cut-scene object; returns the signal's lamp in it, if the level has a signal.</summary>
+    private GameObject? CutScene(GameObject child0, RoutePath route, int level, LevelSchedule schedule, LevelPlan plan, float start, float end, float? signal)
     {
-        if (schedule.OpeningSeconds is null && signal is null) return;
+        if (schedule.OpeningSeconds is null && signal is null) return null;
         var view = child0.Child("Cut-scene camera");
         Kit.ShotCamera(view, far: 600f);
         var shots = view.AddComponent<CameraShots>();
@@ -307,7 +353,11 @@ internal sealed class LevelBuilder
             var signalLamp = lamp.AddComponent<SignalLamp>();
             signalLamp.Red = red.GetComponent<MeshRenderer>()!;
             signalLamp.Green = green.GetComponent<MeshRenderer>()!;
+            // Green shows for the last moments of the view, just before the bus may go.
+            signalLamp.RedSeconds = LevelController.Holds.SignalSeconds - LevelController.Holds.GreenSeconds;
+            return lamp;
         }
+        return null;
     }
 
     /// <summary>Benches and planters along the far side of the route, for the devices with room for them.</summary>

@@ -51,7 +51,7 @@ public sealed class GameSettings
         [DrivingAction.Horn] = ["L3", "Y", "LB"],
         [DrivingAction.Camera] = ["Y", "R3", "Back"],
         [DrivingAction.Pause] = ["Start", "Back"],
-        [DrivingAction.Instruction] = ["Back", "X", "R3"],
+        [DrivingAction.Instruction] = ["R3", "X"],
     };
 
     private readonly Dictionary<DrivingAction, string> keys = KeyChoices.ToDictionary(c => c.Key, c => c.Value[0]);
@@ -115,17 +115,22 @@ public sealed class GameSettings
             SpeedUnit = prefs.GetInt(Keys.SettingsSpeedUnit) == 1 ? SpeedUnit.Mph : SpeedUnit.Kmh,
             TouchControls = prefs.GetInt(Keys.SettingsTouchControls) is var t && Enum.IsDefined((TouchControlsMode)t) ? (TouchControlsMode)t : TouchControlsMode.Auto,
         };
-        foreach (var action in KeyChoices.Keys)
-        {
-            var stored = prefs.GetString(Keys.SettingsKey(action.ToString()));
-            if (KeyChoices[action].Contains(stored) && !s.keys.Any(k => k.Key != action && k.Value == stored)) s.keys[action] = stored;
-        }
-        foreach (var action in PadChoices.Keys)
-        {
-            var stored = prefs.GetString(Keys.SettingsPad(action.ToString()));
-            if (PadChoices[action].Contains(stored) && !s.pad.Any(k => k.Key != action && k.Value == stored)) s.pad[action] = stored;
-        }
+        LoadBindings(s.keys, KeyChoices, a => prefs.GetString(Keys.SettingsKey(a.ToString())));
+        LoadBindings(s.pad, PadChoices, a => prefs.GetString(Keys.SettingsPad(a.ToString())));
         return s;
+    }
+
+    /// <summary>Takes the stored bindings that are offered and shared by no other stored binding; an action
+    /// whose default another action now holds (a binding stored before the action existed) gets a free choice.</summary>
+    private static void LoadBindings(Dictionary<DrivingAction, string> bindings, IReadOnlyDictionary<DrivingAction, string[]> choices,
+        Func<DrivingAction, string> stored)
+    {
+        var offered = choices.Keys.Select(a => (Action: a, Value: stored(a))).Where(b => choices[b.Action].Contains(b.Value)).ToList();
+        var taken = offered.Where(b => offered.Count(o => o.Value == b.Value) == 1).ToList();
+        foreach (var (action, value) in taken) bindings[action] = value;
+        foreach (var action in choices.Keys.Where(a => taken.All(t => t.Action != a)))
+            if (bindings.Any(b => b.Key != action && b.Value == bindings[action]) && choices[action].FirstOrDefault(c => !bindings.ContainsValue(c)) is { } free)
+                bindings[action] = free;
     }
 
     public void Save(PreferenceStore prefs)

@@ -45,11 +45,16 @@ public sealed class GameSettingsTests : IDisposable
         h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.Throttle)), "F13");
         h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.Brake)), "W");
         h.Prefs.SetInt(Keys.SettingsTouchControls, 9);
+        // Saved before the instruction button existed: the camera keeps the button that is now the instruction's default.
+        h.Prefs.SetString(Keys.SettingsPad(nameof(DrivingAction.Camera)), "R3");
 
         var s = GameSettings.Load(h.Prefs);
         Assert.Equal((GameSettings.AutoQuality, 0, 1f, 1f, 1f), (s.Quality, s.Resolution, s.MusicVolume, s.EffectsVolume, s.SteeringSensitivity));
         Assert.Equal(("W", "S"), (s.KeyFor(DrivingAction.Throttle), s.KeyFor(DrivingAction.Brake)));
         Assert.Equal(TouchControlsMode.Auto, s.TouchControls);
+        Assert.Equal("R3", s.PadFor(DrivingAction.Camera));
+        var pads = Enum.GetValues<DrivingAction>().Select(s.PadFor).OfType<string>().ToList();
+        Assert.Equal(pads.Count, pads.Distinct().Count());
     }
 
     [Fact]

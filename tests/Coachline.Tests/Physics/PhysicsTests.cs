@@ -140,6 +140,30 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(["enter:stop", "exit:stop"], onBus.Events);
     }
 
+    // A bus that just touches a stop zone and settles back by a hair, then is set down inside it, has entered once.
+    [Fact]
+    public void A_body_drawing_back_a_hair_from_a_zone_it_touches_stays_in_it_and_leaves_only_once_clear()
+    {
+        Rigidbody bus = null!;
+        ContactLog onBus = null!;
+        h.Build(s =>
+        {
+            bus = Block(s, "bus", new Vector3(0, 2f, -10.9f), gravity: false);
+            onBus = bus.GameObject.AddComponent<ContactLog>();
+            Zone(s, "stop", new Vector3(0, 2f, 0), new Vector3(8, 4, 10));
+        });
+        h.Frames(3);
+        Assert.Equal(["enter:stop"], onBus.Events);
+        bus.GameObject.Position = new Vector3(0, 2f, -11.1f);
+        h.Frames(3);
+        bus.GameObject.Position = new Vector3(0, 2f, 0f);
+        h.Frames(3);
+        Assert.Equal(["enter:stop"], onBus.Events);
+        bus.GameObject.Position = new Vector3(0, 2f, -11.2f - TriggerPairs.LeaveMargin);
+        h.Frames(3);
+        Assert.Equal(["enter:stop", "exit:stop"], onBus.Events);
+    }
+
     [Fact]
     public void A_trigger_lets_the_bus_through_and_once_switched_to_solid_blocks_it()
     {

@@ -8,7 +8,7 @@ namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>The gameplay screen laid out at windows from 800 x 600 to 3440 x 1440 (4:3 to 21:9), in each
 /// state a player meets: driving with every kind of on-screen steering and the instruction shown, paused,
-/// completed and failed. No two buttons or texts overlap, everything stays on the screen, and every text
+/// completed and failed. No two buttons, drawings or texts overlap, everything stays on the screen, and every text
 /// fits the box it is drawn in.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class GameplayLayoutTests(DisplayWindow display)
@@ -99,11 +99,19 @@ public sealed class GameplayLayoutTests(DisplayWindow display)
 
     private static GameObject Named(GameplayDrive drive, string name) => drive.Scene.AllObjects().Single(o => o.Name == name);
 
-    /// <summary>The buttons and the texts with something to show, laid out afresh.</summary>
-    private static List<UiElement> Shown(UiSystem ui) =>
-        ui.Layout().Where(e => e.Rect.Width > 0f && e.Rect.Height > 0f &&
-                               (e.Object.GetComponent<Button>() is { IsActiveAndEnabled: true } ||
-                                e.Object.GetComponent<Text>() is { IsActiveAndEnabled: true, Value.Length: > 0 })).ToList();
+    /// <summary>The buttons, the drawings (the route map) and the texts with something to show, laid out afresh; while a panel dims the
+    /// screen, only what is drawn from that panel on.</summary>
+    private static List<UiElement> Shown(UiSystem ui)
+    {
+        var elements = ui.Layout();
+        var front = 0;
+        for (var i = 0; i < elements.Count; i++)
+            if (elements[i].Object.GetComponent<ModalPanel>() is { IsActiveAndEnabled: true }) front = i;
+        return elements.Skip(front).Where(e => e.Rect.Width > 0f && e.Rect.Height > 0f &&
+                                               (e.Object.GetComponent<Button>() is { IsActiveAndEnabled: true } ||
+                                                e.Object.GetComponent<VectorShapes>() is { IsActiveAndEnabled: true } ||
+                                                e.Object.GetComponent<Text>() is { IsActiveAndEnabled: true, Value.Length: > 0 })).ToList();
+    }
 
     private static bool IsWithin(GameObject inner, GameObject outer)
     {

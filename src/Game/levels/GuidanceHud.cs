@@ -1,0 +1,218 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+
+namespace Coachline.Game;
+
+/// <summary>
+/// The driver's guidance on screen while a level is played: the next stop with its distance along the route
+/// and an arrow to the way ahead, a route map turning with the bus, and one status line that says what holds
+/// the bus and for how long, warns before the road's edge and a stop, and tells of the next turn.
+/// </summary>
+public sealed class GuidanceHud : Component
+{
+    /// <summary>Stops closer than this along the route bring the approach cue.</summary>
+    public const float ApproachDistance = 100f;
+    /// <summary>Within this of the ground where the level fails, the warning shows.</summary>
+    public const float EdgeWarningDistance = 9f;
+
+    public RouteGuide[] Guides = [];
+    public LevelController Controller = null!;
+    /// <summary>The driving controls' object: on while the player drives.</summary>
+    public GameObject Driving = null!;
+    /// <summary>The chase camera's view: off while a scripted view shows.</summary>
+    public Camera DrivingView = null!;
+    /// <summary>The reset that puts the bus back on the route, if the scene has one.</summary>
+    public RouteReset? Reset;
+
+    public GameObject TargetPanel = null!;
+    public Text TargetName = null!;
+    public Text TargetDistance = null!;
+    public VectorShapes TargetArrow = null!;
+    public GameObject StatusPanel = null!;
+    public Text Status = null!;
+    public Image StatusBack = null!;
+    public GameObject Map = null!;
+    public VectorShapes MapDrawing = null!;
+
+    /// <summary>The street centre lines the map draws, and their width.</summary>
+    public List<(Vector3 A, Vector3 B)> Streets = [];
+    public float StreetWidth = 12f;
+    /// <summary>Metres across the map's shorter side, and that side in reference pixels.</summary>
+    public float MapMetres = 240f;
+    public float MapPixels = 200f;
+
+    public static readonly Color InfoColor = new(0.08f, 0.2f, 0.38f, 0.85f);
+    public static readonly Color HoldColor = new(0.75f, 0.45f, 0.02f, 0.9f);
+    public static readonly Color WarningColor = new(0.72f, 0.08f, 0.06f, 0.92f);
+
+    /// <summary>The status line's kind of message now.</summary>
+    public enum StatusKind { None, Info, Hold, Warning }
+
+    public StatusKind ShownStatus { get; private set; }
+
+    /// <summary>The guide of the level shown now, if any.</summary>
+    public RouteGuide? Guide
+    {
+        get
+        {
+            foreach (var g in Guides)
+                if (g.IsActiveAndEnabled) return g;
+            return null;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var guide = Guide;
+        var holding = Controller.IsHolding;
+        var driving = guide?.Vehicle is not null && Driving.ActiveInHierarchy && DrivingView.Enabled && !holding;
+        var next = guide?.Next;
+
+        TargetPanel.SetActive(driving && next is not null);
+        Map.SetActive(driving);
+        if (guide is not null && driving)
+        {
+            if (next is not null) ShowTarget(guide, next);
+            DrawMap(guide, next);
+        }
+        var (kind, text) = holding ? HoldStatus()
+            : Reset is { IsResetting: true } reset ? (StatusKind.Hold, $"Back on the route: {(int)MathF.Ceiling(reset.Until - Time.Elapsed)} s")
+            : driving && guide is not null ? DrivingStatus(guide, next) : (StatusKind.None, "");
+        ShownStatus = kind;
+        StatusPanel.SetActive(kind != StatusKind.None);
+        Status.Value = text;
+        StatusBack.Color = kind switch { StatusKind.Hold => HoldColor, StatusKind.Warning => WarningColor, _ => InfoColor };
+    }
+
+    private (StatusKind, string) HoldStatus()
+    {
+        var hold = Controller.Hold!.Value;
+        var left = hold.Until - Time.Elapsed;
+        if (hold.What == LevelController.Holds.RedLight && left <= LevelController.Holds.GreenSeconds) return (StatusKind.Hold, "Green light: get ready to drive on");
+        return (StatusKind.Hold, $"{hold.What}: {(int)MathF.Ceiling(left)} s");
+    }
+
+    private static (StatusKind, string) DrivingStatus(RouteGuide guide, RouteStop? next)
+    {
+        if (guide.DistanceToFailZone() < EdgeWarningDistance) return (StatusKind.Warning, "Keep to the road! Leaving it ends the level");
+        if (next is not null)
+        {
+            var d = guide.DistanceTo(next);
+            if (next.Kind == RouteStopKind.Signal && d < 80f) return (StatusKind.Info, "Traffic light ahead: slow down and stop at it");
+            if (next.Kind != RouteStopKind.Signal && d < 25f) return (StatusKind.Info, "Drive into the green bay to stop");
+            if (next.Kind != RouteStopKind.Signal && d < ApproachDistance) return (StatusKind.Info, "Stop ahead: slow down");
+        }
+        if (NextTurn(guide) is { } turn) return (StatusKind.Info, $"Turn {(turn.Left ? "left" : "right")} in {RoundedMetres(turn.Distance)} m");
+        return (StatusKind.None, "");
+    }
+
+    /// <summary>The next turn of the route within 90 m of the vehicle, if any.</summary>
+    public static (bool Left, float Distance)? NextTurn(RouteGuide guide)
+    {
+        var route = guide.Route;
+        for (var d = 0f; d < 90f; d += 5f)
+        {
+            var at = guide.Progress + d;
+            if (at + 20f > route.Length) return null;
+            var a = route.DirectionAt(at);
+            var b = route.DirectionAt(at + 20f);
+            var cross = a.Z * b.X - a.X * b.Z;
+            if (Vector3.Dot(a, b) < 0.5f) return (cross < 0f, MathF.Max(d, 0f));
+        }
+        return null;
+    }
+
+    private static int RoundedMetres(float metres) => metres < 20f ? (int)MathF.Max(0f, MathF.Round(metres)) : (int)(MathF.Round(metres / 10f) * 10f);
+
+    private void ShowTarget(RouteGuide guide, RouteStop next)
+    {
+        TargetName.Value = next.Kind switch
+        {
+            RouteStopKind.Pick => $"Pick up at {next.Name}",
+            RouteStopKind.Drop => $"Drop off at {next.Name}",
+            _ => "Traffic light",
+        };
+        TargetDistance.Value = $"{RoundedMetres(MathF.Max(0f, guide.DistanceTo(next)))} m";
+        // The arrow points where the route goes a little ahead of the bus, as seen from the driver's seat.
+        var o = guide.Vehicle!.GameObject;
+        var ahead = guide.Route.PointAt(guide.Progress + 25f) - o.Position;
+        var local = ToMap(ahead, o.Forward);
+        var angle = MathF.Atan2(local.X, -local.Y);
+        TargetArrow.Shapes.Clear();
+        TargetArrow.Shapes.Add(new VectorShape(Arrow(angle), Color.FromHex("FFD54F"), 0f));
+    }
+
+    private static Vector2[] Arrow(float angle)
+    {
+        Vector2[] shape = [new(0f, -0.42f), new(0.3f, 0.05f), new(0.12f, 0.05f), new(0.12f, 0.38f), new(-0.12f, 0.38f), new(-0.12f, 0.05f), new(-0.3f, 0.05f)];
+        var (s, c) = MathF.SinCos(angle);
+        // Filled as a fan from the tip, which sees every edge of the outline.
+        return shape.Select(p => new Vector2(0.5f + p.X * c - p.Y * s, 0.5f + p.X * s + p.Y * c)).ToArray();
+    }
+
+    /// <summary>A world offset as seen on the map: x to the bus's right, y towards the bottom (behind the bus).</summary>
+    private static Vector2 ToMap(Vector3 delta, Vector3 forward)
+    {
+        var f = Vector2.Normalize(new Vector2(forward.X, forward.Z) + new Vector2(1e-6f, 0f));
+        var right = new Vector2(f.Y, -f.X);
+        var d = new Vector2(delta.X, delta.Z);
+        return new Vector2(Vector2.Dot(d, right), -Vector2.Dot(d, f));
+    }
+
+    private void DrawMap(RouteGuide guide, RouteStop? next)
+    {
+        var o = guide.Vehicle!.GameObject;
+        var origin = o.Position;
+        var forward = o.Forward;
+        var centre = new Vector2(0.5f, 0.62f);
+        Vector2 At(Vector3 world) => centre + ToMap(world - origin, forward) / MapMetres;
+        var shapes = MapDrawing.Shapes;
+        shapes.Clear();
+        shapes.Add(new VectorShape([new(-1f, -1f), new(2f, -1f), new(2f, 2f), new(-1f, 2f)], new Color(0.1f, 0.13f, 0.16f, 0.8f), 0f));
+        var reach = MapMetres * 1.2f;
+        var streetPixels = StreetWidth / MapMetres * MapPixels;
+        foreach (var (a, b) in Streets)
+        {
+            if (DistanceToSegment(origin, a, b) > reach) continue;
+            shapes.Add(new VectorShape([At(a), At(b)], new Color(0.42f, 0.45f, 0.5f, 1f), streetPixels));
+        }
+        // The route still to drive, from the bus onwards.
+        var route = guide.Route;
+        var line = new List<Vector2>();
+        for (var d = MathF.Max(0f, guide.Progress - RouteGuide.FrontOverhang); d <= route.Length; d += 4f)
+        {
+            var p = route.PointAt(d);
+            if (Vector3.Distance(p, origin) > reach) { if (line.Count > 0) break; continue; }
+            line.Add(At(p));
+        }
+        if (line.Count >= 2) shapes.Add(new VectorShape([.. line], Color.FromHex("FFC400"), 5f));
+        foreach (var stop in guide.Stops)
+        {
+            if (guide.IsServed(stop)) continue;
+            var p = At(route.PointAt(stop.Along));
+            var colour = stop.Kind == RouteStopKind.Signal ? Color.FromHex("FF5252") : Color.FromHex("43E97B");
+            var r = stop == next ? 0.045f : 0.03f;
+            shapes.Add(new VectorShape(Circle(p, r), colour, 0f));
+        }
+        // The bus, pointing up.
+        shapes.Add(new VectorShape([centre + new Vector2(0f, -0.05f), centre + new Vector2(0.03f, 0.035f), centre + new Vector2(-0.03f, 0.035f)], Color.White, 0f));
+    }
+
+    private static Vector2[] Circle(Vector2 c, float r)
+    {
+        var points = new Vector2[12];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var (s, co) = MathF.SinCos(i * MathF.Tau / points.Length);
+            points[i] = c + new Vector2(co, s) * r;
+        }
+        return points;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
+    }
+}

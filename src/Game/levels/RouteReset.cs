@@ -1,0 +1,57 @@
+using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
+
+namespace Coachline.Game;
+
+/// <summary>
+/// Puts a stuck bus back on the route when the driver asks (R, or the gamepad's back button): the screen dims,
+/// the bus stands on the route where it had got to, facing the way on, and after a few seconds the driver has
+/// it again. Only while driving, never during a stop or a signal.
+/// </summary>
+public sealed class RouteReset : Component
+{
+    /// <summary>How long a reset keeps the bus, in seconds of game time.</summary>
+    public const float Seconds = 3f;
+
+    public GuidanceHud Hud = null!;
+    /// <summary>Shown over the view while the bus is put back.</summary>
+    public GameObject Fade = null!;
+
+    public bool IsResetting => Until > Time.Elapsed;
+
+    /// <summary>When the current or last reset hands the bus back.</summary>
+    public float Until { get; private set; } = float.MinValue;
+
+    protected override void Update()
+    {
+        if (!Input.Driving.ResetPressed || IsResetting) return;
+        if (Hud.Guide is not { Vehicle: { } vehicle } guide || !Hud.Driving.ActiveInHierarchy || Hud.Controller.IsHolding) return;
+        StartSequence(PutBack(guide, vehicle.GameObject));
+    }
+
+    private IEnumerator<Wait> PutBack(RouteGuide guide, GameObject bus)
+    {
+        Until = Time.Elapsed + Seconds;
+        Fade.SetActive(true);
+        var body = bus.GetComponent<Rigidbody>();
+        var along = Math.Clamp(guide.Progress - RouteGuide.FrontOverhang, 0f, guide.Route.Length);
+        var at = guide.Route.PointAt(along) + new System.Numerics.Vector3(0f, 0.05f, 0f);
+        var facing = Platform.Vehicles.ChaseCamera.LookRotation(guide.Route.DirectionAt(along));
+        if (body is not null) body.Teleport(at, facing);
+        else
+        {
+            bus.Position = at;
+            bus.Rotation = facing;
+        }
+        yield return Wait.For(0.6f);
+
+        Fade.SetActive(false);
+        // Held still for the rest of the time, so the bus pulls away from rest; a stop that begins meanwhile
+        // takes the bus over.
+        while (IsResetting && !Hud.Controller.IsHolding)
+        {
+            body?.Teleport(at, facing);
+            yield return Wait.Frame;
+        }
+    }
+}
