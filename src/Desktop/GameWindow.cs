@@ -55,11 +55,14 @@ public sealed class GameWindow : IDisposable
 
     internal InputReader Input => input;
 
+    internal UiPainter Painter => painter;
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds: reads the input, lets the interface
     /// handle it, runs the engine's frame, mirrors the sound and draws the result.</summary>
     public void Frame(GameEngine engine, float deltaTime, bool readInput = true)
     {
         if (readInput) input.Read(engine.Input, Width, Height);
+        UiSystem.For(engine).FitWindow(Width, Height);
         UiSystem.For(engine).Process();
         engine.Frame(deltaTime);
         audio.Sync(engine.Audio);

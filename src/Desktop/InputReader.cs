@@ -9,7 +9,8 @@ namespace Coachline.Desktop;
 /// <summary>
 /// Reads keyboard, mouse and the first gamepad into the engine's input for the coming frame: the pointer in
 /// reference units, the driving actions (the player's keys, by default WASD, Space handbrake, H horn, C camera,
-/// P pause, plus the arrows and Escape; the left stick and the player's gamepad buttons), interface navigation and typed text.
+/// P pause, I instruction, plus the arrows and Escape; the left stick and the player's gamepad buttons; Space or
+/// gamepad A held to run a cut-scene fast), interface navigation and typed text.
 /// </summary>
 internal sealed class InputReader
 {
@@ -21,7 +22,7 @@ internal sealed class InputReader
     public void Read(InputState input, int width, int height)
     {
         var mouse = Raylib.GetMousePosition();
-        var reference = new Vector2(mouse.X * UiRect.ReferenceWidth / Math.Max(1, width), mouse.Y * UiRect.ReferenceHeight / Math.Max(1, height));
+        var reference = mouse / UiSystem.ScaleFor(width, height);
         input.SetPointer(reference, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle));
         input.Wheel = Raylib.GetMouseWheelMove();
 
@@ -58,6 +59,8 @@ internal sealed class InputReader
             Horn = Down(Bound(DrivingAction.Horn)) || PadDown(PadOf(DrivingAction.Horn)),
             CameraPressed = Pressed(Bound(DrivingAction.Camera)) || PadPressed(PadOf(DrivingAction.Camera)),
             PausePressed = Pressed(KeyboardKey.Escape, Bound(DrivingAction.Pause)) || PadPressed(PadOf(DrivingAction.Pause)),
+            InstructionPressed = Pressed(Bound(DrivingAction.Instruction)) || PadPressed(PadOf(DrivingAction.Instruction)),
+            FastForward = Down(KeyboardKey.Space) || PadDown(GamepadButton.RightFaceDown),
             ResetPressed = Pressed(KeyboardKey.R) || PadPressed(GamepadButton.MiddleLeft),
         };
 

@@ -51,8 +51,8 @@ internal sealed class UiPainter : IDisposable
 
     public void Draw(UiSystem ui, int width, int height, double time)
     {
-        sx = width / UiRect.ReferenceWidth;
-        sy = height / UiRect.ReferenceHeight;
+        ui.FitWindow(width, height);
+        sx = sy = ui.Scale;
         Elements = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -233,6 +233,19 @@ internal sealed class UiPainter : IDisposable
     {
         DrawString(text.Bold ? bold : regular, text.Value, rect, text.FontSize, text.Alignment, SceneRenderer.ToRaylib(text.Color), text.Wrap);
         Elements++;
+    }
+
+    /// <summary>The room <paramref name="text"/> takes when drawn into <paramref name="rect"/> at
+    /// <paramref name="scale"/> window pixels per reference pixel, in reference pixels: the width of its widest
+    /// line and the height of its lines, measured as they are drawn.</summary>
+    internal Vector2 Measure(Text text, RectangleF rect, float scale)
+    {
+        var font = text.Bold ? bold : regular;
+        var size = text.FontSize * scale;
+        var spacing = size / 40f;
+        var lines = text.Wrap ? Wrap(font, text.Value, rect.Width * scale, size, spacing) : [.. text.Value.Split('\n')];
+        var widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+        return new Vector2(widest, size * 1.15f * lines.Count) / scale;
     }
 
     /// <summary>Draws text aligned in the rectangle; returns the x (reference pixels) where the last line ends.</summary>

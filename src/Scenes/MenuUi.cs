@@ -105,6 +105,9 @@ internal static class MenuUi
     {
         var band = Panel(canvas, "Top band", anchor: new Vector2(0.5f, 0f), size: new Vector2(1280f, 96f), color: new Color(0f, 0f, 0f, 0.35f));
         band.GetComponent<Image>()!.RaycastTarget = false;
+        // Across the whole width, however wide the window.
+        var rect = band.GetComponent<UiRect>()!;
+        (rect.AnchorMin, rect.AnchorMax, rect.OffsetMin, rect.OffsetMax) = (Vector2.Zero, Vector2.UnitX, Vector2.Zero, new Vector2(0f, 96f));
         Label(band, "Title", title, new Vector2(0.5f, 0.5f), new Vector2(640f, 70f), 44f, bold: true);
     }
 

@@ -104,6 +104,7 @@ public abstract class CityLevelController : LevelController
 
     private IEnumerator<Wait> Opening(float cutsceneSeconds, OpeningEnd end)
     {
+        BeginOpening();
         ChaseView(false);
         LevelRoot.GetChild(0).SetActive(true);
         yield return Wait.For(cutsceneSeconds);
@@ -112,6 +113,7 @@ public abstract class CityLevelController : LevelController
         yield return Wait.For(2f);
 
         black_panel.SetActive(false);
+        EndOpening();
         if (end == OpeningEnd.Boarding)
         {
             ChaseView(true);

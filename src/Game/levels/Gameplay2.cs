@@ -108,11 +108,13 @@ public sealed class Gameplay2 : LevelController
     /// shown; the controls come back at the end of the pick-up.</summary>
     public IEnumerator<Wait> Cutscene_L1()
     {
+        BeginOpening();
         ChaseView(false);
         allconttrol.SetActive(false);
         LevelRoot.GetChild(0).SetActive(true);
         yield return Wait.For(14.9f);
 
+        EndOpening();
         StartSequence(Pick());
         LevelRoot.GetChild(1).SetActive(true);
         LevelRoot.GetChild(0).SetActive(false);

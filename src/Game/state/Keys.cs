@@ -56,6 +56,9 @@ public static class Keys
     /// <summary>Integer: 0 for km/h, 1 for mph.</summary>
     public const string SettingsSpeedUnit = "Settings.SpeedUnit";
 
+    /// <summary>Integer: when the on-screen driving controls are shown, 0 auto, 1 always, 2 never.</summary>
+    public const string SettingsTouchControls = "Settings.TouchControls";
+
     /// <summary>String: the key bound to a driving action, by the action's name.</summary>
     public static string SettingsKey(string action) => "Settings.Key." + action;
 

@@ -17,6 +17,10 @@ public struct DrivingInput
     public bool CameraPressed;
     /// <summary>True on the frame the pause button was pressed.</summary>
     public bool PausePressed;
+    /// <summary>True on the frame the button that shows the level's instruction again was pressed.</summary>
+    public bool InstructionPressed;
+    /// <summary>Held while the player wants a cut-scene to run fast.</summary>
+    public bool FastForward;
     /// <summary>True on the frame the driver asked to be put back on the route.</summary>
     public bool ResetPressed;
 }
@@ -124,6 +128,7 @@ public sealed class InputState
         Backspace = false;
         Driving.CameraPressed = false;
         Driving.PausePressed = false;
+        Driving.InstructionPressed = false;
         PointerOverInterface = false;
     }
 }

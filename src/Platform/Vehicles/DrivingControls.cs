@@ -5,11 +5,13 @@ namespace Coachline.Platform.Vehicles;
 
 /// <summary>
 /// The on-screen driving controls, on the object the game shows and hides while driving. On first showing it
-/// builds its interface below that object: throttle, brake and handbrake pedals, the steering of the current
-/// controller mode (touch screen: left and right buttons; steering wheel: a wheel turned by dragging its rim;
-/// joystick: a stick; tilt: the pointer's horizontal position), horn, camera and pause buttons, a speedometer
-/// and a gear readout. While shown it holds the pointer's presses in the shared <see cref="OnScreenInput"/>,
-/// which the vehicle merges with the keyboard and gamepad; hidden, it holds nothing.
+/// builds its interface below that object: the touch set (throttle, brake and handbrake pedals, the steering
+/// of the current controller mode, horn and camera buttons; touch screen steers with left and right buttons,
+/// steering wheel with a wheel turned by dragging its rim, joystick with a stick, tilt with the pointer's
+/// horizontal position), and, always shown, a pause button, a speedometer and a gear readout. The touch set
+/// follows <see cref="Touch"/>. While it is shown, the pointer's presses on it are held in the shared
+/// <see cref="OnScreenInput"/>, which the vehicle merges with the keyboard and gamepad; hidden, it holds nothing.
+/// A press counts only where the control is the top-most element, so a panel drawn over the controls takes it.
 /// </summary>
 public sealed class DrivingControls : Component
 {
@@ -25,8 +27,17 @@ public sealed class DrivingControls : Component
     /// <summary>The vehicle whose speed and gear are shown; unset, the active vehicle tagged "Player".</summary>
     public VehicleController? Vehicle;
 
-    /// <summary>Raised by the pause button (and the pause key while the controls are shown).</summary>
+    /// <summary>When the touch set is shown; the package shows it always unless told otherwise.</summary>
+    public TouchControlsMode Touch = TouchControlsMode.Always;
+
+    /// <summary>Raised by the pause button.</summary>
     public UiEvent OnPause { get; } = new();
+
+    /// <summary>The parent of the pedals, the steering, the horn and the camera button.</summary>
+    public GameObject? TouchSet { get; private set; }
+
+    /// <summary>Whether the touch set is shown now.</summary>
+    public bool TouchShown => TouchSet is { ActiveSelf: true };
 
     public GameObject? Throttle { get; private set; }
     public GameObject? Brake { get; private set; }
@@ -58,33 +69,43 @@ public sealed class DrivingControls : Component
     {
         if (settings is not null && settings.MobileController != builtMode) BuildSteering();
         if (settings is not null) settings.Changed += OnModeChanged;
+        TouchSet?.SetActive(Touch == TouchControlsMode.Always);
     }
 
     protected internal override void OnDisable()
     {
         if (settings is not null) settings.Changed -= OnModeChanged;
+        LetGo();
+    }
+
+    private void OnModeChanged(MobileControllerMode mode) => BuildSteering();
+
+    private void LetGo()
+    {
         if (Services.Get<OnScreenInput>() is { } screen) screen.Current = default;
         dragging = false;
         wheelAngle = 0f;
     }
-
-    private void OnModeChanged(MobileControllerMode mode) => BuildSteering();
 
     protected internal override void Update()
     {
         var screen = Services.GetOrCreate<OnScreenInput>();
         var pointer = Input.PointerPosition;
         var down = Input.GetMouseButton(0);
-        var input = new DrivingInput
+        var top = down || builtMode == MobileControllerMode.Gyro ? TopElementAt(pointer) : null;
+        FollowTouchChoice(top);
+        if (TouchShown)
         {
-            Throttle = Held(Throttle, pointer, down) ? 1f : 0f,
-            Brake = Held(Brake, pointer, down) ? 1f : 0f,
-            Handbrake = Held(Handbrake, pointer, down),
-            Horn = HornButton is not null && Held(HornButton.GameObject, pointer, down),
-            Steer = Steer(pointer, down),
-        };
-        screen.Current = input;
-        if (Input.Driving.PausePressed) OnPause.Invoke();
+            screen.Current = new DrivingInput
+            {
+                Throttle = Held(Throttle, top, down) ? 1f : 0f,
+                Brake = Held(Brake, top, down) ? 1f : 0f,
+                Handbrake = Held(Handbrake, top, down),
+                Horn = HornButton is not null && Held(HornButton.GameObject, top, down),
+                Steer = Steer(pointer, top, down),
+            };
+        }
+        else LetGo();
 
         if (Vehicle is null && found is not { IsActiveAndEnabled: true }) found = VehicleController.FindPlayer(GameObject.Scene);
         var vehicle = Vehicle ?? found;
@@ -94,23 +115,60 @@ public sealed class DrivingControls : Component
         if (GearReadout is not null) GearReadout.Value = vehicle.IsReversing ? "R" : MathF.Abs(vehicle.Speed) < 0.5f && vehicle.LastInput.Throttle <= 0f ? "N" : $"D{vehicle.Gear}";
     }
 
-    private static bool Held(GameObject? control, Vector2 pointer, bool down) =>
-        down && control is { ActiveInHierarchy: true } && control.GetComponent<UiRect>() is { } r && r.Resolve().Contains(pointer);
+    /// <summary>Shows or hides the touch set as <see cref="Touch"/> says: in <see cref="TouchControlsMode.Auto"/>
+    /// a press on the driving view (where no interface element is) shows it, and the keyboard or the gamepad
+    /// driving hides it.</summary>
+    private void FollowTouchChoice(GameObject? top)
+    {
+        if (TouchSet is null) return;
+        var shown = Touch switch
+        {
+            TouchControlsMode.Always => true,
+            TouchControlsMode.Never => false,
+            _ when Input.GetMouseButtonDown(0) && top is null => true,
+            _ when DrivenByKeys(Input.Driving) => false,
+            _ => TouchSet.ActiveSelf,
+        };
+        if (shown != TouchSet.ActiveSelf) TouchSet.SetActive(shown);
+    }
 
-    private float Steer(Vector2 pointer, bool down)
+    private static bool DrivenByKeys(DrivingInput keys) =>
+        keys.Throttle > 0f || keys.Brake > 0f || keys.Steer != 0f || keys.Handbrake || keys.Horn;
+
+    private GameObject? TopElementAt(Vector2 pointer)
+    {
+        var ui = UiSystem.For(Engine);
+        ui.Layout();
+        return ui.TopAt(pointer);
+    }
+
+    /// <summary>Whether <paramref name="control"/> is pressed: the pointer is down and the top-most element
+    /// under it is the control or a part of it.</summary>
+    private static bool Held(GameObject? control, GameObject? top, bool down)
+    {
+        if (!down || control is not { ActiveInHierarchy: true }) return false;
+        for (var o = top; o is not null; o = o.Parent)
+            if (o == control) return true;
+        return false;
+    }
+
+    private float Steer(Vector2 pointer, GameObject? top, bool down)
     {
         if (steering is null) return 0f;
         switch (builtMode)
         {
             case MobileControllerMode.TouchScreen:
-                return (Held(steering.GetChild(1), pointer, down) ? 1f : 0f) - (Held(steering.GetChild(0), pointer, down) ? 1f : 0f);
+                return (Held(steering.GetChild(1), top, down) ? 1f : 0f) - (Held(steering.GetChild(0), top, down) ? 1f : 0f);
             case MobileControllerMode.Gyro:
-                var tilt = Math.Clamp((pointer.X - UiRect.ReferenceWidth / 2f) / (UiRect.ReferenceWidth / 2f), -1f, 1f);
+                // Tilting follows the pointer wherever it is, except over the rest of the interface.
+                if (top is not null && !Held(TouchSet, top, true)) return 0f;
+                var half = UiSystem.For(Engine).Size.X / 2f;
+                var tilt = Math.Clamp((pointer.X - half) / half, -1f, 1f);
                 return MathF.Abs(tilt) < 0.05f ? 0f : tilt;
             case MobileControllerMode.Joystick:
-                return Joystick(pointer, down);
+                return Joystick(pointer, down && (dragging || Held(steering, top, down)));
             default:
-                return Wheel(pointer, down);
+                return Wheel(pointer, down && (dragging || Held(steering, top, down)));
         }
     }
 
@@ -118,8 +176,7 @@ public sealed class DrivingControls : Component
     {
         var rect = steering!.GetComponent<UiRect>()!.Resolve();
         var radius = rect.Width / 2f;
-        if (down && (dragging || rect.Contains(pointer))) dragging = true;
-        if (!down) dragging = false;
+        dragging = down;
         var offset = dragging ? pointer - rect.Center : Vector2.Zero;
         if (offset.Length() > radius) offset *= radius / offset.Length();
         PlaceAt(steering.GetChild(0), new Vector2(0.5f, 0.5f) + offset / rect.Width);
@@ -131,7 +188,7 @@ public sealed class DrivingControls : Component
         var rect = steering!.GetComponent<UiRect>()!.Resolve();
         var fromCentre = pointer - rect.Center;
         var pointerAngle = MathF.Atan2(fromCentre.X, -fromCentre.Y) * 180f / MathF.PI;
-        if (down && !dragging && rect.Contains(pointer))
+        if (down && !dragging)
         {
             dragging = true;
             grabAngle = pointerAngle;
@@ -171,22 +228,33 @@ public sealed class DrivingControls : Component
     private static readonly Color Panel = new(0f, 0f, 0f, 0.45f);
     private static readonly Color Pedal = new(0.9f, 0.9f, 0.9f, 0.8f);
 
+    // The touch set keeps to the bottom corners and the top right; the top left, the top centre and the
+    // middle of the screen stay free for the game's own panels.
     private void Build()
     {
-        Brake = Widget(GameObject, "Brake", new Vector2(1f, 1f), new Vector2(110, 150), new Vector2(-190, -30), Pedal, "BRAKE");
-        Throttle = Widget(GameObject, "Throttle", new Vector2(1f, 1f), new Vector2(110, 190), new Vector2(-40, -30), Pedal, "GAS");
-        Handbrake = Widget(GameObject, "Handbrake", new Vector2(1f, 1f), new Vector2(110, 70), new Vector2(-190, -200), Pedal, "P");
-        HornButton = Widget(GameObject, "Horn", new Vector2(1f, 1f), new Vector2(90, 90), new Vector2(-330, -30), Pedal, "HORN").AddComponent<Button>();
-        CameraButton = Widget(GameObject, "Camera", new Vector2(1f, 0f), new Vector2(90, 90), new Vector2(-140, 30), Panel, "CAM").AddComponent<Button>();
-        PauseButton = Widget(GameObject, "Pause", new Vector2(1f, 0f), new Vector2(90, 90), new Vector2(-30, 30), Panel, "II").AddComponent<Button>();
+        TouchSet = GameObject.CreateChild("Touch");
+        TouchSet.AddComponent<UiRect>();
+        Throttle = Widget(TouchSet, "Throttle", new Vector2(1f, 1f), new Vector2(110, 170), new Vector2(-24, -24), Pedal, "GAS");
+        Brake = Widget(TouchSet, "Brake", new Vector2(1f, 1f), new Vector2(110, 130), new Vector2(-150, -24), Pedal, "BRAKE");
+        Handbrake = Widget(TouchSet, "Handbrake", new Vector2(1f, 1f), new Vector2(110, 56), new Vector2(-150, -166), Pedal, "P");
+        HornButton = Widget(TouchSet, "Horn", new Vector2(1f, 1f), new Vector2(110, 56), new Vector2(-24, -208), Pedal, "HORN").AddComponent<Button>();
+        CameraButton = Widget(TouchSet, "Camera", new Vector2(1f, 0f), new Vector2(72, 64), new Vector2(-100, 24), Panel, "CAM").AddComponent<Button>();
+        PauseButton = Widget(GameObject, "Pause", PauseAnchor, PauseSize, PauseOffset, Panel, "II").AddComponent<Button>();
         CameraButton.OnClick.AddListener(() => Services.GetOrCreate<OnScreenInput>().CameraPresses++);
         PauseButton.OnClick.AddListener(OnPause.Invoke);
 
         var dash = Widget(GameObject, "Dashboard", new Vector2(0.5f, 1f), new Vector2(260, 70), new Vector2(0, -20), Panel, null);
+        dash.GetComponent<Image>()!.RaycastTarget = false;
         Speedometer = Label(dash, "Speed", new Vector2(0f, 0f), new Vector2(0.7f, 1f), "0 km/h", 34f);
         GearReadout = Label(dash, "Gear", new Vector2(0.7f, 0f), new Vector2(1f, 1f), "N", 34f);
         BuildSteering();
+        TouchSet.SetActive(Touch == TouchControlsMode.Always);
     }
+
+    /// <summary>Where the pause button sits: the top-right corner, so a scene can put its own in the same place.</summary>
+    public static readonly Vector2 PauseAnchor = new(1f, 0f);
+    public static readonly Vector2 PauseSize = new(64f, 64f);
+    public static readonly Vector2 PauseOffset = new(-24f, 24f);
 
     private void BuildSteering()
     {
@@ -194,25 +262,26 @@ public sealed class DrivingControls : Component
         steering?.Destroy();
         dragging = false;
         wheelAngle = 0f;
+        var parent = TouchSet!;
         switch (builtMode)
         {
             case MobileControllerMode.TouchScreen:
-                steering = Widget(GameObject, "Steering", new Vector2(0f, 1f), new Vector2(300, 150), new Vector2(30, -30), Color.Clear, null);
-                Widget(steering, "Left", new Vector2(0f, 0.5f), new Vector2(140, 150), Vector2.Zero, Pedal, "<");
-                Widget(steering, "Right", new Vector2(1f, 0.5f), new Vector2(140, 150), Vector2.Zero, Pedal, ">");
+                steering = Widget(parent, "Steering", new Vector2(0f, 1f), new Vector2(252, 130), new Vector2(24, -24), Color.Clear, null);
+                Widget(steering, "Left", new Vector2(0f, 0.5f), new Vector2(120, 130), Vector2.Zero, Pedal, "<");
+                Widget(steering, "Right", new Vector2(1f, 0.5f), new Vector2(120, 130), Vector2.Zero, Pedal, ">");
                 break;
             case MobileControllerMode.SteeringWheel:
-                steering = Widget(GameObject, "Wheel", new Vector2(0f, 1f), new Vector2(240, 240), new Vector2(30, -30), Panel, null);
-                steering.GetComponent<Image>()!.CornerRadius = 120f;
+                steering = Widget(parent, "Wheel", new Vector2(0f, 1f), new Vector2(230, 230), new Vector2(24, -24), Panel, null);
+                steering.GetComponent<Image>()!.CornerRadius = 115f;
                 Knob(steering, 44f);
                 break;
             case MobileControllerMode.Joystick:
-                steering = Widget(GameObject, "Stick", new Vector2(0f, 1f), new Vector2(220, 220), new Vector2(40, -40), Panel, null);
-                steering.GetComponent<Image>()!.CornerRadius = 110f;
-                Knob(steering, 90f);
+                steering = Widget(parent, "Stick", new Vector2(0f, 1f), new Vector2(210, 210), new Vector2(30, -30), Panel, null);
+                steering.GetComponent<Image>()!.CornerRadius = 105f;
+                Knob(steering, 86f);
                 break;
             default:
-                steering = Widget(GameObject, "Tilt", new Vector2(0.5f, 1f), new Vector2(420, 24), new Vector2(0, -110), Panel, null);
+                steering = Widget(parent, "Tilt", new Vector2(0.5f, 1f), new Vector2(420, 12), new Vector2(0, -96), Panel, null);
                 break;
         }
     }
@@ -235,7 +304,7 @@ public sealed class DrivingControls : Component
         image.CornerRadius = 12f;
         // Dark captions on the light pedals, light ones on the dark panels.
         if (caption is not null)
-            Label(o, "Label", Vector2.Zero, Vector2.One, caption, 26f).Color = color.R + color.G + color.B > 1.5f ? Color.Black : Color.White;
+            Label(o, "Label", Vector2.Zero, Vector2.One, caption, 22f).Color = color.R + color.G + color.B > 1.5f ? Color.Black : Color.White;
         return o;
     }
 

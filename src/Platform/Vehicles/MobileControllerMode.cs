@@ -5,6 +5,11 @@ namespace Coachline.Platform.Vehicles;
 /// stick. Keyboard and gamepad always drive.</summary>
 public enum MobileControllerMode { TouchScreen, Gyro, SteeringWheel, Joystick }
 
+/// <summary>When the on-screen pedals, steering, horn and camera button are shown: <see cref="Auto"/> after a
+/// press on the driving view until the keyboard or gamepad drives again, or always, or never. The speed
+/// readout, the gear and the pause button are shown whatever the choice.</summary>
+public enum TouchControlsMode { Auto, Always, Never }
+
 /// <summary>The vehicle package's controller settings, one shared instance per engine (see ServiceRegistry).</summary>
 public sealed class VehicleSettings
 {

@@ -23,6 +23,8 @@ public sealed class OnScreenInput
         Horn = a.Horn || b.Horn,
         CameraPressed = a.CameraPressed || b.CameraPressed,
         PausePressed = a.PausePressed || b.PausePressed,
+        InstructionPressed = a.InstructionPressed || b.InstructionPressed,
+        FastForward = a.FastForward || b.FastForward,
         ResetPressed = a.ResetPressed || b.ResetPressed,
     };
 

@@ -10,6 +10,11 @@ namespace Coachline.Scenes.Gameplay;
 /// The interface of a gameplay scene: the driving controls, the instruction panels, the black fade, the
 /// loading, pause, fail, victory and complete panels, and the buttons that call the level controller.
 /// Panels start hidden except the loading panel's parent canvas; the controller shows them.
+/// The pause, fail and complete panels dim the whole screen behind their card and take the keyboard; the
+/// pause card carries the speed and sky options, the chosen ones highlighted.
+/// The driving view keeps free the top left corner, the top centre and a line under it for the game's
+/// guidance; the driving controls keep to the bottom corners, the speed readout to the bottom centre, the pause
+/// and camera buttons to the top right, and the instruction panel sits above the speed readout.
 /// </summary>
 internal sealed class GameplayUi
 {
@@ -25,26 +30,27 @@ internal sealed class GameplayUi
     public required GameObject Complete { get; init; }
     public Text TotalCoins { get; private set; } = null!;
     private DrivingControls DrivingControls { get; init; } = null!;
+    private OptionHighlight Options { get; init; } = null!;
+    private Text TopSpeed { get; init; } = null!;
+    private GameMode Mode { get; init; }
 
     private readonly List<(Button Button, Func<LevelController, Action?> Action)> bindings = [];
 
+    /// <summary>The size of the level's instruction panel; it sits centred above the speed readout.</summary>
+    public static readonly Vector2 InstructionSize = new(700f, 110f);
+
+    private static readonly Vector2 SpeedButtonSize = new(116f, 52f);
+
     public static GameplayUi Build(Scene scene, GameMode mode, int levels, Func<int, string> instruction)
     {
+        var settings = GameSettings.Load(scene.Engine.Prefs);
         var hud = MenuUi.Canvas(scene, "HUD");
         hud.GetComponent<Canvas>()!.SortOrder = 1;
         var controls = scene.CreateObject("Driving controls");
         controls.SetActive(false);
         var drivingControls = controls.AddComponent<DrivingControls>();
-        drivingControls.Mph = GameSettings.Load(scene.Engine.Prefs).SpeedUnit == SpeedUnit.Mph;
-        var options = controls.Child("Options");
-        var instructions = hud.Child("Instructions");
-        for (var l = 0; l < levels; l++)
-        {
-            var panel = MenuUi.Panel(instructions, $"Instruction {l + 1}", active: false, new Vector2(0.5f, 0.2f), new Vector2(760f, 120f));
-            var text = MenuUi.Label(panel, "Text", instruction(l), new Vector2(0.5f, 0.5f), new Vector2(720f, 100f), 24f);
-            text.Wrap = true;
-            panel.AddComponent<HideAfter>().Seconds = 9f;
-        }
+        drivingControls.Mph = settings.SpeedUnit == SpeedUnit.Mph;
+        drivingControls.Touch = settings.TouchControls;
 
         var fade = MenuUi.Canvas(scene, "Fade");
         fade.GetComponent<Canvas>()!.SortOrder = 7;
@@ -52,57 +58,92 @@ internal sealed class GameplayUi
         black.AddComponent<UiRect>();
         black.AddComponent(new Image { Color = Color.Black });
 
+        // Later children draw over earlier ones: the instruction panels over the pause panel's shade, so the
+        // instruction can be read while paused, and the loading panel over everything.
         var panels = MenuUi.Canvas(scene, "Panels");
         panels.GetComponent<Canvas>()!.SortOrder = 8;
-        var loading = MenuUi.Loading(panels, $"{ModeTitle(mode)}: getting the bus ready", active: false);
-
         var ad = Full(panels, "Advertisement", new Color(0f, 0f, 0f, 0.6f));
         MenuUi.Label(ad, "Text", "Pausing...", new Vector2(0.5f, 0.5f), new Vector2(500f, 80f), 40f);
         ad.AddComponent<Bottom_Banner1>();
 
         var loose = Banner(panels, "Level failed", "You left the road!", Color.FromHex("B71C1C"));
         var victory = Banner(panels, "Victory", "Well driven!", Color.FromHex("2E7D32"));
+        var fail = Shaded(panels, "Fail panel", new Vector2(620f, 400f), out var failCard);
+        var pause = Shaded(panels, "Pause panel", new Vector2(820f, 420f), out var pauseCard);
+        var complete = Shaded(panels, "Complete panel", new Vector2(620f, 440f), out var completeCard);
+
+        var instructions = panels.Child("Instructions");
+        for (var l = 0; l < levels; l++)
+        {
+            var panel = MenuUi.Panel(instructions, $"Instruction {l + 1}", active: false, new Vector2(0.5f, 1f), InstructionSize, corner: 16f,
+                offset: new Vector2(0f, -114f));
+            panel.GetComponent<Image>()!.RaycastTarget = false;
+            var text = MenuUi.Label(panel, "Text", instruction(l), new Vector2(0.5f, 0.5f), InstructionSize - new Vector2(40f, 14f), 24f);
+            text.Wrap = true;
+            panel.AddComponent<HideAfter>().Seconds = 9f;
+        }
+        var loading = MenuUi.Loading(panels, $"{ModeTitle(mode)}: getting the bus ready", active: false);
 
         var ui = new GameplayUi
         {
-            DrivingControls = drivingControls,
+            DrivingControls = drivingControls, Mode = mode,
             Controls = controls, Instructions = instructions, Black = black, Loading = loading, AdPanel = ad,
-            Loose = loose, Victory = victory,
-            Fail = MenuUi.Panel(panels, "Fail panel", active: false, new Vector2(0.5f, 0.5f), new Vector2(620f, 460f)),
-            Pause = MenuUi.Panel(panels, "Pause panel", active: false, new Vector2(0.5f, 0.5f), new Vector2(620f, 520f)),
-            Complete = MenuUi.Panel(panels, "Complete panel", active: false, new Vector2(0.5f, 0.5f), new Vector2(620f, 560f)),
+            Loose = loose, Victory = victory, Fail = fail, Pause = pause, Complete = complete,
+            Options = pauseCard.AddComponent<OptionHighlight>(),
+            TopSpeed = MenuUi.Label(pauseCard, "Top speed", "Top speed", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted,
+                alignment: TextAlignment.Left, offset: new Vector2(400f, 96f)),
         };
-        MenuUi.Label(ui.Fail, "Title", "Level failed", new Vector2(0.5f, 0.12f), new Vector2(560f, 60f), 44f);
-        ui.Buttons(ui.Fail, ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
-        MenuUi.Label(ui.Pause, "Title", "Paused", new Vector2(0.5f, 0.1f), new Vector2(560f, 60f), 44f);
-        ui.Buttons(ui.Pause, ("Resume", c => c.resume), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
-        MenuUi.Label(ui.Complete, "Title", "Level complete!", new Vector2(0.5f, 0.09f), new Vector2(560f, 60f), 44f);
-        MenuUi.Label(ui.Complete, "Reward", "+1000 coins", new Vector2(0.5f, 0.2f), new Vector2(560f, 40f), 28f);
-        ui.TotalCoins = MenuUi.Label(ui.Complete, "Total coins", "0", new Vector2(0.5f, 0.29f), new Vector2(560f, 44f), 34f);
-        ui.Buttons(ui.Complete, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
+        MenuUi.Label(failCard, "Title", "Level failed", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 24f));
+        ui.Buttons(failCard, 130f, ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
+        MenuUi.Label(completeCard, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 16f));
+        MenuUi.Label(completeCard, "Reward", "+1000 coins", new Vector2(0.5f, 0f), new Vector2(560f, 40f), 28f, offset: new Vector2(0f, 80f));
+        ui.TotalCoins = MenuUi.Label(completeCard, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(560f, 44f), 34f, offset: new Vector2(0f, 122f));
+        ui.Buttons(completeCard, 184f, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
+        ui.BuildPauseCard(pauseCard);
 
-        // Pause while a sequence hides the driving controls (they have their own); while driving, the speed
-        // limits and, in the town modes, the skies.
-        var pause = Button(hud, "Pause", "II", new Vector2(0.955f, 0.085f), new Vector2(84f, 84f));
-        ui.Add(pause, c => c.pause);
+        // The scene's own pause button stands in for the driving controls' one while a sequence hides them.
+        var hudPause = Button(hud, "Pause", "II", DrivingControls.PauseAnchor, DrivingControls.PauseSize, offset: DrivingControls.PauseOffset);
+        hudPause.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.45f);
+        hudPause.GetComponent<Text>()!.Color = Color.White;
+        ui.Add(hudPause, c => c.pause);
         var swap = hud.AddComponent<ShownWhileOff>();
-        swap.Shown = pause.GameObject;
+        swap.Shown = hudPause.GameObject;
         swap.Other = controls;
-        var speeds = new (string, Func<LevelController, Action>)[] { ("70", c => c.one_speed), ("80", c => c.two_speed), ("90", c => c.three_speed) };
-        for (var i = 0; i < speeds.Length; i++)
-            ui.Add(Button(options, $"Speed {speeds[i].Item1}", $"{speeds[i].Item1} km/h", new Vector2(0.2f + i * 0.11f, 0.07f), new Vector2(120f, 48f), OptionFont), speeds[i].Item2);
-        if (mode != GameMode.Offroad)
-        {
-            var skies = new (string, Func<CityLevelController, Action>)[] { ("Clear", c => c.Sky), ("Rain", c => c.Sky_Rain), ("Desert", c => c.Sky_desert) };
-            for (var i = 0; i < skies.Length; i++)
-            {
-                var sky = skies[i].Item2;
-                ui.Add(Button(options, $"Sky {skies[i].Item1}", skies[i].Item1, new Vector2(0.55f + i * 0.11f, 0.07f), new Vector2(120f, 48f), OptionFont),
-                    c => c is CityLevelController city ? sky(city) : null);
-            }
-        }
         return ui;
     }
+
+    /// <summary>The pause card: the way on in a column at the left, the options at the right.</summary>
+    private void BuildPauseCard(GameObject card)
+    {
+        MenuUi.Label(card, "Title", "Paused", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 16f));
+        var way = new (string Caption, Func<LevelController, Action> Action)[]
+        {
+            ("Resume", c => c.resume), ("Instruction", c => c.ShowInstruction), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn),
+        };
+        for (var i = 0; i < way.Length; i++)
+            Add(Button(card, way[i].Caption, way[i].Caption, Vector2.Zero, new Vector2(300f, 54f), offset: new Vector2(40f, 96f + i * 64f)), way[i].Action);
+
+        var speeds = new (float Kmh, Func<LevelController, Action> Action)[] { (70f, c => c.one_speed), (80f, c => c.two_speed), (90f, c => c.three_speed) };
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            var (kmh, action) = speeds[i];
+            var button = Button(card, $"Speed {kmh:0}", $"{kmh:0} km/h", Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(400f + i * 132f, 134f));
+            Add(button, action);
+            Options.Add(button, () => TopSpeedOfBus() == kmh);
+        }
+        if (Mode != GameMode.Offroad)
+        {
+            MenuUi.Label(card, "Sky", "Sky", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(400f, 214f));
+            string[] skies = ["Clear", "Rain", "Desert"];
+            for (var i = 0; i < skies.Length; i++)
+                Add(Button(card, $"Sky {skies[i]}", skies[i], Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(400f + i * 132f, 252f)), null);
+        }
+        MenuUi.Label(card, "Hint", "Escape, P or Start resumes", Vector2.Zero, new Vector2(380f, 54f), 20f, MenuUi.Muted, alignment: TextAlignment.Left,
+            offset: new Vector2(400f, 352f));
+        Options.Add(TopSpeed, () => TopSpeedOfBus() is { } kmh ? $"Top speed: {kmh:0} km/h" : "Top speed");
+    }
+
+    private float? TopSpeedOfBus() => VehicleController.FindPlayer(Options.GameObject.Scene)?.MaxSpeed;
 
     /// <summary>Points every button at its operation of <paramref name="controller"/>.</summary>
     public void Bind(LevelController controller)
@@ -112,24 +153,42 @@ internal sealed class GameplayUi
         {
             if (action(controller) is { } a) button.OnClick.AddListener(a);
         }
+        if (controller is not CityLevelController city) return;
+        var skies = new (string Name, Action Choose, Func<Material> Material)[]
+        {
+            ("Clear", city.Sky, () => city.sky), ("Rain", city.Sky_Rain, () => city.sky_rain), ("Desert", city.Sky_desert, () => city.sky_Desert),
+        };
+        var render = city.GameObject.Scene.Engine.RenderSettings;
+        foreach (var (name, choose, material) in skies)
+        {
+            var button = Pause.SelfAndDescendants().Single(o => o.Name == $"Sky {name}").GetComponent<Button>()!;
+            button.OnClick.AddListener(choose);
+            Options.Add(button, () => render.Skybox == material());
+        }
     }
 
-    private void Add(Button button, Func<LevelController, Action?> action) => bindings.Add((button, action));
+    private void Add(Button button, Func<LevelController, Action?>? action)
+    {
+        if (action is not null) bindings.Add((button, action));
+    }
 
-    private void Buttons(GameObject panel, params (string Caption, Func<LevelController, Action> Action)[] buttons)
+    /// <summary>A column of buttons down the middle of a card, the first one's top <paramref name="top"/> below the card's.</summary>
+    private void Buttons(GameObject card, float top, params (string Caption, Func<LevelController, Action> Action)[] buttons)
     {
         for (var i = 0; i < buttons.Length; i++)
-            Add(Button(panel, buttons[i].Caption, buttons[i].Caption, MenuUi.Row(i, buttons.Length, top: 0.42f, bottom: 0.88f)), buttons[i].Action);
+            Add(Button(card, buttons[i].Caption, buttons[i].Caption, new Vector2(0.5f, 0f), new Vector2(260f, 56f), offset: new Vector2(0f, top + i * 62f)),
+                buttons[i].Action);
     }
 
-    /// <summary>A button whose action <see cref="Bind"/> gives it once the controller exists.</summary>
     /// <summary>Text size of the small speed and sky buttons, so "90 km/h" fits its button.</summary>
     private const float OptionFont = 22f;
 
-    private static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2? size = null, float fontSize = 28f)
+    /// <summary>A button whose action <see cref="Bind"/> gives it once the controller exists.</summary>
+    private static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2? size = null, float fontSize = 26f,
+        Vector2 offset = default)
     {
         var o = parent.CreateChild(name);
-        UiRect.Place(o.AddComponent<UiRect>(), anchor, size ?? new Vector2(240f, 64f));
+        UiRect.Place(o.AddComponent<UiRect>(), anchor, size ?? new Vector2(240f, 64f), offset);
         o.AddComponent(new Image { Color = MenuUi.Accent, CornerRadius = 12f });
         o.AddComponent(new Text { Value = caption, Color = Color.Black, Bold = true, FontSize = fontSize });
         return o.AddComponent<Button>();
@@ -141,6 +200,19 @@ internal sealed class GameplayUi
         o.AddComponent<UiRect>();
         o.AddComponent(new Image { Color = color });
         return o;
+    }
+
+    /// <summary>Where a card's bottom edge lies, below the middle of the screen: above the instruction panel.</summary>
+    private const float CardBottom = 120f;
+
+    /// <summary>A hidden full-screen shade that dims everything behind it and takes the keyboard, with a card
+    /// of <paramref name="size"/> whose bottom edge is <see cref="CardBottom"/> below the middle.</summary>
+    private static GameObject Shaded(GameObject canvas, string name, Vector2 size, out GameObject card)
+    {
+        var shade = Full(canvas, name, MenuUi.Shade);
+        shade.AddComponent<ModalPanel>();
+        card = MenuUi.Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, corner: 22f, offset: new Vector2(0f, CardBottom - size.Y / 2f));
+        return shade;
     }
 
     private static GameObject Banner(GameObject canvas, string name, string text, Color color)

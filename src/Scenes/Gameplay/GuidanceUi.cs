@@ -26,7 +26,7 @@ internal static class GuidanceUi
         var arrow = target.CreateChild("Arrow");
         UiRect.Place(arrow.AddComponent<UiRect>(), new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(10f, 0f));
         hud.TargetArrow = arrow.AddComponent<VectorShapes>();
-        hud.TargetName = MenuUi.Label(target, "Name", "", new Vector2(0f, 0f), new Vector2(360f, 36f), 24f, alignment: TextAlignment.Left, offset: new Vector2(92f, 8f));
+        hud.TargetName = MenuUi.Label(target, "Name", "", new Vector2(0f, 0f), new Vector2(360f, 34f), 24f, alignment: TextAlignment.Left, offset: new Vector2(92f, 8f));
         hud.TargetDistance = MenuUi.Label(target, "Distance", "", new Vector2(0f, 0f), new Vector2(360f, 36f), 30f, MenuUi.Accent, bold: true, TextAlignment.Left, offset: new Vector2(92f, 42f));
         hud.TargetPanel = target;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Settings;
 
 namespace Coachline.Scenes.Menus;
@@ -75,39 +76,54 @@ public sealed class SettingsScreen : Component
             ("Steering sensitivity", s => Percent(s.SteeringSensitivity),
                 (s, d) => s.SteeringSensitivity = Step(s.SteeringSensitivity, d, GameSettings.MinSteering, GameSettings.MaxSteering)),
             ("Speed shown in", s => s.SpeedUnitName, (s, _) => s.SpeedUnit = s.SpeedUnit == SpeedUnit.Kmh ? SpeedUnit.Mph : SpeedUnit.Kmh),
+            ("Touch controls", s => s.TouchControls.ToString(),
+                (s, d) => s.TouchControls = (TouchControlsMode)Wrap((int)s.TouchControls + d, Enum.GetValues<TouchControlsMode>().Length)),
         };
+        var (generalPitch, generalHeight) = RowPitch(general.Length, 54f, 48f);
         for (var i = 0; i < general.Length; i++)
         {
             var (name, show, step) = general[i];
-            var y = i * 54f;
-            MenuUi.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, 48f), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
-            screen.Row(screen.General, name, show, d => step(screen.Settings, d), new Vector2(560f, y), 300f);
+            var y = i * generalPitch;
+            MenuUi.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, generalHeight), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
+            screen.Row(screen.General, name, show, d => step(screen.Settings, d), new Vector2(560f, y), 300f, generalHeight);
         }
 
         screen.Controls = Page(card, "Controls");
         MenuUi.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
         MenuUi.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
         var actions = Enum.GetValues<DrivingAction>();
+        var (controlsPitch, controlsHeight) = RowPitch(actions.Length, 46f, 40f, PageRoom - 30f);
         for (var i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
-            var y = 30f + i * 46f;
+            var y = 30f + i * controlsPitch;
             var label = Spaced(action.ToString());
-            MenuUi.Label(screen.Controls, label, label, Vector2.Zero, new Vector2(260f, 40f), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
+            MenuUi.Label(screen.Controls, label, label, Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
             screen.Row(screen.Controls, label + " key", s => s.KeyFor(action), d =>
             {
                 var choices = GameSettings.KeyChoices[action];
                 screen.Settings.BindKey(action, choices[Wrap(Array.IndexOf(choices, screen.Settings.KeyFor(action)) + d, choices.Length)]);
-            }, new Vector2(380f, y), 220f, 40f);
+            }, new Vector2(380f, y), 220f, controlsHeight);
             if (GameSettings.PadChoices.TryGetValue(action, out var buttons))
                 screen.Row(screen.Controls, label + " pad", s => s.PadFor(action) ?? "", d =>
                     screen.Settings.BindPad(action, buttons[Wrap(Array.IndexOf(buttons, screen.Settings.PadFor(action)) + d, buttons.Length)]),
-                    new Vector2(640f, y), 220f, 40f);
+                    new Vector2(640f, y), 220f, controlsHeight);
             else
-                MenuUi.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, 40f), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
+                MenuUi.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, controlsHeight), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
         }
         screen.ShowPage(false);
         return panel;
+    }
+
+    /// <summary>The height a page's rows may fill, from the page's top to just above the close button.</summary>
+    private const float PageRoom = 426f;
+
+    /// <summary>The distance between rows and their height: as wanted while <paramref name="rows"/> fit in
+    /// <paramref name="room"/>, closer and lower when more rows must fit.</summary>
+    private static (float Pitch, float Height) RowPitch(int rows, float pitch, float height, float room = PageRoom)
+    {
+        var fitted = MathF.Min(pitch, (room + pitch - height) / Math.Max(1, rows));
+        return (fitted, height - (pitch - fitted));
     }
 
     private static GameObject Page(GameObject card, string name)

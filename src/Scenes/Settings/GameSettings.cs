@@ -1,19 +1,21 @@
 using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
 
 namespace Coachline.Scenes.Settings;
 
 public enum SpeedUnit { Kmh, Mph }
 
-/// <summary>The driving actions that keys and gamepad buttons can be bound to.</summary>
-public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Horn, Camera, Pause }
+/// <summary>The driving actions that keys and gamepad buttons can be bound to, with the key that shows the
+/// level's instruction again.</summary>
+public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Horn, Camera, Pause, Instruction }
 
 /// <summary>
 /// The player's settings, each under a key of its own in the preference store: graphics quality (which
 /// overrides the quality the device's memory chose, when set), window size and full screen (applied by the
-/// desktop host), music and effects volumes beside the master volume, steering sensitivity, speed units, and
-/// the key and gamepad button of every driving action. Values read from the store are kept in range, so a
-/// damaged entry gives the default rather than a broken setting.
+/// desktop host), music and effects volumes beside the master volume, steering sensitivity, speed units, when
+/// the on-screen driving controls show, and the key and gamepad button of every driving action. Values read
+/// from the store are kept in range, so a damaged entry gives the default rather than a broken setting.
 /// </summary>
 public sealed class GameSettings
 {
@@ -37,6 +39,7 @@ public sealed class GameSettings
         [DrivingAction.Horn] = ["H", "N", "G"],
         [DrivingAction.Camera] = ["C", "V", "F"],
         [DrivingAction.Pause] = ["P", "O", "M"],
+        [DrivingAction.Instruction] = ["I", "T", "U"],
     };
 
     /// <summary>The gamepad buttons offered for each action; the first is the default. Steering is always the left stick.</summary>
@@ -48,6 +51,7 @@ public sealed class GameSettings
         [DrivingAction.Horn] = ["L3", "Y", "LB"],
         [DrivingAction.Camera] = ["Y", "R3", "Back"],
         [DrivingAction.Pause] = ["Start", "Back"],
+        [DrivingAction.Instruction] = ["R3", "X"],
     };
 
     private readonly Dictionary<DrivingAction, string> keys = KeyChoices.ToDictionary(c => c.Key, c => c.Value[0]);
@@ -67,6 +71,9 @@ public sealed class GameSettings
     public float SteeringSensitivity { get; set; } = 1f;
 
     public SpeedUnit SpeedUnit { get; set; }
+
+    /// <summary>When the on-screen driving controls are shown.</summary>
+    public TouchControlsMode TouchControls { get; set; }
 
     public (int Width, int Height) WindowSize => Resolutions[Math.Clamp(Resolution, 0, Resolutions.Count - 1)];
 
@@ -106,18 +113,24 @@ public sealed class GameSettings
             EffectsVolume = Unit(prefs.GetFloat(Keys.SettingsEffectsVolume, 1f), 1f),
             SteeringSensitivity = prefs.GetFloat(Keys.SettingsSteering, 1f) is var st && st >= MinSteering && st <= MaxSteering ? st : 1f,
             SpeedUnit = prefs.GetInt(Keys.SettingsSpeedUnit) == 1 ? SpeedUnit.Mph : SpeedUnit.Kmh,
+            TouchControls = prefs.GetInt(Keys.SettingsTouchControls) is var t && Enum.IsDefined((TouchControlsMode)t) ? (TouchControlsMode)t : TouchControlsMode.Auto,
         };
-        foreach (var action in KeyChoices.Keys)
-        {
-            var stored = prefs.GetString(Keys.SettingsKey(action.ToString()));
-            if (KeyChoices[action].Contains(stored) && !s.keys.Any(k => k.Key != action && k.Value == stored)) s.keys[action] = stored;
-        }
-        foreach (var action in PadChoices.Keys)
-        {
-            var stored = prefs.GetString(Keys.SettingsPad(action.ToString()));
-            if (PadChoices[action].Contains(stored) && !s.pad.Any(k => k.Key != action && k.Value == stored)) s.pad[action] = stored;
-        }
+        LoadBindings(s.keys, KeyChoices, a => prefs.GetString(Keys.SettingsKey(a.ToString())));
+        LoadBindings(s.pad, PadChoices, a => prefs.GetString(Keys.SettingsPad(a.ToString())));
         return s;
+    }
+
+    /// <summary>Takes the stored bindings that are offered and shared by no other stored binding; an action
+    /// whose default another action now holds (a binding stored before the action existed) gets a free choice.</summary>
+    private static void LoadBindings(Dictionary<DrivingAction, string> bindings, IReadOnlyDictionary<DrivingAction, string[]> choices,
+        Func<DrivingAction, string> stored)
+    {
+        var offered = choices.Keys.Select(a => (Action: a, Value: stored(a))).Where(b => choices[b.Action].Contains(b.Value)).ToList();
+        var taken = offered.Where(b => offered.Count(o => o.Value == b.Value) == 1).ToList();
+        foreach (var (action, value) in taken) bindings[action] = value;
+        foreach (var action in choices.Keys.Where(a => taken.All(t => t.Action != a)))
+            if (bindings.Any(b => b.Key != action && b.Value == bindings[action]) && choices[action].FirstOrDefault(c => !bindings.ContainsValue(c)) is { } free)
+                bindings[action] = free;
     }
 
     public void Save(PreferenceStore prefs)
@@ -129,6 +142,7 @@ public sealed class GameSettings
         prefs.SetFloat(Keys.SettingsEffectsVolume, Unit(EffectsVolume, 1f));
         prefs.SetFloat(Keys.SettingsSteering, Math.Clamp(float.IsNaN(SteeringSensitivity) ? 1f : SteeringSensitivity, MinSteering, MaxSteering));
         prefs.SetInt(Keys.SettingsSpeedUnit, SpeedUnit == SpeedUnit.Mph ? 1 : 0);
+        prefs.SetInt(Keys.SettingsTouchControls, Enum.IsDefined(TouchControls) ? (int)TouchControls : 0);
         foreach (var (action, key) in keys) prefs.SetString(Keys.SettingsKey(action.ToString()), key);
         foreach (var (action, button) in pad) prefs.SetString(Keys.SettingsPad(action.ToString()), button);
     }

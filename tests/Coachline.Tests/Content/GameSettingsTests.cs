@@ -1,5 +1,6 @@
 using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
 using Coachline.Scenes;
 using Coachline.Scenes.Menus;
 using Coachline.Scenes.Settings;
@@ -19,6 +20,7 @@ public sealed class GameSettingsTests : IDisposable
         var s = new GameSettings
         {
             Quality = 0, Resolution = 2, Fullscreen = true, MusicVolume = 0.3f, EffectsVolume = 0.6f, SteeringSensitivity = 1.3f, SpeedUnit = SpeedUnit.Mph,
+            TouchControls = TouchControlsMode.Never,
         };
         s.BindKey(DrivingAction.Horn, "N");
         s.BindPad(DrivingAction.Camera, "R3");
@@ -28,6 +30,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal((0, 2, true, 0.3f, 0.6f, 1.3f, SpeedUnit.Mph), (loaded.Quality, loaded.Resolution, loaded.Fullscreen, loaded.MusicVolume,
             loaded.EffectsVolume, loaded.SteeringSensitivity, loaded.SpeedUnit));
         Assert.Equal(("N", "R3", (1920, 1080)), (loaded.KeyFor(DrivingAction.Horn), loaded.PadFor(DrivingAction.Camera), loaded.WindowSize));
+        Assert.Equal(TouchControlsMode.Never, loaded.TouchControls);
         Assert.False(h.Prefs.HasKey(Keys.VolumeValue), "the master volume keeps its own key");
     }
 
@@ -41,10 +44,17 @@ public sealed class GameSettingsTests : IDisposable
         h.Prefs.SetFloat(Keys.SettingsSteering, 9f);
         h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.Throttle)), "F13");
         h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.Brake)), "W");
+        h.Prefs.SetInt(Keys.SettingsTouchControls, 9);
+        // Saved before the instruction button existed: the camera keeps the button that is now the instruction's default.
+        h.Prefs.SetString(Keys.SettingsPad(nameof(DrivingAction.Camera)), "R3");
 
         var s = GameSettings.Load(h.Prefs);
         Assert.Equal((GameSettings.AutoQuality, 0, 1f, 1f, 1f), (s.Quality, s.Resolution, s.MusicVolume, s.EffectsVolume, s.SteeringSensitivity));
         Assert.Equal(("W", "S"), (s.KeyFor(DrivingAction.Throttle), s.KeyFor(DrivingAction.Brake)));
+        Assert.Equal(TouchControlsMode.Auto, s.TouchControls);
+        Assert.Equal("R3", s.PadFor(DrivingAction.Camera));
+        var pads = Enum.GetValues<DrivingAction>().Select(s.PadFor).OfType<string>().ToList();
+        Assert.Equal(pads.Count, pads.Distinct().Count());
     }
 
     [Fact]
@@ -96,6 +106,9 @@ public sealed class GameSettingsTests : IDisposable
         h.Click(Get("Speed shown in next"));
         Assert.Equal(("mph", 1), (Value("Speed shown in").Value, h.Prefs.GetInt(Keys.SettingsSpeedUnit)));
 
+        h.Click(Get("Touch controls next"));
+        Assert.Equal(("Always", 1), (Value("Touch controls").Value, h.Prefs.GetInt(Keys.SettingsTouchControls)));
+
         h.Click(Get("Graphics quality next"));
         Assert.Equal(("Low", 0), (Value("Graphics quality").Value, h.Engine.RenderSettings.QualityLevel));
 
@@ -103,5 +116,6 @@ public sealed class GameSettingsTests : IDisposable
         h.Click(Get("Horn key next"));
         Assert.Equal("N", h.Prefs.GetString(Keys.SettingsKey(nameof(DrivingAction.Horn))));
         Assert.Equal("N", Value("Horn key").Value);
+        Assert.Equal("I", Value("Instruction key").Value);
     }
 }

@@ -267,4 +267,25 @@ public sealed class UiSystemTests : IDisposable
         Assert.Equal(new RectangleF(1280f - 20f - 400f + 210f, 720f - 20f - 200f + 10f, 180f, 180f), Ui.RectOf(inner));
         Assert.Equal(inner.GetComponent<UiRect>()!.Resolve(), Ui.RectOf(inner));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1f, 1280f, 720f)]
+    [InlineData(800, 600, 0.625f, 1280f, 960f)]
+    [InlineData(2560, 1080, 1.5f, 1706.667f, 720f)]
+    [InlineData(2560, 1440, 2f, 1280f, 720f)]
+    public void The_interface_keeps_its_proportions_at_any_window_shape(int width, int height, float scale, float spaceWidth, float spaceHeight)
+    {
+        GameObject corner = null!;
+        game.Build(s => corner = Canvas(s).Panel("Corner", Color.Black, new Vector2(1f, 1f), new Vector2(100f, 50f), new Vector2(-20f, -20f)).GameObject);
+        Ui.FitWindow(width, height);
+        Ui.Layout();
+        Assert.Equal(scale, UiSystem.ScaleFor(width, height), 3);
+        Assert.Equal((spaceWidth, spaceHeight), (MathF.Round(Ui.Size.X, 3), MathF.Round(Ui.Size.Y, 3)));
+        // A box keeps its size in reference pixels and its distance from the corner it is anchored to.
+        var r = Ui.RectOf(corner);
+        Assert.Equal((100f, 50f), (r.Width, r.Height));
+        Assert.Equal(Ui.Size.X - 20f, r.X + r.Width, 3);
+        Assert.Equal(Ui.Size.Y - 20f, r.Y + r.Height, 3);
+        Assert.Equal(r, corner.GetComponent<UiRect>()!.Resolve());
+    }
 }

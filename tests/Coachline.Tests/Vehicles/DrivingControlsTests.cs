@@ -111,11 +111,77 @@ public sealed class DrivingControlsTests
         var pauses = 0;
         c.OnPause.AddListener(() => pauses++);
         f.H.Click(c.PauseButton!);
-        f.H.Engine.Input.Driving.PausePressed = true;
-        f.H.Frames();
-        Assert.Equal(2, pauses);
+        Assert.Equal(1, pauses);
         var presses = f.H.Engine.Services.GetOrCreate<OnScreenInput>().CameraPresses;
         f.H.Click(c.CameraButton!);
         Assert.Equal(presses + 1, f.H.Engine.Services.Get<OnScreenInput>()!.CameraPresses);
+    }
+
+    [Fact]
+    public void In_auto_a_press_on_the_driving_view_shows_the_touch_set_and_the_keys_hide_it_letting_go()
+    {
+        var (f, c) = Setup();
+        using var _ = f;
+        c.Touch = TouchControlsMode.Auto;
+        c.GameObject.SetActive(false);
+        c.GameObject.SetActive(true);
+        f.H.Frames();
+        Assert.False(c.TouchShown);
+        Assert.True(c.Speedometer!.GameObject.ActiveInHierarchy);
+        Assert.True(c.PauseButton!.GameObject.ActiveInHierarchy);
+
+        // Hidden, the pedal's place is only the driving view: a press there shows the set.
+        var gas = Centre(c.Throttle!);
+        f.H.Engine.Input.SetPointer(gas, primary: true);
+        f.H.Frames();
+        Assert.True(c.TouchShown);
+        Press(f, gas, 60);
+        Assert.Equal(1f, f.H.Engine.Services.Get<OnScreenInput>()!.Current.Throttle);
+
+        f.H.Engine.Input.Driving.Steer = 0.5f;
+        f.H.Frames();
+        Assert.False(c.TouchShown);
+        Assert.Equal(default, f.H.Engine.Services.Get<OnScreenInput>()!.Current);
+        f.H.Engine.Input.Driving.Steer = 0f;
+        Press(f, gas, 30);
+        Assert.Equal(0f, f.Controller.LastInput.Throttle);
+    }
+
+    [Theory]
+    [InlineData(TouchControlsMode.Always, true)]
+    [InlineData(TouchControlsMode.Never, false)]
+    public void Always_and_never_keep_the_touch_set_as_chosen_whatever_the_input(TouchControlsMode mode, bool shown)
+    {
+        var (f, c) = Setup();
+        using var _ = f;
+        c.Touch = mode;
+        f.H.Engine.Input.SetPointer(new Vector2(640f, 300f), primary: true);
+        f.H.Frames(2);
+        Assert.Equal(shown, c.TouchShown);
+        f.H.Engine.Input.Driving.Throttle = 1f;
+        f.H.Frames(2);
+        Assert.Equal(shown, c.TouchShown);
+    }
+
+    [Fact]
+    public void A_panel_drawn_over_the_pedals_takes_the_press()
+    {
+        GameObject cover = null!;
+        DrivingControls c = null!;
+        var f = new DrivingFixture(extra: s =>
+        {
+            c = s.CreateObject("allconttrol").AddComponent<DrivingControls>();
+            cover = s.CreateObject("Panel");
+            cover.AddComponent<Canvas>().SortOrder = 8;
+            cover.AddComponent<UiRect>();
+            cover.AddComponent<Image>();
+        });
+        using var _ = f;
+        f.Controller.Driver = null;
+        Press(f, Centre(c.Throttle!), 30);
+        Assert.Equal(0f, f.Controller.LastInput.Throttle);
+        cover.SetActive(false);
+        Press(f, Centre(c.Throttle!), 30);
+        Assert.Equal(1f, f.Controller.LastInput.Throttle);
     }
 }

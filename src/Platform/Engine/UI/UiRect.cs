@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Coachline.Platform.Engine;
 
 /// <summary>
-/// Where an interface element sits, in the 1280 x 720 reference space of its parent: anchors (0..1 of the
-/// parent's rectangle) plus offsets in reference pixels, with y growing downwards. An element without a
-/// <see cref="UiRect"/> fills its parent.
+/// Where an interface element sits, in the reference space of its parent: anchors (0..1 of the parent's
+/// rectangle) plus offsets in reference pixels, with y growing downwards. An element without a
+/// <see cref="UiRect"/> fills its parent. The space is 1280 x 720 at 16:9 and widens or heightens with the
+/// window's shape (<see cref="UiSystem.Size"/>), so offsets keep their proportions.
 /// </summary>
 public sealed class UiRect : Component
 {
@@ -24,7 +25,7 @@ public sealed class UiRect : Component
     {
         var parent = GameObject.Parent?.GetComponentInParent<UiRect>() is { } p && p.GameObject != GameObject
             ? p.Resolve()
-            : new RectangleF(0f, 0f, ReferenceWidth, ReferenceHeight);
+            : UiSystem.For(Engine).Root;
         return Within(parent);
     }
 

@@ -34,6 +34,29 @@ public sealed class UiSystem
         return created;
     }
 
+    /// <summary>The interface's space in reference units: 1280 x 720 widened or heightened to the window's
+    /// shape, so that the interface keeps its proportions at any window shape and anchored elements spread to
+    /// the window's edges. It is never smaller than 1280 x 720.</summary>
+    public Vector2 Size { get; private set; } = new(UiRect.ReferenceWidth, UiRect.ReferenceHeight);
+
+    /// <summary>Window pixels per reference unit, the same across and down.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The whole interface space: the rectangle every canvas fills.</summary>
+    public RectangleF Root => new(0f, 0f, Size.X, Size.Y);
+
+    /// <summary>Window pixels per reference unit for a window of <paramref name="width"/> x <paramref name="height"/>:
+    /// 1280 x 720 fits inside the window.</summary>
+    public static float ScaleFor(int width, int height) =>
+        MathF.Max(1e-3f, MathF.Min(Math.Max(1, width) / UiRect.ReferenceWidth, Math.Max(1, height) / UiRect.ReferenceHeight));
+
+    /// <summary>Fits the interface space to a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void FitWindow(int width, int height)
+    {
+        Scale = ScaleFor(width, height);
+        Size = new Vector2(Math.Max(1, width) / Scale, Math.Max(1, height) / Scale);
+    }
+
     /// <summary>The button, slider or text field under the pointer, or null.</summary>
     public Component? Hovered { get; private set; }
 
@@ -72,8 +95,6 @@ public sealed class UiSystem
         }
         foreach (var child in o.Children) FindCanvases(child);
     }
-
-    private static readonly RectangleF Root = new(0f, 0f, UiRect.ReferenceWidth, UiRect.ReferenceHeight);
 
     private void Walk(GameObject o, Canvas canvas, RectangleF parent)
     {
@@ -135,6 +156,10 @@ public sealed class UiSystem
         Navigate(input);
         Type(input);
     }
+
+    /// <summary>The top-most element that catches the pointer at <paramref name="p"/> (as of the last layout),
+    /// or null where the pointer would reach the world.</summary>
+    public GameObject? TopAt(Vector2 p) => HitTest(p).Target;
 
     private (GameObject? Target, Component? Handler) HitTest(Vector2 p)
     {

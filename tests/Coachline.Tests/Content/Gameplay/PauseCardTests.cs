@@ -1,0 +1,63 @@
+using Coachline.Game;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
+using Coachline.Scenes.Gameplay;
+
+namespace Coachline.Tests.Content.Gameplay;
+
+/// <summary>The pause card of a gameplay scene, used as a player uses it.</summary>
+public sealed class PauseCardTests
+{
+    private static (GameplayDrive Drive, GameObject Card) Paused(GameMode mode, int level)
+    {
+        var drive = GameplayDrive.Load(mode, level);
+        drive.Harness.RunUntil(() => drive.Controls.ActiveSelf, 10f);
+        var panel = drive.Scene.AllObjects().Single(o => o.Name == "Pause panel");
+        drive.Harness.Click(drive.Scene.AllObjects().Single(o => o.Name == "Pause" && o.ActiveInHierarchy));
+        drive.Harness.RunUntil(() => panel.ActiveSelf, 4f);
+        return (drive, panel.GetChild(0));
+    }
+
+    private static Button Get(GameObject card, string name) => card.SelfAndDescendants().Single(o => o.Name == name).GetComponent<Button>()!;
+
+    [Fact]
+    public void The_speed_and_sky_options_take_effect_at_once_and_show_which_is_chosen()
+    {
+        var (drive, card) = Paused(GameMode.City, 2);
+        using var _ = drive;
+        var h = drive.Harness;
+        var options = card.GetComponent<OptionHighlight>()!;
+        var city = (CityLevelController)drive.Controller;
+
+        h.Click(Get(card, "Speed 90"));
+        h.Click(Get(card, "Sky Rain"));
+        h.Frames();
+        Assert.Equal(90f, drive.Bus.GetComponent<VehicleController>()!.MaxSpeed);
+        Assert.Same(city.sky_rain, h.Engine.RenderSettings.Skybox);
+        Assert.Equal([true, false, true, false], new[] { "Speed 90", "Speed 80", "Sky Rain", "Sky Clear" }.Select(n => options.IsChosen(Get(card, n))));
+        Assert.Equal("Top speed: 90 km/h", card.SelfAndDescendants().Single(o => o.Name == "Top speed").GetComponent<Text>()!.Value);
+        Assert.NotEqual(Get(card, "Speed 90").GetComponent<Image>()!.Color, Get(card, "Speed 80").GetComponent<Image>()!.Color);
+    }
+
+    [Theory]
+    [InlineData(GameMode.City, 2)]
+    [InlineData(GameMode.Offroad, 1)]
+    public void Resume_resumes_at_the_first_press_and_the_instruction_button_shows_the_instruction(GameMode mode, int level)
+    {
+        var (drive, card) = Paused(mode, level);
+        using var _ = drive;
+        var h = drive.Harness;
+        Assert.Equal(mode == GameMode.Offroad, card.SelfAndDescendants().All(o => !o.Name.StartsWith("Sky", StringComparison.Ordinal)));
+        var instruction = drive.Scene.AllObjects().Single(o => o.Name == $"Instruction {level + 1}");
+        instruction.SetActive(false);
+        h.Click(Get(card, "Instruction"));
+        Assert.True(instruction.ActiveSelf);
+
+        h.Click(Get(card, "Resume"));
+        Assert.Equal(1f, h.Time.TimeScale);
+        h.Advance(5f);
+        Assert.False(card.Parent!.ActiveSelf);
+        Assert.False(drive.Scene.AllObjects().Single(o => o.Name == "Advertisement").ActiveSelf);
+        Assert.Equal(1f, h.Time.TimeScale);
+    }
+}
