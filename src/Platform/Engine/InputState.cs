@@ -129,6 +129,7 @@ public sealed class InputState
         Driving.CameraPressed = false;
         Driving.PausePressed = false;
         Driving.InstructionPressed = false;
+        Driving.ResetPressed = false;
         PointerOverInterface = false;
     }
 }
