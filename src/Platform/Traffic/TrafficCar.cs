@@ -8,7 +8,8 @@ namespace Coachline.Platform.Traffic;
 /// <summary>
 /// A car of the traffic: a kinematic body that drives its lane by velocity, keeps its distance from the car
 /// ahead, stops for the player's vehicle ahead of it, and once the player's vehicle has touched it stands
-/// still until <see cref="HoldAfterTouch"/> seconds after the vehicle has left it.
+/// still until <see cref="HoldAfterTouch"/> seconds after the vehicle has left it — unless the vehicle came
+/// from behind, when it drives on.
 /// </summary>
 public sealed class TrafficCar : Component
 {
@@ -87,7 +88,7 @@ public sealed class TrafficCar : Component
         clock += dt;
         if (Lane is null || body is null) return;
         var world = Engine.Services.Get<PhysicsWorld>();
-        if (world is not null && world.IsTouching(body, IsPlayer)) touchedAt = clock;
+        if (world is not null && world.IsTouching(body, IsPlayer) && !PlayerBehind(world)) touchedAt = clock;
 
         var limit = Lane.SpeedLimit / 3.6f;
         var gap = GapAhead(limit);
@@ -110,6 +111,16 @@ public sealed class TrafficCar : Component
         var target = Lane.PointAt(Along);
         body.Velocity = (target - GameObject.Position) / dt;
         body.AngularVelocity = TurnTowards(GameObject.Rotation, Heading(Along), dt);
+    }
+
+    /// <summary>Whether the player's vehicle touching the car is behind it: a car nudged from behind drives on
+    /// rather than wait, or the two would stand nose to tail for good.</summary>
+    private bool PlayerBehind(PhysicsWorld world)
+    {
+        var forward = GameObject.Forward;
+        foreach (var player in world.BodiesTagged(TrafficNetwork.PlayerTag))
+            if (Vector3.Dot(player.GameObject.Position - GameObject.Position, forward) > -Length / 2f) return false;
+        return true;
     }
 
     private static bool IsPlayer(Collider c) =>

@@ -94,6 +94,8 @@ internal sealed class GameplayUi
                 alignment: TextAlignment.Left, offset: new Vector2(400f, 96f)),
         };
         MenuUi.Label(failCard, "Title", "Level failed", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 24f));
+        // Leaving the road is the one way a level fails.
+        MenuUi.Label(failCard, "Reason", "The bus left the road.", new Vector2(0.5f, 0f), new Vector2(560f, 36f), 24f, MenuUi.Muted, offset: new Vector2(0f, 88f));
         ui.Buttons(failCard, 130f, ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
         MenuUi.Label(completeCard, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 16f));
         MenuUi.Label(completeCard, "Reward", "+1000 coins", new Vector2(0.5f, 0f), new Vector2(560f, 40f), 28f, offset: new Vector2(0f, 80f));

@@ -103,6 +103,25 @@ public sealed class TrafficTests
     }
 
     [Fact]
+    public void A_slow_car_the_bus_runs_into_from_behind_drives_on_rather_than_wait_for_the_bus()
+    {
+        var (f, net) = Setup(n =>
+        {
+            var lane = new TrafficLane { Path = new Polyline([new Vector3(0, 0, -120f), new Vector3(0, 0, 400f)]), SpeedLimit = 6f };
+            n.Lanes.Add(lane);
+            TrafficCar.Build(n.GameObject.CreateChild("car"), lane, 134f);
+        });
+        using var _ = f;
+        var car = net.GetComponentInChildrenOf<TrafficCar>();
+        var world = PhysicsWorld.Of(f.H.Engine);
+        f.Input = new DrivingInput { Throttle = 0.6f };
+        f.H.RunUntil(() => world.IsTouching(car.GetComponent<Rigidbody>()!, _ => true), 20f);
+        f.H.Advance(0.5f);
+        Assert.False(car.IsHeld);
+        Assert.True(car.Speed > 1f, $"The car stands at {car.Speed:0.0} m/s.");
+    }
+
+    [Fact]
     public void Cars_on_a_loop_keep_their_distance_and_traffic_stops_with_its_root()
     {
         var (f, net) = Setup(n =>

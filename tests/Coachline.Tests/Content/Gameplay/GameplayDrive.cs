@@ -30,7 +30,27 @@ internal sealed class GameplayDrive : IDisposable
     public GameMode Mode { get; }
     public int Level { get; }
     public Scene Scene => Harness.Scene;
-    public LevelController Controller => Scene.FindAll<LevelController>().Single();
+    // Found once per scene: the drive reads them every frame.
+    private Scene? cachedFor;
+    private LevelController? controller;
+    private GameObject[]? failPanels;
+
+    private void Cache()
+    {
+        if (cachedFor == Scene) return;
+        cachedFor = Scene;
+        controller = Scene.FindAll<LevelController>().Single();
+        failPanels = Scene.AllObjects().Where(o => o.Name is "Level failed" or "Fail panel").ToArray();
+    }
+
+    public LevelController Controller
+    {
+        get
+        {
+            Cache();
+            return controller!;
+        }
+    }
     public GameObject Controls => Controller is Gameplay2 g2 ? g2.allconttrol : ((CityLevelController)Controller).allconttrol;
     public GameObject[] Levels => Controller is Gameplay2 g2 ? g2.Levels : ((CityLevelController)Controller).Levels;
     public GameObject Bus => (Controller is Gameplay2 g2 ? g2.Players : ((CityLevelController)Controller).Players)[VehicleSelection._index];
@@ -38,7 +58,14 @@ internal sealed class GameplayDrive : IDisposable
 
     public bool Completed => Harness.Prefs.GetInt(Mode == GameMode.Offroad ? Keys.Level_2(Level) : Keys.Level(Level)) == 1;
 
-    public bool Failed => Scene.AllObjects().Any(o => o.Name is "Level failed" or "Fail panel" && o.ActiveSelf);
+    public bool Failed
+    {
+        get
+        {
+            Cache();
+            return failPanels!.Any(o => o.ActiveSelf);
+        }
+    }
 
     public static GameplayDrive Load(GameMode mode, int level, int vehicle = 0, int memoryMB = 4096)
     {

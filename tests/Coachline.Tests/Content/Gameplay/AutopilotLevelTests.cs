@@ -1,0 +1,69 @@
+using Coachline.Game;
+using Coachline.Platform.Physics;
+using Coachline.Platform.Vehicles;
+using Coachline.Scenes.Gameplay;
+using Xunit.Abstractions;
+
+namespace Coachline.Tests.Content.Gameplay;
+
+/// <summary>
+/// Every level driven to its end with the real bus physics by a driver that sees only the guidance (the route
+/// drawn on the road and its stops) and works only the pedals and the steering. It finds what a player would
+/// meet: corners the bus cannot take, kerbs and props in the lane, fail zones by the road and stops the bus
+/// cannot reach.
+/// </summary>
+[Trait("Category", "Slow")]
+public sealed class AutopilotLevelTests(ITestOutputHelper output)
+{
+    /// <summary>Frames of 25 per second: the physics still steps every 0.02 s, the scripts run less often.</summary>
+    private const float FrameTime = 0.04f;
+
+    public static TheoryData<GameMode, int> Levels()
+    {
+        var data = new TheoryData<GameMode, int>();
+        foreach (var mode in new[] { GameMode.City, GameMode.Offroad, GameMode.Night, GameMode.Snow })
+            for (var level = 0; level < Modes.LevelCount(mode); level++) data.Add(mode, level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Autopilot_completes_the_level_through_the_drivers_controls(GameMode mode, int level)
+    {
+        using var drive = GameplayDrive.Load(mode, level);
+        var bus = drive.Bus.GetComponent<VehicleController>()!;
+        var body = drive.Bus.GetComponent<Rigidbody>()!;
+        var hud = drive.Scene.FindAll<GuidanceHud>().Single();
+        GuideAutopilot? pilot = null;
+        bus.Driver = () =>
+        {
+            if (!drive.Controls.ActiveSelf || hud.Guide is not { } guide) return default;
+            pilot ??= new GuideAutopilot(bus, guide) { CruiseSpeed = mode == GameMode.Offroad ? 32f : 40f };
+            return pilot.Next();
+        };
+
+        var seconds = 0f;
+        var worstSideways = 0f;
+        var lastVelocity = body.Velocity;
+        var lastPosition = drive.Bus.Position;
+        while (!drive.Completed)
+        {
+            var guide = hud.Guide;
+            var where = guide is null ? "" : $" at {guide.Progress:0} m of {guide.Route.Length:0} m, next {guide.Next?.Kind}";
+            Assert.False(drive.Failed, $"{mode} level {level + 1} failed{where}, bus at {drive.Bus.Position}.");
+            Assert.True(seconds < 400f, $"{mode} level {level + 1} is not complete after {seconds:0} s{where}, bus at {drive.Bus.Position}, {bus.Speed:0} km/h.");
+            drive.Harness.Engine.Frame(FrameTime);
+            seconds += FrameTime;
+            // A stop sets the bus down on its point: such a jump is no acceleration of the bus's own.
+            var moved = System.Numerics.Vector3.Distance(drive.Bus.Position, lastPosition);
+            if (drive.Controls.ActiveSelf && moved < (lastVelocity.Length() + 5f) * FrameTime)
+            {
+                var acceleration = (body.Velocity - lastVelocity) / FrameTime;
+                worstSideways = MathF.Max(worstSideways, MathF.Abs(System.Numerics.Vector3.Dot(acceleration, drive.Bus.Right)) / 9.81f);
+            }
+            lastVelocity = body.Velocity;
+            lastPosition = drive.Bus.Position;
+        }
+        output.WriteLine($"{mode} level {level + 1}: complete in {seconds:0} s of game time, worst sideways {worstSideways:0.00} g.");
+    }
+}

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using Coachline.Game;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
+using Coachline.Scenes;
+using Coachline.Tests.Content.Gameplay;
+using Coachline.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Coachline.Tests.Display;
+
+/// <summary>
+/// A newcomer's first level, played in the real window with real key presses sent by xdotool: from the main
+/// menu by Tab and Enter to City level 1, Space held through the opening, then driven with W, S, A and D by
+/// what the guidance shows until the complete panel. Every wait is for a condition, so a slow machine passes.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+[Trait("Category", "Slow")]
+public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper output)
+{
+    /// <summary>Game time per drawn frame: the physics still steps every 0.02 s.</summary>
+    private const float FrameTime = 1f / 30f;
+
+    [DisplayFact(Tool = "xdotool")]
+    public void City_level_1_is_played_from_the_main_menu_to_the_complete_panel_with_the_keyboard_only()
+    {
+        using var game = new GameHarness(GameCatalog.Create());
+        LevelSelection1.LevelNo = 0;
+        VehicleSelection._index = 0;
+        game.Load(SceneNames.Mainmenu);
+        var folder = Path.Combine(Path.GetTempPath(), "coachline-keyboard-drive");
+        Directory.CreateDirectory(folder);
+        display.Run(window =>
+        {
+            using var keys = new Keys(XdoTool.WindowId());
+            var watch = Stopwatch.StartNew();
+            void Until(string what, Func<bool> condition, double seconds = 240)
+            {
+                while (!condition())
+                {
+                    Assert.True(watch.Elapsed.TotalSeconds < seconds, $"Waited {watch.Elapsed.TotalSeconds:0} s for {what}.");
+                    window.Frame(game.Engine, FrameTime);
+                }
+            }
+            Button? Shown(string name) => game.Scene.AllObjects().Where(o => o.Name == name && o.ActiveInHierarchy)
+                .Select(o => o.GetComponent<Button>()).FirstOrDefault(b => b is { Interactable: true });
+            // Tab until the button has the focus, then Enter.
+            void Choose(string name, string scene)
+            {
+                watch.Restart();
+                Until($"the {name} button", () => Shown(name) is not null);
+                var ui = UiSystem.For(game.Engine);
+                while (ui.Focused != Shown(name))
+                {
+                    var before = ui.Focused;
+                    keys.Tap("Tab", () => ui.Focused != before, () => window.Frame(game.Engine, FrameTime));
+                    Assert.True(watch.Elapsed.TotalSeconds < 120, $"Tab never reached {name}.");
+                }
+                keys.Tap("Return", () => game.Scene.Name == scene, () => window.Frame(game.Engine, FrameTime));
+                Until($"the scene {scene}", () => game.Scene.Name == scene);
+            }
+
+            Choose("Play", SceneNames.Garage);
+            Choose("Select", SceneNames.ModeSelection);
+            Choose("City", SceneNames.Level_Selection_City);
+            Choose("Level 1", SceneNames.Game_City);
+
+            var controller = (CityLevelController)game.Scene.FindAll<LevelController>().Single();
+            var hud = game.Scene.FindAll<GuidanceHud>().Single();
+            watch.Restart();
+            Until("the opening", () => controller.Levels[0].GetChild(0).ActiveInHierarchy, 120);
+            // Space runs the opening four times as fast.
+            keys.Down("space");
+            Until("the end of the opening", () => controller.allconttrol.ActiveSelf, 200);
+            keys.Up("space");
+            window.SaveScreenshot(Path.Combine(folder, "start.png"));
+
+            var bus = controller.Players[0].GetComponent<VehicleController>()!;
+            var driver = new KeyboardDriver(bus, keys);
+            var complete = controller.completep;
+            var shots = 0;
+            watch.Restart();
+            while (!complete.ActiveSelf)
+            {
+                Assert.False(controller.failp.ActiveSelf || controller.loose.ActiveSelf, $"The level failed at {hud.Guide?.Progress:0} m.");
+                Assert.True(watch.Elapsed.TotalMinutes < 15, $"The level is not complete after {watch.Elapsed.TotalMinutes:0} min, at {hud.Guide?.Progress:0} m.");
+                if (controller.allconttrol.ActiveSelf && hud.Guide is { } guide) driver.Drive(guide);
+                else driver.Release();
+                window.Frame(game.Engine, FrameTime);
+                if (hud.TargetPanel.ActiveSelf && shots < 3 && hud.Guide!.Progress > 60f + shots * 150f)
+                    window.SaveScreenshot(Path.Combine(folder, $"driving-{shots++}.png"));
+            }
+            driver.Release();
+            window.SaveScreenshot(Path.Combine(folder, "complete.png"));
+            output.WriteLine($"Driven in {watch.Elapsed.TotalSeconds:0} s; pictures in {folder}.");
+            return true;
+        });
+        Assert.Equal(1, game.Prefs.GetInt(Coachline.Game.Keys.Level(0)));
+    }
+
+    /// <summary>Keys held down in the game window through xdotool; a key is only sent when it changes.</summary>
+    private sealed class Keys(ulong window) : IDisposable
+    {
+        private readonly HashSet<string> held = [];
+
+        public void Down(string key)
+        {
+            if (held.Add(key)) Run("keydown", key);
+        }
+
+        public void Up(string key)
+        {
+            if (held.Remove(key)) Run("keyup", key);
+        }
+
+        /// <summary>Holds <paramref name="key"/> until <paramref name="seen"/>, running frames meanwhile.</summary>
+        public void Tap(string key, Func<bool> seen, Action frame)
+        {
+            Down(key);
+            var watch = Stopwatch.StartNew();
+            while (!seen() && watch.Elapsed.TotalSeconds < 10) frame();
+            Up(key);
+            frame();
+            frame();
+        }
+
+        private void Run(string action, string key)
+        {
+            using var p = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { action, "--window", window.ToString(System.Globalization.CultureInfo.InvariantCulture), key }, UseShellExecute = false })!;
+            p.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            foreach (var key in held.ToList()) Up(key);
+        }
+    }
+
+    /// <summary>What a player does with the keys: steer towards the route a little ahead, hold W up to a town
+    /// speed, ease off and brake into each stop and up to each signal.</summary>
+    private sealed class KeyboardDriver(VehicleController bus, Keys keys)
+    {
+        public void Drive(RouteGuide guide)
+        {
+            var target = new GuideAutopilot(bus, guide) { CruiseSpeed = 35f }.Next();
+            var wanted = Math.Clamp(target.Steer, -1f, 1f);
+            var steer = bus.Steering;
+            Hold("d", wanted > steer + 0.08f);
+            Hold("a", wanted < steer - 0.08f);
+            Hold("w", target.Throttle > 0.15f);
+            // S from a standstill would reverse: brake only while rolling.
+            Hold("s", target.Brake > 0.3f && bus.Speed > 3f);
+        }
+
+        public void Release()
+        {
+            foreach (var k in new[] { "w", "a", "s", "d" }) keys.Up(k);
+        }
+
+        private void Hold(string key, bool down)
+        {
+            if (down) keys.Down(key);
+            else keys.Up(key);
+        }
+    }
+}
