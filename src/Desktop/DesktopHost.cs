@@ -2,6 +2,7 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Scenes;
 using Coachline.Scenes.Fixtures;
+using Coachline.Scenes.Settings;
 using Raylib_cs;
 
 namespace Coachline.Desktop;
@@ -37,9 +38,10 @@ public static class DesktopHost
         });
         LoadStart(engine, start);
 
-        // Multisampling is chosen when the window opens: only the high device tier pays for it.
-        var antiAlias = DeviceTier.FromMemory(engine.Device.SystemMemoryMB) == DeviceTier.High;
-        using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, log, limitRate: options.ScreenshotPath is null, antiAlias);
+        // Multisampling is chosen when the window opens: on "Auto" only the high device tier pays for it.
+        var highTier = DeviceTier.FromMemory(engine.Device.SystemMemoryMB) == DeviceTier.High;
+        using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, log, limitRate: options.ScreenshotPath is null,
+            GameSettings.Load(store).AntiAliasing, highTier);
         RunLoop(engine, window, options);
         return 0;
     }
@@ -53,14 +55,19 @@ public static class DesktopHost
         // The window the command line asks for wins over the one the settings chose.
         var defaults = new Options();
         var followWindow = options.Width == defaults.Width && options.Height == defaults.Height && !options.Fullscreen && options.ScreenshotPath is null;
+        using var frameLog = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         while (!window.CloseRequested && !engine.Device.QuitRequested)
         {
             settings.Follow(engine.Prefs, window, followWindow);
             window.Input.Settings = settings.Current;
+            window.AntiAliasing = settings.Current.AntiAliasing;
+            window.RenderScale = settings.Current.RenderScale;
             // A screenshot run steps fixed frames so the picture after N frames is the same every time.
             var dt = options.ScreenshotPath is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : 1f / 60f;
             window.Frame(engine, dt);
+            frameLog?.Record(window.FrameStart, window.Stats.DrawCalls, window.Stats.RenderScale);
             frames++;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) window.OverlayShown = !window.OverlayShown;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveF12(window, engine.Log);
             if (options.ScreenshotPath is { } path && frames >= options.Frames)

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Coachline.Desktop;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Settings;
 
 namespace Coachline.Tests.Display;
 
@@ -23,7 +24,7 @@ public sealed class DisplayWindow : IDisposable
             try
             {
                 if (VirtualDisplay.Ensure() is { } reason) throw new InvalidOperationException(reason);
-                window = new GameWindow(1280, 720, fullscreen: false, new DiagnosticLog(), limitRate: false, antiAlias: false);
+                window = new GameWindow(1280, 720, fullscreen: false, new DiagnosticLog(), limitRate: false, AntiAliasing.Off);
             }
             catch (Exception e)
             {
