@@ -126,12 +126,13 @@ public sealed class GameWindow : IDisposable
         renderer.Draw(engine, Width, Height);
         painter.Draw(UiSystem.For(engine), Width, Height, engine.Time.UnscaledElapsed);
         if (OverlayShown) overlay.Draw(clock, renderer.Stats, painter.Elements);
-        if (auto && frameBegun)
+        if (frameBegun && (auto || SoftwareRenderer))
         {
-            // The frame's own cost, without the wait for the display that ends it.
+            // The frame's own cost, without the wait for the display that ends it. A software rasteriser
+            // finishes the frame at the swap anyway; finishing it here keeps one frame from running into the next.
             NativeGl.Finish();
             clock.EndWork();
-            dynamicResolution.Observe(clock.WorkMs);
+            if (auto) dynamicResolution.Observe(clock.WorkMs);
         }
         frameBegun = false;
         Raylib.EndDrawing();
