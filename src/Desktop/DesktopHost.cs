@@ -61,7 +61,9 @@ public static class DesktopHost
             settings.Follow(engine.Prefs, window, followWindow);
             window.Input.Settings = settings.Current;
             window.AntiAliasing = settings.Current.AntiAliasing;
-            window.RenderScale = settings.Current.RenderScale;
+            // A screenshot run draws at a fixed scale, so its picture does not depend on the machine's speed.
+            window.RenderScale = options.ScreenshotPath is not null && settings.Current.RenderScale == GameSettings.AutoRenderScale
+                ? 100 : settings.Current.RenderScale;
             // A screenshot run steps fixed frames so the picture after N frames is the same every time.
             var dt = options.ScreenshotPath is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : 1f / 60f;
             window.Frame(engine, dt);

@@ -20,7 +20,7 @@ internal static class Gallery
     public static int Run(Options options, string folder)
     {
         var log = new DiagnosticLog();
-        using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, limitRate: false, AntiAliasing.Multisampling);
+        using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, limitRate: false, AntiAliasing.Multisampling) { RenderScale = 100 };
         var saved = Shoot(window, folder, options.MemoryMB ?? 8192, log);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Saved {saved.Count} screenshots in {folder}."));
         return 0;

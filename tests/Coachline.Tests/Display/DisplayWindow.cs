@@ -47,7 +47,10 @@ public sealed class DisplayWindow : IDisposable
         using var done = new ManualResetEventSlim();
         work.Add(() =>
         {
-            try { result = job(window!); }
+            // Every job starts from the full scale, so pictures do not depend on how fast the machine is.
+            window!.RenderScale = 100;
+            window.AntiAliasing = AntiAliasing.Off;
+            try { result = job(window); }
             catch (Exception e) { failure = e; }
             finally { done.Set(); }
         });

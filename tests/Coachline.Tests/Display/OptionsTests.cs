@@ -59,4 +59,11 @@ public sealed class OptionsTests
         Assert.Equal(2, p.ExitCode);
         Assert.Contains("Usage: Coachline", stderr);
     }
+
+    [Fact]
+    public void A_frame_log_takes_a_path()
+    {
+        Assert.Equal(Path.GetFullPath("frames.csv"), Options.Parse(["--frame-log", "frames.csv"]).Options!.FrameLogPath);
+        Assert.NotNull(Options.Parse(["--frame-log"]).Error);
+    }
 }
