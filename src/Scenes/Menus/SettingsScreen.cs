@@ -85,9 +85,10 @@ public sealed class SettingsScreen : Component
         for (var i = 0; i < general.Length; i++)
         {
             var (name, show, step) = general[i];
-            var y = i * 54f;
-            MenuUi.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, 48f), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
-            screen.Row(screen.General, name, show, d => step(screen.Settings, d), new Vector2(560f, y), 300f);
+            // Rows of 42 leave room for ten of them above the panel's close button.
+            var y = i * 42f;
+            MenuUi.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, 40f), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
+            screen.Row(screen.General, name, show, d => step(screen.Settings, d), new Vector2(560f, y), 300f, 40f);
         }
 
         screen.Controls = Page(card, "Controls");
