@@ -26,7 +26,7 @@ internal sealed class CapturedFrame
     private Vector3 eye, forward, up;
     private float fov, near, far, scale;
     private bool edgeFilter;
-    private Font font;
+    private static Font? font;
 
     public static CapturedFrame Prepare(GameWindow window, GameEngine engine)
     {
@@ -52,7 +52,7 @@ internal sealed class CapturedFrame
             if (e.Object.GetComponent<Slider>() is not null) raw.panels.Add((rect, Raylib_cs.Color.SkyBlue, 1f));
             if (e.Object.GetComponent<Text>() is { } text) raw.texts.Add((text.Value, new Vector2(rect.X, rect.Y), text.FontSize * sy, Raylib_cs.Color.White));
         }
-        raw.font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), 64, null!, 0);
+        font ??= Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), 64, null!, 0);
         return raw;
     }
 
@@ -81,9 +81,7 @@ internal sealed class CapturedFrame
             renderer.Target.Present(width, height, edgeFilter);
         }
         foreach (var (rect, colour, roundness) in panels) Raylib.DrawRectangleRounded(rect, roundness, 8, colour);
-        foreach (var (text, at, size, colour) in texts) Raylib.DrawTextEx(font, text, at, size, size / 40f, colour);
+        foreach (var (text, at, size, colour) in texts) Raylib.DrawTextEx(font!.Value, text, at, size, size / 40f, colour);
         Raylib.EndDrawing();
     }
-
-    public void Dispose() => Raylib.UnloadFont(font);
 }

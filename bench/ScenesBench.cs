@@ -80,14 +80,15 @@ public static class ScenesBench
     private static Row Measure(GameEngine engine, GameWindow window, string scene, string setting, bool gameplay, int warmup)
     {
         for (var i = 0; i < warmup; i++) window.Frame(engine, FrameTime, readInput: false);
-        var raw = CapturedFrame.Prepare(window, engine);
         var drawCalls = window.Stats.DrawCalls;
-        for (var i = 0; i < Warmup / 2; i++) raw.Draw();
+        var warm = CapturedFrame.Prepare(window, engine);
+        for (var i = 0; i < Warmup / 2; i++) warm.Draw();
         var clock = new Stopwatch();
         var engineTimes = new List<double>();
         var rawTimes = new List<double>();
         var scale = 0.0;
-        // Rounds alternate between the two, so a change in the machine's load touches both alike.
+        // Rounds alternate between the two, so a change in the machine's load touches both alike; each raw
+        // round draws the frame the engine drew last, so both see the same stretch of the route.
         for (var round = 0; round < Rounds; round++)
         {
             for (var i = 0; i < FramesPerRound; i++)
@@ -97,6 +98,7 @@ public static class ScenesBench
                 engineTimes.Add(clock.Elapsed.TotalMilliseconds);
                 scale += window.Stats.RenderScale;
             }
+            var raw = CapturedFrame.Prepare(window, engine);
             for (var i = 0; i < FramesPerRound; i++)
             {
                 clock.Restart();
@@ -104,7 +106,6 @@ public static class ScenesBench
                 rawTimes.Add(clock.Elapsed.TotalMilliseconds);
             }
         }
-        raw.Dispose();
         engineTimes.Sort();
         rawTimes.Sort();
         return new Row(scene, setting, gameplay, engineTimes[engineTimes.Count / 2], engineTimes[engineTimes.Count * 99 / 100],
