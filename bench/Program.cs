@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["audio"] = AudioBench.Run,
     ["render"] = RenderBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["scenes"] = ScenesBench.Run,
 };
 if (args.Length != 1 || !benches.TryGetValue(args[0], out var run))
 {

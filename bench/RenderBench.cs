@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using System.Numerics;
 using Coachline.Desktop;
-using Coachline.Desktop.Rendering;
 using Coachline.Platform.Engine;
 using Coachline.Scenes.Fixtures;
-using Raylib_cs;
+using Coachline.Scenes.Settings;
 
 namespace Coachline.Bench;
 
@@ -32,11 +30,11 @@ public static class RenderBench
         engine.Scenes.LoadFixture(FixtureCatalog.City, FixtureCatalog.Find(FixtureCatalog.City)!);
         engine.Frame(1f / 60f);
 
-        using var window = new GameWindow(1280, 720, fullscreen: false, log, limitRate: false, antiAlias: false);
+        using var window = new GameWindow(1280, 720, fullscreen: false, log, limitRate: false, AntiAliasing.Off) { RenderScale = 100 };
         var clock = new Stopwatch();
         for (var i = 0; i < Warmup; i++) window.Frame(engine, 1f / 60f, readInput: false);
         var stats = window.Stats;
-        var raw = RawFrame.Prepare(window, engine);
+        var raw = CapturedFrame.Prepare(window, engine);
         for (var i = 0; i < Warmup; i++) raw.Draw();
 
         // Rounds alternate between the two, so a change in the machine's load touches both alike.
@@ -92,54 +90,5 @@ public static class RenderBench
     {
         var sorted = values.Order().ToList();
         return sorted[sorted.Count / 2];
-    }
-
-    /// <summary>One frame's draws captured as plain raylib work: the merged meshes and instanced buses with
-    /// their material values and transforms, the sky, and the HUD as rectangles and texts.</summary>
-    private sealed class RawFrame
-    {
-        private readonly List<SceneRenderer.DrawItem> draws = [];
-        private readonly List<(Rectangle Rect, Raylib_cs.Color Colour, float Roundness)> panels = [];
-        private readonly List<(string Text, Vector2 At, float Size, Raylib_cs.Color Colour)> texts = [];
-        private GameWindow window = null!;
-        private RenderSettings settings = null!;
-        private Vector3 eye, forward, up;
-        private float fov, near, far;
-        private Font font;
-
-        public static RawFrame Prepare(GameWindow window, GameEngine engine)
-        {
-            var raw = new RawFrame { window = window, settings = engine.RenderSettings };
-            raw.draws.AddRange(window.Renderer.LastDrawList.Select(d => d with { Transforms = [.. d.Transforms] }));
-            var cam = Coachline.Platform.Engine.Camera.Showing(engine)!;
-            (raw.eye, raw.forward, raw.up) = (cam.GameObject.Position, cam.GameObject.Forward, cam.GameObject.Up);
-            (raw.fov, raw.near, raw.far) = (cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane);
-            var sx = window.Width / UiRect.ReferenceWidth;
-            var sy = window.Height / UiRect.ReferenceHeight;
-            foreach (var e in UiSystem.For(engine).Layout())
-            {
-                var rect = new Rectangle(e.Rect.X * sx, e.Rect.Y * sy, e.Rect.Width * sx, e.Rect.Height * sy);
-                if (e.Object.GetComponent<Coachline.Platform.Engine.Image>() is { } image)
-                    raw.panels.Add((rect, new Raylib_cs.Color((byte)(image.Color.R * 255), (byte)(image.Color.G * 255), (byte)(image.Color.B * 255), (byte)(image.Color.A * 255)), 0.2f));
-                if (e.Object.GetComponent<Slider>() is not null) raw.panels.Add((rect, Raylib_cs.Color.SkyBlue, 1f));
-                if (e.Object.GetComponent<Text>() is { } text) raw.texts.Add((text.Value, new Vector2(rect.X, rect.Y), text.FontSize * sy, Raylib_cs.Color.White));
-            }
-            raw.font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), 64, null!, 0);
-            return raw;
-        }
-
-        public void Draw()
-        {
-            var renderer = window.Renderer;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            SceneRenderer.Begin3D(eye, forward, up, fov, window.Width / (float)window.Height, near, far);
-            SceneRenderer.Execute(draws, renderer.Plain, renderer.Instanced, renderer.Cache);
-            renderer.Sky.Draw(settings, renderer.SkySphere, eye, far);
-            SceneRenderer.End3D();
-            foreach (var (rect, colour, roundness) in panels) Raylib.DrawRectangleRounded(rect, roundness, 8, colour);
-            foreach (var (text, at, size, colour) in texts) Raylib.DrawTextEx(font, text, at, size, size / 40f, colour);
-            Raylib.EndDrawing();
-        }
     }
 }

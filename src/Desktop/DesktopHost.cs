@@ -2,6 +2,7 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Scenes;
 using Coachline.Scenes.Fixtures;
+using Coachline.Scenes.Settings;
 using Raylib_cs;
 
 namespace Coachline.Desktop;
@@ -44,9 +45,10 @@ public static class DesktopHost
         SaveNotice.AddTo(engine);
         LoadStart(engine, start);
 
-        // Multisampling is chosen when the window opens: only the high device tier pays for it.
-        var antiAlias = DeviceTier.FromMemory(engine.Device.SystemMemoryMB) == DeviceTier.High;
-        using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, log, limitRate: options.ScreenshotPath is null, antiAlias);
+        // Multisampling is chosen when the window opens: on "Auto" only the high device tier pays for it.
+        var highTier = DeviceTier.FromMemory(engine.Device.SystemMemoryMB) == DeviceTier.High;
+        using var window = new GameWindow(options.Width, options.Height, options.Fullscreen, log, limitRate: options.ScreenshotPath is null,
+            GameSettings.Load(store).AntiAliasing, highTier);
         try
         {
             RunLoop(engine, window, options);
@@ -69,14 +71,21 @@ public static class DesktopHost
         var defaults = new Options();
         var followWindow = options.Width == defaults.Width && options.Height == defaults.Height && !options.Fullscreen && options.ScreenshotPath is null;
         using var screenshotKey = new ScreenshotKey(engine.Log);
+        using var frameLog = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
         while (!window.CloseRequested && !engine.Device.QuitRequested)
         {
             settings.Follow(engine.Prefs, window, followWindow);
             window.Input.Settings = settings.Current;
+            window.AntiAliasing = settings.Current.AntiAliasing;
+            // A screenshot run draws at a fixed scale, so its picture does not depend on the machine's speed.
+            window.RenderScale = options.ScreenshotPath is not null && settings.Current.RenderScale == GameSettings.AutoRenderScale
+                ? 100 : settings.Current.RenderScale;
             // A screenshot run steps fixed frames so the picture after N frames is the same every time.
             var dt = options.ScreenshotPath is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : 1f / 60f;
             window.Frame(engine, dt);
+            frameLog?.Record(window.FrameStart, window.Stats.DrawCalls, window.Stats.RenderScale);
             frames++;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) window.OverlayShown = !window.OverlayShown;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
             if (screenshotKey.Pressed()) SaveF12(window, engine);
             if (options.ScreenshotPath is { } path && frames >= options.Frames)

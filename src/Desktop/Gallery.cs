@@ -3,6 +3,7 @@ using Coachline.Game;
 using Coachline.Platform.DailyRewards;
 using Coachline.Platform.Engine;
 using Coachline.Scenes;
+using Coachline.Scenes.Settings;
 using Coachline.Scenes.Vehicles;
 
 namespace Coachline.Desktop;
@@ -24,7 +25,7 @@ internal static class Gallery
             return 1;
         }
         var log = new DiagnosticLog();
-        using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, limitRate: false);
+        using var window = new GameWindow(options.Width, options.Height, fullscreen: false, log, limitRate: false, AntiAliasing.Multisampling) { RenderScale = 100 };
         var saved = Shoot(window, folder, options.MemoryMB ?? 8192, log);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Saved {saved.Count} screenshots in {folder}."));
         return 0;

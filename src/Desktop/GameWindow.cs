@@ -1,5 +1,6 @@
 using Coachline.Desktop.Rendering;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Settings;
 using Raylib_cs;
 
 namespace Coachline.Desktop;
@@ -7,7 +8,8 @@ namespace Coachline.Desktop;
 /// <summary>
 /// The native window and everything that draws in it, plays sound or reads input: one owner for every
 /// raylib resource. <see cref="Frame"/> runs one whole frame of the game: input, the interface, the
-/// engine's frame, sound, then drawing.
+/// engine's frame, sound, then drawing. The 3D scene is drawn at the render scale (fixed, or following the frame
+/// time under "Auto") and the interface over it at the window's own resolution.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -16,19 +18,34 @@ public sealed class GameWindow : IDisposable
     private readonly UiPainter painter;
     private readonly AudioBackend audio;
     private readonly ScreenSleep screenSleep = new();
+    private readonly FrameClock clock = new();
+    private readonly DynamicResolution dynamicResolution = new();
+    private readonly FrameOverlay overlay = new();
     private int windowedWidth, windowedHeight;
+    private bool frameBegun;
 
     /// <param name="limitRate">Keep to the display's refresh rate (players); off for benchmarks and
     /// screenshot runs.</param>
-    public GameWindow(int width, int height, bool fullscreen, DiagnosticLog log, bool limitRate = true, bool antiAlias = true)
+    /// <param name="antiAliasing">The player's choice. Multisampling is chosen here, when the window opens;
+    /// "Auto" multisamples only on a graphics card and only where <paramref name="multisampleOnAuto"/> says
+    /// the device can afford it.</param>
+    public GameWindow(int width, int height, bool fullscreen, DiagnosticLog log, bool limitRate = true,
+        AntiAliasing antiAliasing = AntiAliasing.Auto, bool multisampleOnAuto = false)
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (antiAlias) flags |= ConfigFlags.Msaa4xHint;
         if (limitRate) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Coachline");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Open(width, height, antiAliasing == AntiAliasing.Multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
+        GlRenderer = NativeGl.Renderer();
+        SoftwareRenderer = NativeGl.IsSoftware(GlRenderer);
+        Multisampled = antiAliasing == AntiAliasing.Multisampling;
+        if (antiAliasing == AntiAliasing.Auto && multisampleOnAuto && !SoftwareRenderer)
+        {
+            // Which renderer draws is known only once a window is open; multisampling is asked for before.
+            Raylib.CloseWindow();
+            Open(width, height, flags | ConfigFlags.Msaa4xHint);
+            Multisampled = true;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         windowedWidth = width;
         windowedHeight = height;
@@ -38,7 +55,37 @@ public sealed class GameWindow : IDisposable
         renderer = new SceneRenderer();
         painter = new UiPainter(renderer.Cache);
         audio = new AudioBackend(log);
+        AntiAliasing = antiAliasing;
     }
+
+    private static void Open(int width, int height, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Coachline");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+    }
+
+    /// <summary>The OpenGL renderer's name, and whether it is a software rasteriser.</summary>
+    public string GlRenderer { get; }
+    public bool SoftwareRenderer { get; }
+
+    /// <summary>True when the window was opened with multisampling.</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>The player's anti-aliasing choice; the edge filter follows it at once, multisampling only when
+    /// the window next opens.</summary>
+    public AntiAliasing AntiAliasing { get; set; }
+
+    /// <summary>The render scale in per cent, or <see cref="GameSettings.AutoRenderScale"/>.</summary>
+    public int RenderScale { get; set; } = GameSettings.AutoRenderScale;
+
+    /// <summary>Shows the frame's figures over everything (F3).</summary>
+    public bool OverlayShown { get; set; }
+
+    /// <summary>Seconds since the window opened at the start of the current frame, and the last whole frame's
+    /// length in ms.</summary>
+    public double FrameStart => clock.FrameStart;
+    public double LastFrameMs => clock.LastFrameMs;
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -61,6 +108,8 @@ public sealed class GameWindow : IDisposable
     /// handle it, runs the engine's frame, mirrors the sound and draws the result.</summary>
     public void Frame(GameEngine engine, float deltaTime, bool readInput = true)
     {
+        clock.BeginFrame();
+        frameBegun = true;
         if (readInput) input.Read(engine.Input, Width, Height);
         UiSystem.For(engine).FitWindow(Width, Height);
         UiSystem.For(engine).Process();
@@ -73,9 +122,22 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws the engine's current state without running a frame.</summary>
     public void Draw(GameEngine engine)
     {
+        var auto = RenderScale == GameSettings.AutoRenderScale;
+        renderer.Scale = auto ? dynamicResolution.Scale : RenderScale / 100f;
+        renderer.EdgeFilter = AntiAliasing == AntiAliasing.EdgeFilter;
         Raylib.BeginDrawing();
         renderer.Draw(engine, Width, Height);
         painter.Draw(UiSystem.For(engine), Width, Height, engine.Time.UnscaledElapsed);
+        if (OverlayShown) overlay.Draw(clock, renderer.Stats, painter.Elements);
+        if (frameBegun && (auto || SoftwareRenderer))
+        {
+            // The frame's own cost, without the wait for the display that ends it. A software rasteriser
+            // finishes the frame at the swap anyway; finishing it here keeps one frame from running into the next.
+            NativeGl.Finish();
+            clock.EndWork();
+            if (auto) dynamicResolution.Observe(clock.WorkMs);
+        }
+        frameBegun = false;
         Raylib.EndDrawing();
         renderer.FinishFrame();
     }

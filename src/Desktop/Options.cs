@@ -15,6 +15,7 @@ public sealed record Options
     public bool Help { get; init; }
     public bool Version { get; init; }
     public string? GalleryFolder { get; init; }
+    public string? FrameLogPath { get; init; }
 
     /// <summary>The largest window the game opens (an 8K screen).</summary>
     public const int MaxWidth = 7680, MaxHeight = 4320;
@@ -30,10 +31,11 @@ public sealed record Options
           --screenshot PATH     save a PNG of the window after --frames frames and exit
           --frames N            frames to run before the screenshot (default 120)
           --gallery DIR         save a screenshot of every menu scene and every bus into DIR and exit
+          --frame-log PATH      write one CSV row a frame: time, frame ms, draw calls, render scale
           --help                show this text
           --version             show the game's version
 
-        While playing: F11 switches full screen, F12 saves a screenshot.
+        While playing: F3 shows the frame's figures, F11 switches full screen, F12 saves a screenshot.
         """;
 
     /// <summary>Reads the arguments; an unknown option or a bad value gives an error message instead.</summary>
@@ -109,6 +111,13 @@ public sealed record Options
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--gallery needs a folder.");
                     if (OutputPaths.GalleryProblem(v) is { } problem) return (null, $"--gallery '{v}': {problem}");
                     o = o with { GalleryFolder = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--frame-log":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--frame-log needs a file path.");
+                    o = o with { FrameLogPath = Path.GetFullPath(v) };
                     break;
                 }
                 default:

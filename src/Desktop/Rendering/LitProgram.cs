@@ -6,20 +6,23 @@ using EngineMaterial = Coachline.Platform.Engine.Material;
 
 namespace Coachline.Desktop.Rendering;
 
-/// <summary>The lit, fogged surface shader (plain or instanced) with its uniform locations and the raylib
-/// material that carries it.</summary>
+/// <summary>One version of the lit, fogged surface shader (plain or instanced, with or without the shadow
+/// map, for a number of point lights and a fog mode) with its uniform locations and the raylib material that
+/// carries it.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int shadows, lightMatrix, shadowTexel;
-    private readonly int uvTransform, emission, emissive, unlit, sunDirection, sunColor, ambient, pointCount, viewPosition, fogMode, fogParams, fogColor;
-    private readonly int[] pointPosition = new int[Shaders.MaxPointLights];
-    private readonly int[] pointColor = new int[Shaders.MaxPointLights];
-    private readonly int[] pointRange = new int[Shaders.MaxPointLights];
+    private readonly int lightMatrix, shadowTexel;
+    private readonly int uvTransform, emission, emissive, unlit, sunDirection, sunColor, ambient, viewPosition, fogParams, fogColor;
+    private readonly int[] pointPosition;
+    private readonly int[] pointColor;
+    private readonly int[] pointRange;
 
-    public LitProgram(bool instanced)
+    public LitProgram(LitVariant variant)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? Shaders.LitInstancedVertex : Shaders.LitVertex, Shaders.LitFragment);
-        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Variant = variant;
+        Shader = Raylib.LoadShaderFromMemory(variant.Instanced ? Shaders.LitInstancedVertex : Shaders.LitVertex,
+            Shaders.LitDefines(variant.Shadows, variant.PointLights, variant.FogMode) + Shaders.LitFragment);
+        if (variant.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         uvTransform = L("uvTransform");
         emission = L("emission");
@@ -28,45 +31,44 @@ internal sealed unsafe class LitProgram : IDisposable
         sunDirection = L("sunDirection");
         sunColor = L("sunColor");
         ambient = L("ambient");
-        pointCount = L("pointCount");
-        for (var i = 0; i < Shaders.MaxPointLights; i++)
+        pointPosition = new int[variant.PointLights];
+        pointColor = new int[variant.PointLights];
+        pointRange = new int[variant.PointLights];
+        for (var i = 0; i < variant.PointLights; i++)
         {
             pointPosition[i] = L($"pointPosition[{i}]");
             pointColor[i] = L($"pointColor[{i}]");
             pointRange[i] = L($"pointRange[{i}]");
         }
         viewPosition = L("viewPosition");
-        fogMode = L("fogMode");
         fogParams = L("fogParams");
         fogColor = L("fogColor");
-        shadows = L("shadows");
         lightMatrix = L("lightMatrix");
         shadowTexel = L("shadowTexel");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
 
+    public LitVariant Variant { get; }
     public Shader Shader { get; }
     public Raylib_cs.Material Material;
 
-    /// <summary>Sets what stays the same for the whole frame: lights, the eye and the fog.</summary>
+    /// <summary>Sets what stays the same for the whole frame: lights, the eye and the fog. The frame's
+    /// lighting must be what the version was made for (<see cref="LitVariant.For"/>).</summary>
     public void SetFrame(in FrameLighting f)
     {
         Vec3(sunDirection, f.SunDirection);
         Vec3(sunColor, f.SunColor);
         Vec3(ambient, f.Ambient);
         Vec3(viewPosition, f.Eye);
-        Raylib.SetShaderValue(Shader, pointCount, f.Points.Count, ShaderUniformDataType.Int);
-        for (var i = 0; i < f.Points.Count; i++)
+        for (var i = 0; i < Math.Min(f.Points.Count, pointPosition.Length); i++)
         {
             Vec3(pointPosition[i], f.Points[i].Position);
             Vec3(pointColor[i], f.Points[i].Colour);
             Raylib.SetShaderValue(Shader, pointRange[i], f.Points[i].Range, ShaderUniformDataType.Float);
         }
-        Raylib.SetShaderValue(Shader, fogMode, f.FogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
         Vec3(fogColor, f.FogColor);
-        Raylib.SetShaderValue(Shader, shadows, f.Shadow is null ? 0 : 1, ShaderUniformDataType.Int);
         if (f.Shadow is { } shadow)
         {
             Raylib.SetShaderValueMatrix(Shader, lightMatrix, shadow.Matrix);
@@ -95,6 +97,13 @@ internal sealed unsafe class LitProgram : IDisposable
     private void Vec3(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>What a version of the lit shader contains.</summary>
+internal readonly record struct LitVariant(bool Instanced, bool Shadows, int PointLights, int FogMode)
+{
+    /// <summary>The version that draws <paramref name="f"/>: nothing more.</summary>
+    public static LitVariant For(in FrameLighting f, bool instanced) => new(instanced, f.Shadow is not null, f.Points.Count, f.FogMode);
 }
 
 /// <summary>The lighting and fog of one frame, the same for every draw.</summary>

@@ -20,7 +20,8 @@ namespace Coachline.Desktop.Rendering;
 /// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
 /// and small props to 60 m; level 1 blob shadows under vehicles, four lights, half the particles, props to
 /// 150 m; level 2 the sun's shadow map, eight lights, every particle and prop, trilinear texture filtering
-/// (and multisampling where the window was opened with it).
+/// (and multisampling where the window was opened with it). Each frame uses the version of the lit shader
+/// that holds only the lights, shadow and fog it draws.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -30,28 +31,39 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache cache = new();
     private readonly StaticBatches statics;
     private readonly Particles particles = new();
-    private readonly LitProgram plain = new(instanced: false);
-    private readonly LitProgram instanced = new(instanced: true);
-    private readonly SkyProgram sky = new();
+    private readonly Dictionary<LitVariant, LitProgram> programs = [];
+    private readonly SkyDome sky = new();
     private readonly ShadowMap shadowMap = new();
-    private readonly Mesh skySphere;
+    private readonly SceneTarget target = new();
     private readonly List<MeshRenderer> dynamic = [];
     private readonly List<MeshRenderer> transparent = [];
     private readonly List<Light> lights = [];
     private readonly List<ParticleEffect> effects = [];
     private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> groups = [];
     private readonly List<DrawItem> drawList = [];
+    private readonly List<DrawItem> staticItems = [];
+    private readonly List<DrawItem> movingItems = [];
+    private readonly List<(EngineMaterial Material, EngineMesh Mesh)> staticSources = [];
+    private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
+    private int staticSourcesVersion = -1;
     private Scene? lastScene;
     private bool releaseAfterFrame;
 
-    /// <summary>One draw: a GPU mesh with a material at one or more transforms (raylib's matrix layout).</summary>
-    internal readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4[] Transforms, int Count, int Triangles);
+    /// <summary>One draw: a GPU mesh with a material at one or more transforms (raylib's matrix layout), and a
+    /// sphere round what it draws in world space (an infinite radius where that is not worked out).</summary>
+    internal readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4[] Transforms, int Count, int Triangles, Vector3 Centre, float Radius);
 
     public SceneRenderer()
     {
         statics = new StaticBatches(cache);
-        skySphere = GpuCache.Upload(Meshes.Sphere(1f, 24, 16));
     }
+
+    /// <summary>The share of the window's width and height the 3D scene is drawn at, 0.5 to 1; the interface is
+    /// always drawn at the window's own resolution.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Smooths the scene's edges with the post-process edge filter.</summary>
+    public bool EdgeFilter { get; set; }
 
     /// <summary>What the last frame drew, for the benchmark and the tests.</summary>
     public FrameStats Stats { get; private set; }
@@ -61,6 +73,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The opaque draws of the last frame (merged scenery and moving renderers), for the benchmark.</summary>
     internal IReadOnlyList<DrawItem> LastDrawList => drawList;
 
+    /// <summary>Every merged static mesh, seen or not, and the moving draws of the last frame: what the shadow
+    /// map draws from.</summary>
+    internal IReadOnlyList<DrawItem> StaticItems => staticItems;
+    internal IReadOnlyList<DrawItem> MovingItems => movingItems;
+    internal int StaticVersion => statics.Version;
+
+    /// <summary>The lighting of the last frame drawn, for the benchmark.</summary>
+    internal FrameLighting LastLighting { get; private set; }
+
+    /// <summary>Draws the showing camera's view over the whole window: into the scene texture and stretched
+    /// over the window when drawn at a smaller scale or through the edge filter, else straight into it.</summary>
     public void Draw(GameEngine engine, int width, int height)
     {
         cache.BeginFrame();
@@ -77,6 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             statics.Clear();
             particles.Clear();
+            shadowMap.Invalidate();
         }
         lastScene = engine.Scenes.Active;
         releaseAfterFrame |= sceneChanged;
@@ -94,15 +118,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var lighting = Lighting(settings, eye, quality);
         BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
+        sky.Prepare(settings);
         var shadowed = false;
         if (quality >= 2 && shadowMap.Ready && Sun() is { CastShadows: true } sun)
         {
-            var matrix = shadowMap.Render(drawList, eye, forward, sun.GameObject.Forward, width, height);
+            var matrix = shadowMap.Render(staticItems, statics.Version, movingItems, eye, forward, sun.GameObject.Forward, width, height);
             lighting = lighting with { Shadow = (matrix, shadowMap.Texture) };
             shadowed = true;
         }
-        plain.SetFrame(lighting);
-        instanced.SetFrame(lighting);
+        LastLighting = lighting;
+        var (plain, instanced) = Programs(lighting);
+
+        var scale = Math.Clamp(Scale, DynamicResolution.MinScale, 1f);
+        var (sceneWidth, sceneHeight) = (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+        var offscreen = sceneWidth < width || EdgeFilter;
+        if (offscreen) target.Begin(width, height, sceneWidth, sceneHeight);
 
         // A sky material without a sky description is a plain colour.
         Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
@@ -110,7 +140,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var (draws, triangles) = Execute(drawList, plain, instanced, cache);
         // The sky goes behind what is drawn already, so only the pixels it shows are shaded.
-        sky.Draw(settings, skySphere, eye, far);
+        sky.Draw(settings, eye, far);
         if (quality >= 1 && !shadowed) BlobShadows.Draw(dynamic, frustum);
 
         transparent.Sort((a, b) => Vector3.DistanceSquared(b.GameObject.Position, eye).CompareTo(Vector3.DistanceSquared(a.GameObject.Position, eye)));
@@ -124,8 +154,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var particleCount = particles.Draw(effects, engine.Time.DeltaTime, quality, camera.GameObject.Right, up, engine.Time.FrameCount);
         End3D();
+        if (offscreen)
+        {
+            target.End();
+            target.Present(width, height, EdgeFilter);
+        }
 
-        Stats = new FrameStats(draws, triangles, statics.MeshCount, dynamic.Count, particleCount, lighting.Points.Count);
+        Stats = new FrameStats(draws, triangles, statics.MeshCount, dynamic.Count, particleCount, lighting.Points.Count,
+            offscreen ? sceneWidth / (float)width : 1f, quality);
+    }
+
+    /// <summary>The plain and instanced versions of the lit shader for a frame's lighting, set up for it.</summary>
+    internal (LitProgram Plain, LitProgram Instanced) Programs(in FrameLighting lighting)
+    {
+        var plain = Program(LitVariant.For(lighting, instanced: false));
+        var instanced = Program(LitVariant.For(lighting, instanced: true));
+        plain.SetFrame(lighting);
+        instanced.SetFrame(lighting);
+        return (plain, instanced);
+    }
+
+    private LitProgram Program(LitVariant variant)
+    {
+        if (!programs.TryGetValue(variant, out var program)) programs[variant] = program = new LitProgram(variant);
+        return program;
     }
 
     /// <summary>Sets raylib's view to the camera, mirrored in x, with the camera's own clipping distances.</summary>
@@ -217,11 +269,25 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void BuildDrawList(Frustum frustum, float detailDistance)
     {
+        if (staticSourcesVersion != statics.Version)
+        {
+            staticSourcesVersion = statics.Version;
+            // Tall scenery first and flat ground last, so the ground hidden behind buildings fails the depth test
+            // before it is shaded.
+            staticSources.Clear();
+            staticSources.AddRange(statics.All.SelectMany(p => p.Meshes.Select(m => (p.Material, m))).OrderByDescending(p => p.m.Bounds.Size.Y));
+        }
         drawList.Clear();
-        // Tall scenery first and flat ground last, so the ground hidden behind buildings fails the depth test
-        // before it is shaded.
-        foreach (var (material, m) in statics.All.SelectMany(p => p.Meshes.Select(m => (p.Material, m))).OrderByDescending(p => p.m.Bounds.Size.Y))
-            drawList.Add(new DrawItem(cache.Get(m), material, [Matrix4x4.Identity], 1, m.TriangleCount));
+        staticItems.Clear();
+        movingItems.Clear();
+        // Every merged mesh is asked for each frame, seen or not: the shadow map may draw it, and the cache keeps
+        // what a frame used.
+        foreach (var (material, m) in staticSources)
+        {
+            var item = new DrawItem(cache.Get(m), material, Identity, 1, m.TriangleCount, m.Bounds.Center, m.Bounds.Size.Length() / 2f);
+            staticItems.Add(item);
+            if (frustum.Sees(item.Centre, item.Radius)) drawList.Add(item);
+        }
 
         foreach (var list in groups.Values) list.Clear();
         transparent.Clear();
@@ -245,10 +311,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (transforms.Count == 0) continue;
             var gpu = cache.Get(mesh);
             if (transforms.Count >= InstancingThreshold)
-                drawList.Add(new DrawItem(gpu, material, [.. transforms], transforms.Count, mesh.TriangleCount));
+                movingItems.Add(new DrawItem(gpu, material, [.. transforms], transforms.Count, mesh.TriangleCount, Vector3.Zero, float.PositiveInfinity));
             else
-                foreach (var t in transforms) drawList.Add(new DrawItem(gpu, material, [t], 1, mesh.TriangleCount));
+                foreach (var t in transforms)
+                {
+                    var (centre, radius) = Sphere(mesh, Matrix4x4.Transpose(t));
+                    movingItems.Add(new DrawItem(gpu, material, [t], 1, mesh.TriangleCount, centre, radius));
+                }
         }
+        drawList.AddRange(movingItems);
         // Groups of renderers that are gone stop being kept.
         if (groups.Count > 4 * Math.Max(16, dynamic.Count))
             foreach (var k in groups.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) groups.Remove(k);
@@ -284,22 +355,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
 
-    internal LitProgram Plain => plain;
-    internal LitProgram Instanced => instanced;
-    internal SkyProgram Sky => sky;
-    internal Mesh SkySphere => skySphere;
+    internal SkyDome Sky => sky;
+    internal ShadowMap ShadowMap => shadowMap;
+    internal SceneTarget Target => target;
 
     public void Dispose()
     {
         statics.Clear();
         cache.Dispose();
-        Raylib.UnloadMesh(skySphere);
-        plain.Dispose();
-        instanced.Dispose();
+        foreach (var program in programs.Values) program.Dispose();
         sky.Dispose();
         shadowMap.Dispose();
+        target.Dispose();
     }
 }
 
-/// <summary>Counts of what one frame drew.</summary>
-public readonly record struct FrameStats(int DrawCalls, int Triangles, int StaticMeshes, int DynamicRenderers, int Particles, int PointLights);
+/// <summary>Counts of what one frame drew, the share of the window's width the scene was drawn at and the
+/// quality level.</summary>
+public readonly record struct FrameStats(int DrawCalls, int Triangles, int StaticMeshes, int DynamicRenderers, int Particles, int PointLights,
+    float RenderScale = 1f, int Quality = 0);

@@ -1,6 +1,6 @@
 namespace Coachline.Desktop.Rendering;
 
-/// <summary>The GLSL 330 programs of the renderer: a lit, fogged surface shader and a procedural sky.</summary>
+/// <summary>The GLSL 330 programs of the renderer: the lit, fogged surface shader, the depth pass, the sky's bake and the edge filter.</summary>
 internal static class Shaders
 {
     public const int MaxPointLights = 8;
@@ -55,18 +55,16 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The lit surface shader's pixel stage. It is compiled in versions that leave out what a frame does
+    /// not use: <c>SHADOWS</c> (0 or 1), <c>POINT_LIGHTS</c> (how many, 0 to <see cref="MaxPointLights"/>) and
+    /// <c>FOG_MODE</c> (0 none, 1 linear, 2 exponential, 3 exponential squared), set by <see cref="LitDefines"/>.</summary>
     public const string LitFragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform sampler2D texture2;
-        uniform int shadows;
-        uniform mat4 lightMatrix;
-        uniform float shadowTexel;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
@@ -74,14 +72,21 @@ internal static class Shaders
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform int pointCount;
-        uniform vec3 pointPosition[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        #if SHADOWS
+        uniform sampler2D texture2;
+        uniform mat4 lightMatrix;
+        uniform float shadowTexel;
+        #endif
+        #if POINT_LIGHTS > 0
+        uniform vec3 pointPosition[POINT_LIGHTS];
+        uniform vec3 pointColor[POINT_LIGHTS];
+        uniform float pointRange[POINT_LIGHTS];
+        #endif
+        #if FOG_MODE > 0
         uniform vec3 viewPosition;
-        uniform int fogMode;
         uniform vec3 fogParams;
         uniform vec3 fogColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -91,7 +96,8 @@ internal static class Shaders
             {
                 vec3 n = normalize(fragNormal);
                 float sun = max(dot(n, -sunDirection), 0.0);
-                if (shadows != 0 && sun > 0.0)
+                #if SHADOWS
+                if (sun > 0.0)
                 {
                     vec4 l = lightMatrix * vec4(fragPosition, 1.0);
                     vec3 p = l.xyz / l.w * 0.5 + 0.5;
@@ -105,8 +111,10 @@ internal static class Shaders
                         sun *= 0.25 + 0.75 * lit;
                     }
                 }
+                #endif
                 vec3 light = ambient + sunColor * sun;
-                for (int i = 0; i < pointCount; i++)
+                #if POINT_LIGHTS > 0
+                for (int i = 0; i < POINT_LIGHTS; i++)
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
                     float d = length(toLight);
@@ -114,21 +122,31 @@ internal static class Shaders
                     float a = 1.0 - d / pointRange[i];
                     light += pointColor[i] * a * a * max(dot(n, toLight / max(d, 0.001)), 0.0);
                 }
+                #endif
                 color *= light;
             }
             if (emissive != 0) color += emission * texture(texture1, fragTexCoord).rgb;
-            if (fogMode != 0 && unlit == 0)
+            #if FOG_MODE > 0
+            if (unlit == 0)
             {
                 float d = length(fragPosition - viewPosition);
-                float f;
-                if (fogMode == 1) f = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
-                else if (fogMode == 2) f = exp(-fogParams.x * d);
-                else f = exp(-(fogParams.x * d) * (fogParams.x * d));
+                #if FOG_MODE == 1
+                float f = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+                #elif FOG_MODE == 2
+                float f = exp(-fogParams.x * d);
+                #else
+                float f = exp(-(fogParams.x * d) * (fogParams.x * d));
+                #endif
                 color = mix(fogColor, color, f);
             }
+            #endif
             finalColor = vec4(color, base.a);
         }
         """;
+
+    /// <summary>The head of one version of <see cref="LitFragment"/>.</summary>
+    public static string LitDefines(bool shadows, int pointLights, int fogMode) =>
+        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define POINT_LIGHTS {pointLights}\n#define FOG_MODE {fogMode}\n";
 
     /// <summary>Depth only, for the shadow map: plain and instanced.</summary>
     public const string DepthVertex = """
@@ -152,21 +170,10 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    public const string SkyVertex = """
+    /// <summary>The procedural sky, made into a texture laid out as the dome's texture coordinates are: across by
+    /// longitude, down by latitude from the zenith.</summary>
+    public const string SkyBakeFragment = """
         #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        out vec3 direction;
-        void main()
-        {
-            direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec3 direction;
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 ground;
@@ -178,13 +185,16 @@ internal static class Shaders
         uniform float stars;
         uniform vec3 fogColor;
         uniform float fogAmount;
+        uniform vec2 size;
+        uniform sampler2D clouds;
         out vec4 finalColor;
-
-        uniform sampler2D texture0;
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         void main()
         {
-            vec3 d = normalize(direction);
+            vec2 uv = gl_FragCoord.xy / size;
+            float a = uv.x * 6.28318531;
+            float phi = uv.y * 3.14159265;
+            vec3 d = vec3(sin(a) * sin(phi), cos(phi), cos(a) * sin(phi));
             float y = d.y;
             vec3 c = y > 0.0 ? mix(horizon, zenith, pow(y, 0.5)) : mix(horizon, ground, clamp(pow(-y, 0.35), 0.0, 1.0));
             if (y > 0.0 && stars > 0.0)
@@ -204,8 +214,8 @@ internal static class Shaders
             }
             if (y > 0.0 && cloudiness > 0.0)
             {
-                vec2 uv = d.xz / (y + 0.12) * 0.35;
-                vec4 n = texture(texture0, uv);
+                vec2 cuv = d.xz / (y + 0.12) * 0.35;
+                vec4 n = texture(clouds, cuv);
                 float cover = smoothstep(1.0 - cloudiness - 0.05, 1.0 - cloudiness + 0.35, n.r);
                 float fade = smoothstep(0.0, 0.15, y);
                 vec3 lit = cloudColor * (0.85 + 0.25 * n.g);
@@ -213,6 +223,38 @@ internal static class Shaders
             }
             c = mix(c, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.3, abs(y))));
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>A cheap post-process edge filter: where the luminance of the four diagonal neighbours says an
+    /// edge runs through a pixel, it is blended with samples along the edge. Drawn while the scene is stretched
+    /// over the window, so it samples the scene at its own resolution.</summary>
+    public const string EdgeFilterFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            float nw = luma(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texel).rgb);
+            float ne = luma(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texel).rgb);
+            float sw = luma(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texel).rgb);
+            float se = luma(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texel).rgb);
+            float lm = luma(m);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
+            vec3 a = 0.5 * (texture(texture0, fragTexCoord - dir / 6.0).rgb + texture(texture0, fragTexCoord + dir / 6.0).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
         }
         """;
 }

@@ -5,11 +5,14 @@ using EngineMesh = Coachline.Platform.Engine.Mesh;
 namespace Coachline.Desktop.Rendering;
 
 /// <summary>
-/// The merged meshes of static scenery, one set per material. A material's set is rebuilt when the static
-/// renderers drawn with it change (an object activated, a renderer added or moved).
+/// The merged meshes of static scenery, one set per material, merged per tile of <see cref="TileSize"/> metres
+/// so that views and the shadow's square draw only the tiles they see. A material's set is rebuilt when the
+/// static renderers drawn with it change (an object activated, a renderer added or moved).
 /// </summary>
 internal sealed class StaticBatches(GpuCache cache)
 {
+    public const float TileSize = 128f;
+
     private readonly Dictionary<Material, Batch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Material, List<MeshRenderer>> collected = new(ReferenceEqualityComparer.Instance);
 
@@ -23,6 +26,9 @@ internal sealed class StaticBatches(GpuCache cache)
         batches.Select(p => (p.Key, (IReadOnlyList<EngineMesh>)p.Value.Meshes));
 
     public int MeshCount => batches.Values.Sum(b => b.Meshes.Count);
+
+    /// <summary>Changes whenever a set is rebuilt or dropped.</summary>
+    public int Version { get; private set; }
 
     public void BeginCollect()
     {
@@ -47,12 +53,13 @@ internal sealed class StaticBatches(GpuCache cache)
             batches.TryGetValue(material, out var batch);
             if (batch is not null && batch.Signature == signature) continue;
             if (batch is not null) foreach (var m in batch.Meshes) cache.Release(m);
+            Version++;
             if (list.Count == 0)
             {
                 batches.Remove(material);
                 continue;
             }
-            batch = new Batch { Signature = signature, Meshes = StaticBatch.Merge(list).Select(p => p.Mesh).ToList() };
+            batch = new Batch { Signature = signature, Meshes = StaticBatch.Merge(list, TileSize).Select(p => p.Mesh).ToList() };
             batches[material] = batch;
         }
         foreach (var gone in collected.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) collected.Remove(gone);
@@ -64,5 +71,6 @@ internal sealed class StaticBatches(GpuCache cache)
             foreach (var m in b.Meshes) cache.Release(m);
         batches.Clear();
         collected.Clear();
+        Version++;
     }
 }

@@ -38,6 +38,12 @@ public static class Keys
     /// <summary>Integer: the graphics quality the player chose, 0 to 2; absent or -1 leaves it to the device's memory.</summary>
     public const string SettingsQuality = "Settings.Quality";
 
+    /// <summary>Integer: how edges are smoothed, 0 Auto, 1 off, 2 edge filter, 3 multisampling.</summary>
+    public const string SettingsAntiAliasing = "Settings.AntiAliasing";
+
+    /// <summary>Integer: the share of the window the 3D scene is drawn at, in per cent (50 to 100); 0 for Auto.</summary>
+    public const string SettingsRenderScale = "Settings.RenderScale";
+
     /// <summary>Integer: the window size chosen, as a position in the settings' list of sizes.</summary>
     public const string SettingsResolution = "Settings.Resolution";
 

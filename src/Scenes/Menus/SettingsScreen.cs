@@ -55,6 +55,9 @@ public sealed class SettingsScreen : Component
 
     private static readonly string[] QualityNames = ["Auto", "Low", "Medium", "High"];
 
+    /// <summary>By <see cref="AntiAliasing"/>; multisampling takes effect when the game next starts.</summary>
+    private static readonly string[] AntiAliasingNames = ["Auto", "Off", "Edge filter", "Multisampling"];
+
     /// <summary>Builds the panel, closed, under <paramref name="canvas"/>.</summary>
     public static GameObject Build(GameObject canvas)
     {
@@ -69,6 +72,9 @@ public sealed class SettingsScreen : Component
         var general = new (string Name, Func<GameSettings, string> Show, Action<GameSettings, int> Step)[]
         {
             ("Graphics quality", s => QualityNames[s.Quality + 1], (s, d) => s.Quality = Wrap(s.Quality + 1 + d, QualityNames.Length) - 1),
+            ("Anti-aliasing", s => AntiAliasingNames[(int)s.AntiAliasing], (s, d) => s.AntiAliasing = (AntiAliasing)Wrap((int)s.AntiAliasing + d, AntiAliasingNames.Length)),
+            ("Render scale", s => s.RenderScale == GameSettings.AutoRenderScale ? "Auto" : $"{s.RenderScale} %",
+                (s, d) => s.RenderScale = GameSettings.RenderScales[Wrap(IndexOf(GameSettings.RenderScales, s.RenderScale) + d, GameSettings.RenderScales.Count)]),
             ("Window size", s => $"{s.WindowSize.Width} × {s.WindowSize.Height}", (s, d) => s.Resolution = Wrap(s.Resolution + d, GameSettings.Resolutions.Count)),
             ("Full screen", s => s.Fullscreen ? "On" : "Off", (s, _) => s.Fullscreen = !s.Fullscreen),
             ("Music volume", s => Percent(s.MusicVolume), (s, d) => s.MusicVolume = Step(s.MusicVolume, d, 0f, 1f)),
@@ -142,6 +148,8 @@ public sealed class SettingsScreen : Component
             at + new Vector2(width - 48f, 0f));
         rows.Add((value, show));
     }
+
+    private static int IndexOf(IReadOnlyList<int> list, int value) => Math.Max(0, list.ToList().IndexOf(value));
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 

@@ -6,6 +6,10 @@ namespace Coachline.Scenes.Settings;
 
 public enum SpeedUnit { Kmh, Mph }
 
+/// <summary>How the edges of the 3D scene are smoothed. Auto multisamples on a graphics card at the high quality
+/// tier and smooths nothing on a software rasteriser, where multisampling costs more than the rest of the frame.</summary>
+public enum AntiAliasing { Auto, Off, EdgeFilter, Multisampling }
+
 /// <summary>The driving actions that keys and gamepad buttons can be bound to, with the key that shows the
 /// level's instruction again.</summary>
 public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Horn, Camera, Pause, Instruction }
@@ -14,13 +18,20 @@ public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, H
 /// The player's settings, each under a key of its own in the preference store: graphics quality (which
 /// overrides the quality the device's memory chose, when set), window size and full screen (applied by the
 /// desktop host), music and effects volumes beside the master volume, steering sensitivity, speed units, when
-/// the on-screen driving controls show, and the key and gamepad button of every driving action. Values read
-/// from the store are kept in range, so a damaged entry gives the default rather than a broken setting.
+/// the on-screen driving controls show, anti-aliasing, the render scale, and the key and gamepad button of every
+/// driving action. Values read from the store are kept in range, so a damaged entry gives the default rather than
+/// a broken setting.
 /// </summary>
 public sealed class GameSettings
 {
     /// <summary>Quality "Auto": the device's memory decides.</summary>
     public const int AutoQuality = -1;
+
+    /// <summary>Render scale "Auto": the scene's resolution follows the frame time.</summary>
+    public const int AutoRenderScale = 0;
+
+    /// <summary>The render scales offered, in per cent of the window; the first is Auto.</summary>
+    public static IReadOnlyList<int> RenderScales { get; } = [AutoRenderScale, 50, 60, 70, 80, 90, 100];
 
     public const float MinSteering = 0.5f;
     public const float MaxSteering = 1.5f;
@@ -59,6 +70,11 @@ public sealed class GameSettings
 
     /// <summary>0 low, 1 medium, 2 high, or <see cref="AutoQuality"/>.</summary>
     public int Quality { get; set; } = AutoQuality;
+
+    public AntiAliasing AntiAliasing { get; set; }
+
+    /// <summary>One of <see cref="RenderScales"/>: a percentage, or <see cref="AutoRenderScale"/>.</summary>
+    public int RenderScale { get; set; } = AutoRenderScale;
 
     /// <summary>Position in <see cref="Resolutions"/>.</summary>
     public int Resolution { get; set; }
@@ -107,6 +123,8 @@ public sealed class GameSettings
         var s = new GameSettings
         {
             Quality = prefs.GetInt(Keys.SettingsQuality, AutoQuality) is var q and >= 0 and <= 2 ? q : AutoQuality,
+            AntiAliasing = prefs.GetInt(Keys.SettingsAntiAliasing) is var aa && Enum.IsDefined((AntiAliasing)aa) ? (AntiAliasing)aa : AntiAliasing.Auto,
+            RenderScale = prefs.GetInt(Keys.SettingsRenderScale) is var rs && RenderScales.Contains(rs) ? rs : AutoRenderScale,
             Resolution = prefs.GetInt(Keys.SettingsResolution) is var r && r >= 0 && r < Resolutions.Count ? r : 0,
             Fullscreen = prefs.GetInt(Keys.SettingsFullscreen) == 1,
             MusicVolume = Unit(prefs.GetFloat(Keys.SettingsMusicVolume, 1f), 1f),
@@ -136,6 +154,8 @@ public sealed class GameSettings
     public void Save(PreferenceStore prefs)
     {
         prefs.SetInt(Keys.SettingsQuality, Quality is >= 0 and <= 2 ? Quality : AutoQuality);
+        prefs.SetInt(Keys.SettingsAntiAliasing, Enum.IsDefined(AntiAliasing) ? (int)AntiAliasing : (int)AntiAliasing.Auto);
+        prefs.SetInt(Keys.SettingsRenderScale, RenderScales.Contains(RenderScale) ? RenderScale : AutoRenderScale);
         prefs.SetInt(Keys.SettingsResolution, Math.Clamp(Resolution, 0, Resolutions.Count - 1));
         prefs.SetInt(Keys.SettingsFullscreen, Fullscreen ? 1 : 0);
         prefs.SetFloat(Keys.SettingsMusicVolume, Unit(MusicVolume, 1f));

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Coachline.Desktop;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Settings;
 
 namespace Coachline.Tests.Display;
 
@@ -23,7 +24,7 @@ public sealed class DisplayWindow : IDisposable
             try
             {
                 if (VirtualDisplay.Ensure() is { } reason) throw new InvalidOperationException(reason);
-                window = new GameWindow(1280, 720, fullscreen: false, new DiagnosticLog(), limitRate: false, antiAlias: false);
+                window = new GameWindow(1280, 720, fullscreen: false, new DiagnosticLog(), limitRate: false, AntiAliasing.Off);
             }
             catch (Exception e)
             {
@@ -46,7 +47,10 @@ public sealed class DisplayWindow : IDisposable
         using var done = new ManualResetEventSlim();
         work.Add(() =>
         {
-            try { result = job(window!); }
+            // Every job starts from the full scale, so pictures do not depend on how fast the machine is.
+            window!.RenderScale = 100;
+            window.AntiAliasing = AntiAliasing.Off;
+            try { result = job(window); }
             catch (Exception e) { failure = e; }
             finally { done.Set(); }
         });

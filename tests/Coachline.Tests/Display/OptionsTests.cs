@@ -114,4 +114,11 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(0, status);
         Assert.Matches(@"^Coachline \d+\.\d+\.\d+", stdout);
     }
+
+    [Fact]
+    public void A_frame_log_takes_a_path()
+    {
+        Assert.Equal(Path.GetFullPath("frames.csv"), Options.Parse(["--frame-log", "frames.csv"]).Options!.FrameLogPath);
+        Assert.NotNull(Options.Parse(["--frame-log"]).Error);
+    }
 }

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Coachline.Desktop;
+using Coachline.Desktop.Rendering;
+using Coachline.Platform.Engine;
+using Raylib_cs;
+
+namespace Coachline.Bench;
+
+/// <summary>
+/// One frame's drawing captured as plain raylib work, with no engine around it: the shadow map's copy and
+/// moving objects, the merged meshes and moving renderers with their material values and transforms, the
+/// sky, the scene's texture stretched over the window at the same scale, and the HUD as rectangles and texts.
+/// </summary>
+internal sealed class CapturedFrame
+{
+    private readonly List<SceneRenderer.DrawItem> draws = [];
+    private readonly List<SceneRenderer.DrawItem> statics = [];
+    private readonly List<SceneRenderer.DrawItem> moving = [];
+    private readonly List<(Rectangle Rect, Raylib_cs.Color Colour, float Roundness)> panels = [];
+    private readonly List<(string Text, Vector2 At, float Size, Raylib_cs.Color Colour)> texts = [];
+    private GameWindow window = null!;
+    private RenderSettings settings = null!;
+    private FrameLighting lighting;
+    private Vector3? sun;
+    private int staticVersion;
+    private Vector3 eye, forward, up;
+    private float fov, near, far, scale;
+    private bool edgeFilter;
+    private static Font? font;
+
+    public static CapturedFrame Prepare(GameWindow window, GameEngine engine)
+    {
+        var renderer = window.Renderer;
+        var raw = new CapturedFrame { window = window, settings = engine.RenderSettings, lighting = renderer.LastLighting };
+        raw.draws.AddRange(renderer.LastDrawList.Select(Copy));
+        raw.statics.AddRange(renderer.StaticItems.Select(Copy));
+        raw.moving.AddRange(renderer.MovingItems.Select(Copy));
+        raw.staticVersion = renderer.StaticVersion;
+        raw.sun = raw.lighting.Shadow is null ? null : raw.lighting.SunDirection;
+        var cam = Coachline.Platform.Engine.Camera.Showing(engine)!;
+        (raw.eye, raw.forward, raw.up) = (cam.GameObject.Position, cam.GameObject.Forward, cam.GameObject.Up);
+        (raw.fov, raw.near, raw.far) = (cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane);
+        raw.scale = window.Stats.RenderScale;
+        raw.edgeFilter = renderer.EdgeFilter;
+        var sx = window.Width / UiRect.ReferenceWidth;
+        var sy = window.Height / UiRect.ReferenceHeight;
+        foreach (var e in UiSystem.For(engine).Layout())
+        {
+            var rect = new Rectangle(e.Rect.X * sx, e.Rect.Y * sy, e.Rect.Width * sx, e.Rect.Height * sy);
+            if (e.Object.GetComponent<Coachline.Platform.Engine.Image>() is { } image)
+                raw.panels.Add((rect, new Raylib_cs.Color((byte)(image.Color.R * 255), (byte)(image.Color.G * 255), (byte)(image.Color.B * 255), (byte)(image.Color.A * 255)), 0.2f));
+            if (e.Object.GetComponent<Slider>() is not null) raw.panels.Add((rect, Raylib_cs.Color.SkyBlue, 1f));
+            if (e.Object.GetComponent<Text>() is { } text) raw.texts.Add((text.Value, new Vector2(rect.X, rect.Y), text.FontSize * sy, Raylib_cs.Color.White));
+        }
+        font ??= Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), 64, null!, 0);
+        return raw;
+    }
+
+    private static SceneRenderer.DrawItem Copy(SceneRenderer.DrawItem d) => d with { Transforms = [.. d.Transforms] };
+
+    public void Draw()
+    {
+        var renderer = window.Renderer;
+        var (width, height) = (window.Width, window.Height);
+        Raylib.BeginDrawing();
+        var frame = lighting;
+        if (sun is { } direction)
+            frame = frame with { Shadow = (renderer.ShadowMap.Render(statics, staticVersion, moving, eye, forward, direction, width, height), renderer.ShadowMap.Texture) };
+        var (plain, instanced) = renderer.Programs(frame);
+        var (sceneWidth, sceneHeight) = ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
+        var offscreen = sceneWidth < width || edgeFilter;
+        if (offscreen) renderer.Target.Begin(width, height, sceneWidth, sceneHeight);
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        SceneRenderer.Begin3D(eye, forward, up, fov, width / (float)height, near, far);
+        SceneRenderer.Execute(draws, plain, instanced, renderer.Cache);
+        renderer.Sky.Draw(settings, eye, far);
+        SceneRenderer.End3D();
+        if (offscreen)
+        {
+            renderer.Target.End();
+            renderer.Target.Present(width, height, edgeFilter);
+        }
+        foreach (var (rect, colour, roundness) in panels) Raylib.DrawRectangleRounded(rect, roundness, 8, colour);
+        foreach (var (text, at, size, colour) in texts) Raylib.DrawTextEx(font!.Value, text, at, size, size / 40f, colour);
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+using Coachline.Desktop;
+using Coachline.Game;
+using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
+using Coachline.Scenes;
+using Coachline.Scenes.Gameplay;
+using Coachline.Scenes.Settings;
+
+namespace Coachline.Bench;
+
+/// <summary>
+/// Frame times of the game's own scenes at 1280 x 720: a level of each gameplay mode with its traffic while the
+/// bus drives the route by autopilot, the main menu and the garage; at each quality level (the scene at 100 %)
+/// and at the default settings (the device's quality, render scale and anti-aliasing on Auto). Each row gives
+/// the median and 99th percentile of the engine's frames, raylib drawing the same captured frame alone, and
+/// their ratio. The last line sums up the default settings.
+/// </summary>
+public static class ScenesBench
+{
+    private const int Rounds = 10;
+    private const int FramesPerRound = 30;
+    private const int Warmup = 60;
+    /// <summary>Under Auto the render scale needs a few of its decisions to settle.</summary>
+    private const int AutoWarmup = 240;
+    private const float FrameTime = 1f / 60f;
+
+    private sealed record Row(string Scene, string Setting, bool Gameplay, double Median, double P99, double RawMedian, double MeanScale, int DrawCalls);
+
+    public static int Run()
+    {
+        if (VirtualDisplay.Ensure() is { } reason)
+        {
+            Console.Error.WriteLine(reason);
+            return 1;
+        }
+        var log = new DiagnosticLog();
+        using var store = PreferenceStore.InMemory();
+        using var engine = new GameEngine(new EngineOptions { Device = new SystemDevice(log), Prefs = store, Log = log, Catalog = GameCatalog.Create() });
+        using var window = new GameWindow(1280, 720, fullscreen: false, log, limitRate: false);
+        Console.WriteLine($"renderer: {window.GlRenderer}{(window.SoftwareRenderer ? " (software)" : "")}; multisampling {(window.Multisampled ? "on" : "off")}; " +
+                          $"load average {LoadAverage()}");
+        Console.WriteLine($"{"scene",-14} {"setting",-10} {"median",7} {"p99",7} {"raw",7} {"ratio",6} {"scale",6} {"draws",6}");
+
+        var rows = new List<Row>();
+        var scenes = new (string Name, GameMode? Mode)[]
+        {
+            (SceneNames.Game_City, GameMode.City), (SceneNames.Game_Offroad, GameMode.Offroad), (SceneNames.Game_Night, GameMode.Night),
+            (SceneNames.Game_Snow, GameMode.Snow), (SceneNames.Mainmenu, null), (SceneNames.Garage, null),
+        };
+        foreach (var (name, mode) in scenes)
+        {
+            LevelSelection.LevelNo = 0;
+            LevelSelection1.LevelNo = 0;
+            VehicleSelection._index = 0;
+            engine.Scenes.Load(name);
+            engine.Frame(0f);
+            if (mode is { } m) StartDriving(engine, m);
+            var sceneQuality = engine.RenderSettings.QualityLevel;
+            foreach (var setting in new[] { "default", "quality 0", "quality 1", "quality 2" })
+            {
+                var auto = setting == "default";
+                engine.RenderSettings.QualityLevel = auto ? sceneQuality : setting[^1] - '0';
+                window.RenderScale = auto ? GameSettings.AutoRenderScale : 100;
+                var row = Measure(engine, window, name, setting, mode is not null, auto ? AutoWarmup : Warmup);
+                rows.Add(row);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{row.Scene,-14} {row.Setting,-10} {row.Median,7:0.0} {row.P99,7:0.0} {row.RawMedian,7:0.0} {row.Median / row.RawMedian,6:0.00} {row.MeanScale * 100,5:0}% {row.DrawCalls,6}"));
+            }
+        }
+        Console.WriteLine($"load average {LoadAverage()}");
+        var defaults = rows.Where(r => r.Setting == "default").ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scenes: worst gameplay median {defaults.Where(r => r.Gameplay).Max(r => r.Median):0.0} ms, worst p99 {defaults.Max(r => r.P99):0.0} ms, " +
+            $"worst engine/raw ratio {defaults.Max(r => r.Median / r.RawMedian):0.00}"));
+        return 0;
+    }
+
+    private static Row Measure(GameEngine engine, GameWindow window, string scene, string setting, bool gameplay, int warmup)
+    {
+        for (var i = 0; i < warmup; i++) window.Frame(engine, FrameTime, readInput: false);
+        var drawCalls = window.Stats.DrawCalls;
+        var warm = CapturedFrame.Prepare(window, engine);
+        for (var i = 0; i < Warmup / 2; i++) warm.Draw();
+        var clock = new Stopwatch();
+        var engineTimes = new List<double>();
+        var rawTimes = new List<double>();
+        var scale = 0.0;
+        // Rounds alternate between the two, so a change in the machine's load touches both alike; each raw
+        // round draws the frame the engine drew last, so both see the same stretch of the route.
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var i = 0; i < FramesPerRound; i++)
+            {
+                clock.Restart();
+                window.Frame(engine, FrameTime, readInput: false);
+                engineTimes.Add(clock.Elapsed.TotalMilliseconds);
+                scale += window.Stats.RenderScale;
+            }
+            var raw = CapturedFrame.Prepare(window, engine);
+            for (var i = 0; i < FramesPerRound; i++)
+            {
+                clock.Restart();
+                raw.Draw();
+                rawTimes.Add(clock.Elapsed.TotalMilliseconds);
+            }
+        }
+        engineTimes.Sort();
+        rawTimes.Sort();
+        return new Row(scene, setting, gameplay, engineTimes[engineTimes.Count / 2], engineTimes[engineTimes.Count * 99 / 100],
+            rawTimes[rawTimes.Count / 2], scale / engineTimes.Count, drawCalls);
+    }
+
+    /// <summary>Waits (headless) for the level's opening to end, then lets an autopilot drive the bus along the
+    /// route while the driving controls are shown. Whatever goes wrong here, the scene is still measured as it
+    /// stands.</summary>
+    private static void StartDriving(GameEngine engine, GameMode mode)
+    {
+        try
+        {
+            var scene = engine.Scenes.Active;
+            VehicleController? bus = null;
+            DrivingControls? controls = null;
+            for (var t = 0f; t < 60f && (bus is null || controls is null || !controls.GameObject.ActiveInHierarchy); t += FrameTime)
+            {
+                engine.Frame(FrameTime);
+                bus = scene.FindAll<VehicleController>().FirstOrDefault(v => v.GameObject.ActiveInHierarchy && v.GameObject.Tag == "Player");
+                controls = scene.FindAll<DrivingControls>().FirstOrDefault();
+            }
+            if (bus is null || controls is null)
+            {
+                Console.Error.WriteLine($"{scene.Name}: no bus to drive; measuring the scene as it stands.");
+                return;
+            }
+            var route = Modes.Network(mode).Route(Modes.Plan(mode, 0).Route);
+            var pilot = new PolylineAutopilot(bus, Polyline.Rounded(route.Points, 10f)) { CruiseSpeed = 45f, BendSpeed = 18f };
+            bus.Driver = () => controls.GameObject.ActiveInHierarchy ? pilot.Next() : default;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"The autopilot did not start ({e.Message}); measuring the scene as it stands.");
+        }
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}
