@@ -44,6 +44,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
 
         var seconds = 0f;
         var worstSideways = 0f;
+        var resets = 0;
         var lastVelocity = body.Velocity;
         var lastPosition = drive.Bus.Position;
         while (!drive.Completed)
@@ -52,6 +53,9 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             var where = guide is null ? "" : $" at {guide.Progress:0} m of {guide.Route.Length:0} m, next {guide.Next?.Kind}";
             Assert.False(drive.Failed, $"{mode} level {level + 1} failed{where}, bus at {drive.Bus.Position}.");
             Assert.True(seconds < 400f, $"{mode} level {level + 1} is not complete after {seconds:0} s{where}, bus at {drive.Bus.Position}, {bus.Speed:0} km/h.");
+            var reset = pilot?.TakeReset() == true;
+            if (reset) resets++;
+            drive.Harness.Engine.Input.Driving.ResetPressed = reset;
             drive.Harness.Engine.Frame(FrameTime);
             seconds += FrameTime;
             // A stop sets the bus down on its point: such a jump is no acceleration of the bus's own.
@@ -64,6 +68,6 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             lastVelocity = body.Velocity;
             lastPosition = drive.Bus.Position;
         }
-        output.WriteLine($"{mode} level {level + 1}: complete in {seconds:0} s of game time, worst sideways {worstSideways:0.00} g.");
+        output.WriteLine($"{mode} level {level + 1}: complete in {seconds:0} s of game time, worst sideways {worstSideways:0.00} g, {resets} resets.");
     }
 }
