@@ -140,9 +140,13 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
     /// speed, ease off and brake into each stop and up to each signal.</summary>
     private sealed class KeyboardDriver(VehicleController bus, Keys keys)
     {
+        private GuideAutopilot? pilot;
+
         public void Drive(RouteGuide guide)
         {
-            var target = new GuideAutopilot(bus, guide) { CruiseSpeed = 35f }.Next();
+            pilot ??= new GuideAutopilot(bus, guide) { CruiseSpeed = 35f };
+            var target = pilot.Next();
+            Hold("r", pilot.TakeReset());
             var wanted = Math.Clamp(target.Steer, -1f, 1f);
             var steer = bus.Steering;
             Hold("d", wanted > steer + 0.08f);
@@ -154,7 +158,7 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
 
         public void Release()
         {
-            foreach (var k in new[] { "w", "a", "s", "d" }) keys.Up(k);
+            foreach (var k in new[] { "w", "a", "s", "d", "r" }) keys.Up(k);
         }
 
         private void Hold(string key, bool down)

@@ -18,10 +18,17 @@ public sealed class GuidanceTests
     public void Every_level_guides_through_each_of_its_stop_zones_in_order_to_the_last(GameMode mode)
     {
         using var drive = GameplayDrive.Load(mode, 0);
-        foreach (var root in drive.Levels)
+        var starts = drive.Controller is Gameplay2 g2 ? g2.strtpos : ((CityLevelController)drive.Controller).strtpos;
+        for (var level = 0; level < drive.Levels.Length; level++)
         {
+            var root = drive.Levels[level];
             var guide = Guide(root);
             Assert.NotEmpty(guide.Stops);
+            // The bus starts on the route, with room to pull away before the first place it must stop.
+            var (startAlong, startOffset) = guide.Route.Nearest(starts[level].Position with { Y = 0f });
+            Assert.True(startOffset < 1f, $"{root.Name}: the start is {startOffset:0.0} m off the guided route.");
+            Assert.True(startAlong + RouteGuide.FrontOverhang + 20f < guide.Stops[0].Along,
+                $"{root.Name}: the bus starts at {startAlong:0} m, too close to the first stop at {guide.Stops[0].Along:0} m.");
             Assert.Equal(guide.Stops.OrderBy(s => s.Along), guide.Stops);
             var zones = root.SelfAndDescendants().Where(o => o.Tag is ZoneTags.Pick or ZoneTags.Drop or ZoneTags.Traffic_Signal).ToList();
             Assert.Equal(zones.Count, guide.Stops.Count);
