@@ -15,10 +15,14 @@ public sealed class TrafficCar : Component
 {
     private const float Accelerate = 2.5f;
     private const float Decelerate = 6f;
+    /// <summary>The braking a car plans its stops with, m/s².</summary>
+    internal const float ComfortBraking = Decelerate * 0.5f;
     private float touchedAt = float.NegativeInfinity;
     private float clock;
     private TrafficNetwork? network;
     private Rigidbody? body;
+
+    internal TrafficNetwork? Network => network;
     private Func<float, Vector3>? pointOnLane;
 
     public TrafficLane? Lane;
@@ -74,6 +78,7 @@ public sealed class TrafficCar : Component
 
     protected internal override void OnDisable()
     {
+        if (network is not null) GiveWay.ReleaseAll(this, network);
         network?.Leave(this);
         if (body is not null)
         {
@@ -92,7 +97,7 @@ public sealed class TrafficCar : Component
 
         var limit = Lane.SpeedLimit / 3.6f;
         var gap = GapAhead(limit);
-        var wanted = MathF.Min(limit, MathF.Sqrt(2f * Decelerate * 0.5f * MathF.Max(gap - StandingGap, 0f)));
+        var wanted = MathF.Min(limit, MathF.Sqrt(2f * ComfortBraking * MathF.Max(gap - StandingGap, 0f)));
         IsBlocked = wanted < 0.1f;
         if (IsHeld) wanted = 0f;
         Speed = wanted > Speed ? MathF.Min(wanted, Speed + Accelerate * dt) : MathF.Max(wanted, Speed - Decelerate * dt);
@@ -102,6 +107,7 @@ public sealed class TrafficCar : Component
         if (!Lane.Loop && Along > Lane.Length)
         {
             // Back to the start of the lane, placed there rather than driven.
+            if (network is not null) GiveWay.ReleaseAll(this, network);
             Along = 0f;
             GameObject.Position = Lane.PointAt(0f);
             GameObject.Rotation = Heading(0f);
@@ -129,7 +135,7 @@ public sealed class TrafficCar : Component
     private float GapAhead(float limit)
     {
         var lane = Lane!;
-        var range = 6f + limit * limit / (2f * Decelerate * 0.5f) + StandingGap;
+        var range = 6f + limit * limit / (2f * ComfortBraking) + StandingGap;
         var gap = float.MaxValue;
         if (network is not null)
         {
@@ -139,11 +145,19 @@ public sealed class TrafficCar : Component
                 if (lane.Loop) d = lane.Wrap(d);
                 if (d > 0f) gap = d - (Length + other.Length) / 2f;
             }
-            pointOnLane ??= d => Lane!.PointAt(d);
-            if (network.PlayerAhead(GameObject.Position, pointOnLane, Along + Length / 2f, 1f, range, 1.2f) is { } player)
-                gap = MathF.Min(gap, player);
+            if (PlayerOnLane(range) is { } player) gap = MathF.Min(gap, player);
+            if (GiveWay.Gap(this, network, range) is { } junction) gap = MathF.Min(gap, junction);
         }
         return gap;
+    }
+
+    /// <summary>The distance from the car's front along its lane to the player's vehicle, if it is within
+    /// <paramref name="range"/>.</summary>
+    internal float? PlayerOnLane(float range)
+    {
+        if (network is null) return null;
+        pointOnLane ??= d => Lane!.PointAt(d);
+        return network.PlayerAhead(GameObject.Position, pointOnLane, Along + Length / 2f, 1f, range, 1.2f);
     }
 
     private Quaternion Heading(float along) =>

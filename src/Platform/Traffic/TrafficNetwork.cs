@@ -48,8 +48,12 @@ public sealed class TrafficNetwork : Component
     private readonly List<(Rigidbody Body, BoundingBox Box)> players = [];
     private long playersStep = -1;
 
+    private readonly Dictionary<TrafficLane, List<JunctionSpan>> spans = [];
+
     public List<TrafficLane> Lanes = [];
     public List<Polyline> Pavements = [];
+    /// <summary>Where lanes cross or meet; cars go in one lane at a time and give way to the player's vehicle.</summary>
+    public List<TrafficJunction> Junctions = [];
 
     /// <summary>The tag of the vehicles traffic gives way to.</summary>
     public const string PlayerTag = "Player";
@@ -82,6 +86,13 @@ public sealed class TrafficNetwork : Component
         var next = car.LaneIndex + 1;
         if (next < lane.Count) return lane[next];
         return car.Lane.Loop && lane.Count > 1 ? lane[0] : null;
+    }
+
+    /// <summary>Where <paramref name="lane"/> runs through the junctions, worked out on first use.</summary>
+    internal List<JunctionSpan> SpansOf(TrafficLane lane)
+    {
+        if (!spans.TryGetValue(lane, out var list)) spans[lane] = list = JunctionSpan.Of(lane, Junctions);
+        return list;
     }
 
     internal void Join(TrafficCar car)

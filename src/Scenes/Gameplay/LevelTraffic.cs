@@ -31,6 +31,7 @@ internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
     public void Build(GameObject traffic, IEnumerable<string[]> loops, bool pedestrians, int seed)
     {
         var network = traffic.AddComponent<TrafficNetwork>();
+        network.Junctions.AddRange(net.Nodes.Values.Select(n => new TrafficJunction { Centre = n, Radius = net.Width * 0.75f }));
         foreach (var loop in loops)
         {
             network.Lanes.Add(new TrafficLane { Path = Polyline.Rounded(Lane(loop), 5f), Loop = true, SpeedLimit = 35f });
