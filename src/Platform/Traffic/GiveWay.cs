@@ -4,14 +4,16 @@ namespace Coachline.Platform.Traffic;
 
 /// <summary>
 /// How a car goes through the junctions of its lane: it asks to be let in when its mouth comes within the
-/// distance it needs to stop, and is let in when no car of another lane is inside, the player's vehicle is
+/// distance it needs to stop, and is let in when no car of another lane is inside or waited there before it, the player's vehicle is
 /// neither in the junction nor coming into it, and there is room for the car beyond the far side. A car let
 /// in that can still stop gives its place up again if that changes; once its front is in, it drives through.
 /// </summary>
 internal static class GiveWay
 {
-    /// <summary>How near the player's vehicle must be, coming towards a junction, for cars to wait for it.</summary>
-    private const float PlayerComingRange = 20f;
+    /// <summary>How far off, at most, and how many seconds away the player's vehicle may be, coming towards a
+    /// junction, for cars to wait for it.</summary>
+    private const float PlayerComingRange = 40f;
+    private const float PlayerComingSeconds = 5f;
 
     /// <summary>The gap from the car's front to where it must stop for a junction (standing gap included,
     /// like the gap to a car ahead), or null when the junctions ahead are open to it.</summary>
@@ -39,14 +41,19 @@ internal static class GiveWay
                 continue;
             }
             if (toMouth > range) continue;
-            if (j.FreeFor(car) && !PlayerComing(j, car) && RoomBeyond(car, network, span, toMouth))
+            var free = j.FreeFor(car);
+            var lead = Leads(car, network, span);
+            if (lead && free && !PlayerComing(j, car) && RoomBeyond(car, network, span, toMouth))
             {
                 j.Let(car);
                 continue;
             }
             var stopping = car.Speed * car.Speed / (2f * TrafficCar.ComfortBraking);
             if (holding && toMouth < stopping - 0.5f) continue;
-            j.Release(car);
+            // Only the first car of a lane queues at the mouth; the ones behind it wait behind it.
+            if (lead && !free) j.Wait(car);
+            else if (lead) j.StandBack(car);
+            else j.Release(car);
             var g = toMouth - 0.5f + car.StandingGap;
             gap = gap is { } before ? MathF.Min(before, g) : g;
         }
@@ -84,10 +91,15 @@ internal static class GiveWay
             var across = (offset - forward * behind) with { Y = 0f };
             if (behind < 0f && across.Length() < 3f) continue;
             var towards = Vector3.Dot(body.Velocity with { Y = 0f }, Vector3.Normalize((j.Centre - centre) with { Y = 0f }));
-            if (towards > 1f) return true;
+            if (towards > 0.5f && distance < towards * PlayerComingSeconds) return true;
         }
         return false;
     }
+
+    // Whether no car of the car's own lane is ahead of it short of the junction.
+    private static bool Leads(TrafficCar car, TrafficNetwork network, JunctionSpan span) =>
+        network.CarAhead(car) is not { } ahead || span.Junction.Inside.Contains(ahead)
+        || Signed(car.Lane!, ahead.Along - ahead.Length / 2f - span.Exit) > 0f;
 
     private static bool RoomBeyond(TrafficCar car, TrafficNetwork network, JunctionSpan span, float toMouth)
     {

@@ -4,12 +4,14 @@ namespace Coachline.Platform.Traffic;
 
 /// <summary>
 /// A round place where lanes cross or meet. Cars of one lane at a time are inside it: a car waits at its
-/// mouth while a car of another lane is in it, while the player's vehicle is in it or coming into it, and
-/// while there is no room for it beyond the far side. Once its front is past the mouth a car drives on.
+/// mouth while a car of another lane is in it or has waited there longer, while the player's vehicle is in
+/// it or coming into it, and while there is no room for it beyond the far side. Once its front is past the
+/// mouth a car drives on.
 /// </summary>
 public sealed class TrafficJunction
 {
     private readonly List<TrafficCar> inside = [];
+    private readonly List<TrafficCar> waiting = [];
 
     public required Vector3 Centre { get; init; }
 
@@ -19,19 +21,42 @@ public sealed class TrafficJunction
     /// <summary>The cars allowed in, in the order they were let in.</summary>
     public IReadOnlyList<TrafficCar> Inside => inside;
 
+    /// <summary>Whether no car of another lane is inside, nor (for a car not let in yet) was waiting before
+    /// <paramref name="car"/>.</summary>
     internal bool FreeFor(TrafficCar car)
     {
         foreach (var other in inside)
-            if (other != car && other.Lane != car.Lane) return false;
+            if (other.Lane != car.Lane) return false;
+        if (inside.Contains(car)) return true;
+        foreach (var other in waiting)
+        {
+            if (other == car) break;
+            if (other.Lane != car.Lane) return false;
+        }
         return true;
     }
 
     internal void Let(TrafficCar car)
     {
+        waiting.Remove(car);
         if (!inside.Contains(car)) inside.Add(car);
     }
 
-    internal void Release(TrafficCar car) => inside.Remove(car);
+    /// <summary>The car waits at the mouth, after those already waiting.</summary>
+    internal void Wait(TrafficCar car)
+    {
+        inside.Remove(car);
+        if (!waiting.Contains(car)) waiting.Add(car);
+    }
+
+    /// <summary>The car stays out for now but keeps its place in the queue.</summary>
+    internal void StandBack(TrafficCar car) => inside.Remove(car);
+
+    internal void Release(TrafficCar car)
+    {
+        inside.Remove(car);
+        waiting.Remove(car);
+    }
 
     internal bool Contains(Vector3 p) => Horizontal(p - Centre).LengthSquared() < Radius * Radius;
 

@@ -159,6 +159,55 @@ public sealed class TrafficTests
     }
 
     [Fact]
+    public void A_car_waits_at_the_mouth_of_a_junction_the_bus_stands_in_and_goes_once_the_bus_has_left()
+    {
+        var (f, net) = Setup(n =>
+        {
+            n.Lanes.Add(new TrafficLane { Path = new Polyline([new Vector3(-80, 0, 3), new Vector3(200, 0, 3)]), SpeedLimit = 40f });
+            n.Junctions.Add(new TrafficJunction { Centre = new Vector3(0, 0, 3), Radius = 8f });
+            TrafficCar.Build(n.GameObject.CreateChild("car"), n.Lanes[0], 0f);
+        });
+        using var _ = f;
+        var car = net.GetComponentInChildrenOf<TrafficCar>();
+        f.H.Advance(20f);
+        Assert.Equal(0f, car.Speed, 2);
+        var front = car.GameObject.Position.X + car.Length / 2f;
+        Assert.InRange(front, -8f - 1f, -8f);
+
+        f.Input = new DrivingInput { Throttle = 1f };
+        f.H.RunUntil(() => car.Speed > 5f, 30f);
+        Assert.True(f.Bus.Position.Z > 15f, $"The car set off with the bus at {f.Bus.Position}.");
+    }
+
+    [Fact]
+    public void Cars_of_crossing_lanes_take_turns_through_their_junction_and_never_meet()
+    {
+        var (f, net) = Setup(n =>
+        {
+            n.Lanes.Add(new TrafficLane { Path = new Polyline([new Vector3(100, 0, 30), new Vector3(100, 0, 170)]), SpeedLimit = 40f });
+            n.Lanes.Add(new TrafficLane { Path = new Polyline([new Vector3(30, 0, 100), new Vector3(170, 0, 100)]), SpeedLimit = 40f });
+            n.Junctions.Add(new TrafficJunction { Centre = new Vector3(100, 0, 100), Radius = 8f });
+            n.Populate(carsPerLane: 3, pedestriansPerPavement: 0);
+        });
+        using var _ = f;
+        var cars = net.GameObject.GetComponentsInChildren<TrafficCar>().ToList();
+        var closest = float.MaxValue;
+        var through = new HashSet<TrafficCar>();
+        for (var i = 0; i < 60 * 50; i++)
+        {
+            f.H.Frames();
+            foreach (var a in cars)
+            {
+                if (a.Along > 75f) through.Add(a);
+                foreach (var b in cars)
+                    if (a.Lane != b.Lane) closest = MathF.Min(closest, Vector3.Distance(a.GameObject.Position, b.GameObject.Position));
+            }
+        }
+        Assert.True(closest > 4f, $"Cars of the two lanes came within {closest:0.0} m of each other.");
+        Assert.True(cars.Count == through.Count, string.Join("; ", cars.Select(c => $"{c.Along:0.0} {c.Speed:0.0} {c.IsBlocked}")));
+    }
+
+    [Fact]
     public void A_pedestrian_waits_while_the_bus_is_in_the_way()
     {
         var (f, net) = Setup(n =>
