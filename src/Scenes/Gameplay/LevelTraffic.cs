@@ -13,16 +13,9 @@ namespace Coachline.Scenes.Gameplay;
 /// </summary>
 internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
 {
-    private static readonly Mesh Body = Meshes.BevelledBox(new Vector3(1.8f, 0.9f, 4.2f), 0.15f, "Car body");
-    private static readonly Mesh Cabin = Meshes.BevelledBox(new Vector3(1.6f, 0.65f, 2.2f), 0.12f, "Car cabin");
-    private static readonly Mesh Lamp = Meshes.Box(new Vector3(0.3f, 0.15f, 0.05f), name: "Car lamp");
     private static readonly Mesh Person = Meshes.Capsule(0.28f, 1.7f, 10, 6, "Pedestrian");
 
-    private readonly Material[] paints = new[] { "8A1C1C", "2B4C7E", "E0E0E0", "2E7D32", "37474F", "F9A825" }
-        .Select(hex => new Material($"Car paint {hex}") { Color = Color.FromHex(hex) }).ToArray();
-    private readonly Material glass = new("Car glass") { Color = Color.FromHex("22303A") };
-    private readonly Material head = new("Car headlamp") { Color = Color.FromHex("FFF6D8"), Emission = look.Night ? new Color(1f, 0.95f, 0.8f) : Color.Black };
-    private readonly Material tail = new("Car tail lamp") { Color = Color.FromHex("B01010"), Emission = look.Night ? new Color(0.9f, 0.05f, 0.05f) : Color.Black };
+    private readonly CarShapes cars = new(look);
     private readonly Material[] clothes = new[] { "2F5D8A", "A33B3B", "3E7D3A", "7A5C99", "C7862E" }
         .Select(hex => new Material($"Pedestrian {hex}") { Color = Color.FromHex(hex) }).ToArray();
 
@@ -83,16 +76,7 @@ internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
         return points;
     }
 
-    private void Dress(GameObject car, int k)
-    {
-        Kit.Prop(car, "Body", Body, paints[k % paints.Length], new Vector3(0f, 0.75f, 0f), isStatic: false);
-        Kit.Prop(car, "Cabin", Cabin, glass, new Vector3(0f, 1.5f, -0.3f), isStatic: false);
-        foreach (var x in new[] { -0.6f, 0.6f })
-        {
-            Kit.Prop(car, "Headlamp", Lamp, head, new Vector3(x, 0.75f, 2.11f), isStatic: false);
-            Kit.Prop(car, "Tail lamp", Lamp, tail, new Vector3(x, 0.75f, -2.11f), isStatic: false);
-        }
-    }
+    private void Dress(GameObject car, int k) => cars.Dress(car, k);
 
     private void Walk(GameObject walker, int k) =>
         Kit.Prop(walker, "Person", Person, clothes[k % clothes.Length], new Vector3(0f, 0.85f, 0f), isStatic: false);
