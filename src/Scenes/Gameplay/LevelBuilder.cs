@@ -153,15 +153,13 @@ internal sealed class LevelBuilder
         return o;
     }
 
-    /// <summary>Moves a stop off a corner, so the bus stands straight on it.</summary>
+    /// <summary>Moves a stop past any bend it is near, so the bus stands straight on it with straight road
+    /// ahead and behind, clear of the junction's rounded kerbs.</summary>
     private static float AwayFromCorners(RoutePath route, float d)
     {
-        var along = 0f;
-        for (var i = 1; i < route.Points.Length - 1; i++)
-        {
-            along += Vector3.Distance(route.Points[i - 1], route.Points[i]);
-            if (MathF.Abs(d - along) < 18f) d = along + 22f;
-        }
+        const float clear = 20f;
+        foreach (var (from, to) in route.Bends)
+            if (d > from - clear && d < to + clear) d = to + clear;
         return Math.Clamp(d, 12f, route.Length - 10f);
     }
 

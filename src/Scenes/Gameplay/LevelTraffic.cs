@@ -33,7 +33,7 @@ internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
         var network = traffic.AddComponent<TrafficNetwork>();
         foreach (var loop in loops)
         {
-            network.Lanes.Add(new TrafficLane { Path = Polyline.Rounded(Lane(loop), 5f), Loop = true, SpeedLimit = 35f });
+            network.Lanes.Add(new TrafficLane { Path = new Polyline(Lane(loop)), Loop = true, SpeedLimit = 35f });
             if (pedestrians) network.Pavements.Add(new Polyline(Pavement(loop)));
         }
         var k = seed;
@@ -59,27 +59,22 @@ internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
     }
 
     // The right-hand lane round the loop, starting halfway along its first side so the seam is straight.
-    private List<Vector3> Lane(string[] loop)
-    {
-        var around = loop.Append(loop[0]).Append(loop[1]).ToList();
-        var path = net.Route(around).Points;
-        var corners = path.Skip(1).Take(loop.Length).ToList();
-        var start = (path[0] + path[1]) / 2f;
-        var lane = new List<Vector3> { start };
-        lane.AddRange(corners);
-        lane.Add(start);
-        return lane;
-    }
+    private List<Vector3> Lane(string[] loop) => Round(loop, around => net.Route(around));
 
     // The pavement inside the loop: round the block, just inside its kerb.
-    private List<Vector3> Pavement(string[] loop)
+    private List<Vector3> Pavement(string[] loop) =>
+        Round(loop, around => net.Follow(around.Select(n => net.Nodes[n]).ToList(), -(net.Width / 2f + 1.5f)));
+
+    // A line once round the loop by the given way of following junctions, from halfway along its first side
+    // back to the same point.
+    private List<Vector3> Round(string[] loop, Func<IReadOnlyList<string>, RoutePath> follow)
     {
-        var nodes = loop.Select(n => net.Nodes[n]).ToList();
-        var centre = nodes.Aggregate(Vector3.Zero, (a, b) => a + b) / nodes.Count;
-        var inset = net.Width / 2f + 1.5f;
-        var points = nodes.Select(n => n + Vector3.Normalize(centre - n) * inset * MathF.Sqrt(2f)).ToList();
-        points.Add(points[0]);
-        return points;
+        var around = loop.Append(loop[0]).Append(loop[1]).ToList();
+        var path = follow(around);
+        var half = Vector3.Distance(net.Nodes[loop[0]], net.Nodes[loop[1]]) / 2f;
+        var lane = path.Span(half, path.Length - half);
+        lane[^1] = lane[0];
+        return lane;
     }
 
     private void Dress(GameObject car, int k)
