@@ -58,7 +58,7 @@ internal sealed class LevelBuilder
     {
         var route = net.Route(plan.Route);
         var length = route.Length;
-        var start = Kit.Along(plan.Start, length);
+        var start = AwayFromCorners(route, Kit.Along(plan.Start, length));
         float? pick = schedule.Pick switch
         {
             PickStop.Zone => AwayFromCorners(route, Kit.Along(plan.Pick, length)),
@@ -153,14 +153,19 @@ internal sealed class LevelBuilder
         return o;
     }
 
-    /// <summary>Moves a stop past any bend it is near, so the bus stands straight on it with straight road
-    /// ahead and behind, clear of the junction's rounded kerbs.</summary>
-    private static float AwayFromCorners(RoutePath route, float d)
+    /// <summary>Moves a stop clear of the bends, so the bus stands straight on it, and off the junctions, so
+    /// its shelter and signal stand on the pavement: on past them, or back before them near the route's end.</summary>
+    private float AwayFromCorners(RoutePath route, float d)
     {
-        const float clear = 20f;
-        foreach (var (from, to) in route.Bends)
-            if (d > from - clear && d < to + clear) d = to + clear;
-        return Math.Clamp(d, 12f, route.Length - 10f);
+        var keepOff = route.Bends.Select(b => (From: b.From - 13f, To: b.To + 13f))
+            .Concat(net.Crossings(route).Select(j => (From: j.From - 3f, To: j.To + 3f))).ToList();
+        var ahead = d;
+        foreach (var (from, to) in keepOff.OrderBy(k => k.From))
+            if (ahead > from && ahead < to) ahead = to;
+        if (ahead <= route.Length - 10f) return ahead;
+        foreach (var (from, to) in keepOff.OrderByDescending(k => k.To))
+            if (d > from && d < to) d = from;
+        return Math.Max(d, 12f);
     }
 
     private void Arrows(GameObject leg, RoutePath route, float from, float to)

@@ -15,10 +15,10 @@ public static class Modes
     public const float StreetWidth = 12f;
 
     /// <summary>Radius of the kerbs at street corners and of the track edges at bends.</summary>
-    public const float CornerRadius = 13f;
+    public const float CornerRadius = 15f;
 
     /// <summary>Radius of the driving line through a left turn.</summary>
-    public const float LeftTurnRadius = 11f;
+    public const float LeftTurnRadius = 13f;
 
     public static RoadNetwork CityGrid() => RoadNetwork.Grid(GridColumns, GridRows, GridPitch, StreetWidth, CornerRadius, LeftTurnRadius);
 

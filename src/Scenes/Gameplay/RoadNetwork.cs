@@ -98,6 +98,20 @@ public sealed class RoadNetwork
         return Follow(centre, LaneOffset, LeftTurnRadius);
     }
 
+    /// <summary>Where <paramref name="route"/> runs over the surface of a junction, turning or going straight
+    /// across, as distances along it.</summary>
+    public IEnumerable<(float From, float To)> Crossings(RoutePath route)
+    {
+        foreach (var node in Nodes.Keys)
+        {
+            var centre = Nodes[node];
+            var along = route.Nearest(centre);
+            if (Vector3.Distance(route.PointAt(along), centre) > Width / 2f + CornerRadius) continue;
+            var reach = Junction(node).Reach.Values.Max();
+            yield return (along - reach, along + reach);
+        }
+    }
+
     /// <summary>The line <paramref name="offset"/> metres to the right of the centre line through
     /// <paramref name="centre"/> (to the left where negative), its corners rounded into arcs: round the
     /// kerb on the inside of each corner, or through left turns with <paramref name="leftTurnRadius"/> where

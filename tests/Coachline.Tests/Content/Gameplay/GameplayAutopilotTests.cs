@@ -23,7 +23,7 @@ public sealed class GameplayAutopilotTests
         using var drive = GameplayDrive.Load(mode, level);
         var route = Modes.Network(mode).Route(Modes.Plan(mode, level).Route);
         var bus = drive.Bus.GetComponent<VehicleController>()!;
-        var pilot = new PolylineAutopilot(bus, Polyline.Rounded(route.Points, 10f)) { CruiseSpeed = 45f, BendSpeed = 18f };
+        var pilot = new PolylineAutopilot(bus, new Polyline(route.Points)) { CruiseSpeed = 45f, BendSpeed = 12f };
         bus.Driver = () => drive.Controls.ActiveSelf ? pilot.Next() : default;
 
         var seconds = 0f;

@@ -49,6 +49,13 @@ internal sealed class RoadMap
     /// <summary>The corners of the road surface's triangles.</summary>
     public IEnumerable<Vector2> RoadPoints => road.SelectMany(t => t);
 
+    /// <summary>The solid things whose footprint reaches onto the road (further than touching its edge).</summary>
+    public IEnumerable<string> SolidsOnRoad() => solids.Where(s =>
+    {
+        var middle = (s.Triangle[0] + s.Triangle[1] + s.Triangle[2]) / 3f;
+        return OnRoad(middle) || s.Triangle.Any(v => OnRoad(v + (middle - v) * 0.05f));
+    }).Select(s => s.Name).Distinct();
+
     public bool OnRoad(Vector2 p)
     {
         if (!roadCells.TryGetValue(CellOf(p), out var near)) return false;
@@ -67,8 +74,9 @@ internal sealed class RoadMap
     }
 
     /// <summary>The nearest solid thing to the outline <paramref name="outline"/> of a footprint, and how far
-    /// it is (0 where it reaches inside), looking no further than <paramref name="range"/>.</summary>
-    public (float Distance, string What) NearestSolid(IReadOnlyList<Vector2> outline, float range)
+    /// it is (0 where it reaches inside), looking no further than <paramref name="range"/>, among those whose
+    /// path in the scene <paramref name="counts"/>.</summary>
+    public (float Distance, string What) NearestSolid(IReadOnlyList<Vector2> outline, float range, Func<string, bool> counts)
     {
         var best = (Distance: range, What: "");
         var seen = new HashSet<int>();
@@ -77,6 +85,7 @@ internal sealed class RoadMap
             {
                 if (!seen.Add(i)) continue;
                 var (t, name) = solids[i];
+                if (!counts(name)) continue;
                 var d = t.Any(v => Inside(outline, v)) ? 0f : outline.Min(q => TriangleDistance(t, q));
                 if (d < best.Distance) best = (d, name);
             }

@@ -45,6 +45,9 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
                 .Select(z => (Centre: RoadMap.Flat(z.Position), Size: RoadMap.Flat(z.GetComponent<BoxCollider>()!.Size))).ToList();
             Assert.NotEmpty(fails);
             var front = shape.Length / 2f - shape.RearAxle;
+            // The scenery, and the props of this level: the other levels' are hidden while it runs.
+            var root = drive.Levels[level].ToString() + "/";
+            bool ofLevel(string path) => path.StartsWith("Env/", StringComparison.Ordinal) || path.StartsWith(root, StringComparison.Ordinal);
             for (var d = 0f; d <= route.Length - front; d += 0.5f)
             {
                 var at = $"{mode} level {level} at {d:0.0} m of {route.Length:0} m";
@@ -60,7 +63,7 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
                         if (f < fail.Distance) fail = (f, $"{at}, zone at {centre}");
                     }
                 }
-                var s = map.NearestSolid(outline, 5f);
+                var s = map.NearestSolid(outline, 5f, ofLevel);
                 if (s.Distance < solid.Distance) solid = (s.Distance, $"{at}: {s.What}");
             }
         }
@@ -68,6 +71,8 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
         Assert.True(edge.Distance >= EdgeMargin, $"Only {edge.Distance:0.00} m of road to spare: {edge.At}.");
         Assert.True(solid.Distance >= SolidMargin, $"Only {solid.Distance:0.00} m from something solid: {solid.At}.");
         Assert.True(fail.Distance >= FailMargin, $"Only {fail.Distance:0.0} m from a fail zone: {fail.At}.");
+
+        Assert.Empty(map.SolidsOnRoad());
 
         // The fail zones lie off the road, beyond its edge by the same margin.
         var zones = drive.Levels.SelectMany(l => Zones(l, ZoneTags.Fail)).ToList();
