@@ -58,20 +58,20 @@ internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
         });
     }
 
-    // The right-hand lane round the loop, starting halfway along its first side so the seam is straight.
-    private List<Vector3> Lane(string[] loop) => Round(loop, around => net.Route(around));
+    // The right-hand lane round the loop. A car turns left tighter than a bus, so it keeps out of the oncoming
+    // lane for longer.
+    private List<Vector3> Lane(string[] loop) => Round(loop, net.LaneOffset, leftTurnRadius: 8f);
 
     // The pavement inside the loop: round the block, just inside its kerb.
-    private List<Vector3> Pavement(string[] loop) =>
-        Round(loop, around => net.Follow(around.Select(n => net.Nodes[n]).ToList(), -(net.Width / 2f + 1.5f)));
+    private List<Vector3> Pavement(string[] loop) => Round(loop, -(net.Width / 2f + 1.5f), leftTurnRadius: null);
 
-    // A line once round the loop by the given way of following junctions, from halfway along its first side
-    // back to the same point.
-    private List<Vector3> Round(string[] loop, Func<IReadOnlyList<string>, RoutePath> follow)
+    // A line once round the loop at an offset from the middle of its roads, from halfway along its first side
+    // (so the seam is straight) back to the same point.
+    private List<Vector3> Round(string[] loop, float offset, float? leftTurnRadius)
     {
-        var around = loop.Append(loop[0]).Append(loop[1]).ToList();
-        var path = follow(around);
-        var half = Vector3.Distance(net.Nodes[loop[0]], net.Nodes[loop[1]]) / 2f;
+        var around = loop.Append(loop[0]).Append(loop[1]).Select(n => net.Nodes[n]).ToList();
+        var path = net.Follow(around, offset, leftTurnRadius);
+        var half = Vector3.Distance(around[0], around[1]) / 2f;
         var lane = path.Span(half, path.Length - half);
         lane[^1] = lane[0];
         return lane;

@@ -6,8 +6,8 @@ using Coachline.Scenes.Gameplay;
 namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>
-/// Drives a level with the bus's own physics: an autopilot follows the level's route (its corners rounded
-/// as a driver takes them) whenever the driving controls are shown, and lets go while a stop runs. It finds
+/// Drives a level with the bus's own physics: an autopilot follows the level's driving line, slowing to
+/// 12 km/h through the bends, whenever the driving controls are shown, and lets go while a stop runs. It finds
 /// what teleporting along the route cannot: corners the bus cannot take, kerbs and props in the lane, fail
 /// zones on the road and stops the bus cannot reach.
 /// </summary>
