@@ -85,6 +85,7 @@ public sealed class Junction
         }
         if (outline.Count > 1 && Vector2.DistanceSquared(outline[0], outline[^1]) < 1e-4f) outline.RemoveAt(outline.Count - 1);
         Outline = outline;
+        Radius = outline.Max(p => Vector2.Distance(p, c));
     }
 
     public Vector3 Centre { get; }
@@ -92,6 +93,23 @@ public sealed class Junction
     /// <summary>How far the junction's surface reaches along each of its roads, by the junction at the road's
     /// other end; the road's plain carriageway runs on from there.</summary>
     public IReadOnlyDictionary<string, float> Reach { get; }
+
+    /// <summary>How far the surface reaches from the centre at most.</summary>
+    public float Radius { get; }
+
+    /// <summary>Whether <paramref name="p"/> lies on the surface.</summary>
+    public bool Contains(Vector3 p)
+    {
+        var q = new Vector2(p.X, p.Z);
+        if (Vector2.Distance(q, new Vector2(Centre.X, Centre.Z)) > Radius) return false;
+        var inside = false;
+        for (int i = 0, j = Outline.Count - 1; i < Outline.Count; j = i++)
+        {
+            var (a, b) = (Outline[i], Outline[j]);
+            if ((a.Y > q.Y) != (b.Y > q.Y) && q.X < a.X + (q.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y)) inside = !inside;
+        }
+        return inside;
+    }
 
     /// <summary>The edge of the surface, counter-clockwise seen from above; every point of it can be seen from
     /// the centre, so the surface is a fan of triangles from the centre.</summary>

@@ -153,19 +153,29 @@ internal sealed class LevelBuilder
         return o;
     }
 
-    /// <summary>Moves a stop clear of the bends, so the bus stands straight on it, and off the junctions, so
-    /// its shelter and signal stand on the pavement: on past them, or back before them near the route's end.</summary>
+    /// <summary>Moves a stop on along the route (back, near its end) until the bus stands on a straight clear
+    /// of the bends, and the pavement beside it, where its shelter and signal stand, is clear of the junctions.</summary>
     private float AwayFromCorners(RoutePath route, float d)
     {
-        var keepOff = route.Bends.Select(b => (From: b.From - 13f, To: b.To + 13f))
-            .Concat(net.Crossings(route).Select(j => (From: j.From - 3f, To: j.To + 3f))).ToList();
-        var ahead = d;
-        foreach (var (from, to) in keepOff.OrderBy(k => k.From))
-            if (ahead > from && ahead < to) ahead = to;
-        if (ahead <= route.Length - 10f) return ahead;
-        foreach (var (from, to) in keepOff.OrderByDescending(k => k.To))
-            if (d > from && d < to) d = from;
-        return Math.Max(d, 12f);
+        bool Clear(float at) => route.Bends.All(b => at + 13f < b.From || at - 13f > b.To) && !KerbsideOnJunction(route, at);
+        for (var ahead = d; ahead <= route.Length - 10f; ahead += 1f)
+            if (Clear(ahead)) return ahead;
+        for (var back = d; back >= 12f; back -= 1f)
+            if (Clear(back)) return back;
+        return d;
+    }
+
+    // The pavement to the right of a stopped bus, from behind it to the signal ahead of it.
+    private bool KerbsideOnJunction(RoutePath route, float d)
+    {
+        var kerb = net.Width / 2f - net.LaneOffset;
+        for (var a = -6f; a <= 8f; a += 2f)
+        {
+            var right = RoutePath.RightOf(route.DirectionAt(d + a));
+            for (var o = 1f; o <= 5f; o += 2f)
+                if (net.OnJunction(route.PointAt(d + a) + right * (kerb + o))) return true;
+        }
+        return false;
     }
 
     private void Arrows(GameObject leg, RoutePath route, float from, float to)

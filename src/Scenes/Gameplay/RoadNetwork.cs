@@ -11,6 +11,8 @@ namespace Coachline.Scenes.Gameplay;
 public sealed class RoadNetwork
 {
     private readonly HashSet<(string, string)> roads = [];
+    // Made on first use, once the network is complete.
+    private Dictionary<string, Junction>? junctions;
 
     /// <param name="width">Carriageway width, kerb to kerb.</param>
     /// <param name="cornerRadius">Radius of the kerb round the inside of every corner between two roads.</param>
@@ -43,6 +45,7 @@ public sealed class RoadNetwork
     public RoadNetwork Node(string name, float x, float z)
     {
         Nodes[name] = new Vector3(x, 0f, z);
+        junctions = null;
         return this;
     }
 
@@ -51,6 +54,7 @@ public sealed class RoadNetwork
         Roads.Add((a, b));
         roads.Add((a, b));
         roads.Add((b, a));
+        junctions = null;
         return this;
     }
 
@@ -60,7 +64,13 @@ public sealed class RoadNetwork
     public IEnumerable<string> Neighbours(string node) => Nodes.Keys.Where(n => Connected(node, n));
 
     /// <summary>The shape of the road surface round a junction.</summary>
-    public Junction Junction(string node) => new(this, node);
+    public Junction Junction(string node) => Junctions[node];
+
+    /// <summary>Whether <paramref name="p"/> lies on the surface of a junction.</summary>
+    public bool OnJunction(Vector3 p) => Junctions.Values.Any(j => j.Contains(p));
+
+    private Dictionary<string, Junction> Junctions =>
+        junctions ??= Nodes.Keys.ToDictionary(n => n, n => new Junction(this, n), StringComparer.Ordinal);
 
     /// <summary>A street grid: junctions named by a column letter and a row number ("A1" is at the origin),
     /// <paramref name="pitch"/> metres apart, with a road between every pair of neighbours.</summary>
@@ -96,20 +106,6 @@ public sealed class RoadNetwork
             centre.Add(p);
         }
         return Follow(centre, LaneOffset, LeftTurnRadius);
-    }
-
-    /// <summary>Where <paramref name="route"/> runs over the surface of a junction, turning or going straight
-    /// across, as distances along it.</summary>
-    public IEnumerable<(float From, float To)> Crossings(RoutePath route)
-    {
-        foreach (var node in Nodes.Keys)
-        {
-            var centre = Nodes[node];
-            var along = route.Nearest(centre);
-            if (Vector3.Distance(route.PointAt(along), centre) > Width / 2f + CornerRadius) continue;
-            var reach = Junction(node).Reach.Values.Max();
-            yield return (along - reach, along + reach);
-        }
     }
 
     /// <summary>The line <paramref name="offset"/> metres to the right of the centre line through

@@ -135,7 +135,7 @@ internal sealed class Scenery
             b.AddVertex(new Vector3(local.X, 0f, local.Y), Vector3.UnitY, local * uv);
         }
         var count = j.Outline.Count;
-        // Counter-clockwise seen from above is clockwise in the x-z plane's own sense: wind so the face looks up.
+        // The outline turns counter-clockwise from east towards north; the triangles wind the other way to face up.
         for (var i = 0; i < count; i++) b.AddTriangle(middle, first + (i + 1) % count, first + i);
         return b.Build("Junction");
     }
@@ -184,7 +184,8 @@ internal sealed class Scenery
     {
         var outline = new List<Vector2>();
         var inner = size / 2f - radius;
-        const int steps = 9;
+        // In 5 degree steps, as the junctions draw their kerbs, so the two meet edge to edge.
+        const int steps = 18;
         for (var corner = 0; corner < 4; corner++)
         {
             var (sin, cos) = MathF.SinCos(corner * MathF.PI / 2f);
@@ -250,7 +251,7 @@ internal sealed class Scenery
         foreach (var j in junctions.Values)
         {
             var centre = new Vector2(j.Centre.X, j.Centre.Z);
-            best = MathF.Min(best, Vector2.Distance(p, centre) - j.Outline.Max(o => Vector2.Distance(o, centre)) + net.Width / 2f);
+            best = MathF.Min(best, Vector2.Distance(p, centre) - j.Radius + net.Width / 2f);
         }
         foreach (var (a, b) in net.Roads)
         {
