@@ -35,9 +35,6 @@ public sealed class RoadNetwork
     /// <summary>Distance of the right-hand lane's middle from the centre of the road.</summary>
     public float LaneOffset => Width / 4f;
 
-    /// <summary>The radius of the driving line through a right turn: round the kerb, in the middle of the lane.</summary>
-    public float RightTurnRadius => CornerRadius + Width / 2f - LaneOffset;
-
     public Dictionary<string, Vector3> Nodes { get; } = new(StringComparer.Ordinal);
 
     public List<(string A, string B)> Roads { get; } = [];
@@ -63,14 +60,12 @@ public sealed class RoadNetwork
     /// <summary>The junctions joined to <paramref name="node"/> by a road.</summary>
     public IEnumerable<string> Neighbours(string node) => Nodes.Keys.Where(n => Connected(node, n));
 
-    /// <summary>The shape of the road surface round a junction.</summary>
-    public Junction Junction(string node) => Junctions[node];
+    /// <summary>The shape of the road surface round each junction, by name.</summary>
+    public IReadOnlyDictionary<string, Junction> Junctions =>
+        junctions ??= Nodes.Keys.ToDictionary(n => n, n => new Junction(this, n), StringComparer.Ordinal);
 
     /// <summary>Whether <paramref name="p"/> lies on the surface of a junction.</summary>
     public bool OnJunction(Vector3 p) => Junctions.Values.Any(j => j.Contains(p));
-
-    private Dictionary<string, Junction> Junctions =>
-        junctions ??= Nodes.Keys.ToDictionary(n => n, n => new Junction(this, n), StringComparer.Ordinal);
 
     /// <summary>A street grid: junctions named by a column letter and a row number ("A1" is at the origin),
     /// <paramref name="pitch"/> metres apart, with a road between every pair of neighbours.</summary>

@@ -16,7 +16,6 @@ internal sealed class Scenery
     private readonly GameObject env;
     private readonly RoadNetwork net;
     private readonly ModeLook look;
-    private readonly Dictionary<string, Junction> junctions;
     private readonly Material pavement;
     private readonly Material roof;
     private readonly Material trunk;
@@ -30,7 +29,6 @@ internal sealed class Scenery
         this.env = env;
         this.net = net;
         this.look = look;
-        junctions = net.Nodes.Keys.ToDictionary(n => n, net.Junction, StringComparer.Ordinal);
         pavement = new Material("Pavement") { Color = look.Pavement };
         roof = new Material("Roof") { Color = look.Snow ? Color.FromHex("EEF2F6") : Color.FromHex("5A5A5E") };
         trunk = new Material("Trunk") { Color = Color.FromHex("5B4030") };
@@ -111,14 +109,14 @@ internal sealed class Scenery
             var pa = net.Nodes[a];
             var pb = net.Nodes[b];
             var dir = Vector3.Normalize(pb - pa);
-            var from = junctions[a].Reach[b];
-            var length = Vector3.Distance(pa, pb) - from - junctions[b].Reach[a];
+            var from = net.Junctions[a].Reach[b];
+            var length = Vector3.Distance(pa, pb) - from - net.Junctions[b].Reach[a];
             var key = (int)MathF.Round(length * 10f);
             if (!roadMeshes.TryGetValue(key, out var mesh))
                 roadMeshes[key] = mesh = Meshes.Plane(net.Width, length, new Vector2(1f, length / 12f), "Road");
             Kit.Prop(env, "Road", mesh, road, pa + dir * (from + length / 2f) + new Vector3(0f, 0.02f, 0f), CameraShots.Look(dir));
         }
-        foreach (var j in junctions.Values) Kit.Prop(env, "Junction", Fan(j), junction, j.Centre + new Vector3(0f, 0.02f, 0f));
+        foreach (var j in net.Junctions.Values) Kit.Prop(env, "Junction", Fan(j), junction, j.Centre + new Vector3(0f, 0.02f, 0f));
     }
 
     // The surface of a junction as a fan of triangles from its centre, in the junction's own space.
@@ -224,7 +222,7 @@ internal sealed class Scenery
             var dir = Vector3.Normalize(pb - pa);
             var right = RoutePath.RightOf(dir);
             var length = Vector3.Distance(pa, pb);
-            for (var d = junctions[a].Reach[b] + 1f; d < length - junctions[b].Reach[a] - 1f; d += spacing, i++)
+            for (var d = net.Junctions[a].Reach[b] + 1f; d < length - net.Junctions[b].Reach[a] - 1f; d += spacing, i++)
             {
                 var side = i % 2 == 0 ? 1f : -1f;
                 var at = pa + dir * d + right * side * (net.Width / 2f + 0.8f);
@@ -248,7 +246,7 @@ internal sealed class Scenery
     private float DistanceToRoad(Vector2 p)
     {
         var best = float.MaxValue;
-        foreach (var j in junctions.Values)
+        foreach (var j in net.Junctions.Values)
         {
             var centre = new Vector2(j.Centre.X, j.Centre.Z);
             best = MathF.Min(best, Vector2.Distance(p, centre) - j.Radius + net.Width / 2f);
