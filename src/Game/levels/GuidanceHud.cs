@@ -168,7 +168,7 @@ public sealed class GuidanceHud : Component
         Vector2 At(Vector3 world) => centre + ToMap(world - origin, forward) / MapMetres;
         var shapes = MapDrawing.Shapes;
         shapes.Clear();
-        shapes.Add(new VectorShape([new(-1f, -1f), new(2f, -1f), new(2f, 2f), new(-1f, 2f)], new Color(0.1f, 0.13f, 0.16f, 0.8f), 0f));
+        shapes.Add(new VectorShape([new(-1f, -1f), new(2f, -1f), new(2f, 2f), new(-1f, 2f)], new Color(0.07f, 0.09f, 0.12f, 0.92f), 0f));
         var reach = MapMetres * 1.2f;
         var streetPixels = StreetWidth / MapMetres * MapPixels;
         foreach (var (a, b) in Streets)
@@ -194,8 +194,9 @@ public sealed class GuidanceHud : Component
             var r = stop == next ? 0.045f : 0.03f;
             shapes.Add(new VectorShape(Circle(p, r), colour, 0f));
         }
-        // The bus, pointing up.
+        // The bus, pointing up, and the map's frame.
         shapes.Add(new VectorShape([centre + new Vector2(0f, -0.05f), centre + new Vector2(0.03f, 0.035f), centre + new Vector2(-0.03f, 0.035f)], Color.White, 0f));
+        shapes.Add(new VectorShape([new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)], new Color(0.8f, 0.85f, 0.9f, 0.7f), 2f, Closed: true));
     }
 
     private static Vector2[] Circle(Vector2 c, float r)

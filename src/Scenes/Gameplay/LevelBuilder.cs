@@ -60,7 +60,7 @@ internal sealed class LevelBuilder
     {
         var route = net.Route(plan.Route);
         var length = route.Length;
-        var start = Kit.Along(plan.Start, length);
+        var start = AwayFromCorners(route, Kit.Along(plan.Start, length));
         float? pick = schedule.Pick switch
         {
             PickStop.Zone => AwayFromCorners(route, Kit.Along(plan.Pick, length)),
@@ -170,16 +170,29 @@ internal sealed class LevelBuilder
         return o;
     }
 
-    /// <summary>Moves a stop off a corner, so the bus stands straight on it.</summary>
-    private static float AwayFromCorners(RoutePath route, float d)
+    /// <summary>Moves a stop on along the route (back, near its end) until the bus stands on a straight clear
+    /// of the bends, and the pavement beside it, where its shelter and signal stand, is clear of the junctions.</summary>
+    private float AwayFromCorners(RoutePath route, float d)
     {
-        var along = 0f;
-        for (var i = 1; i < route.Points.Length - 1; i++)
+        bool Clear(float at) => route.Bends.All(b => at + 13f < b.From || at - 13f > b.To) && !KerbsideOnJunction(route, at);
+        for (var ahead = d; ahead <= route.Length - 10f; ahead += 1f)
+            if (Clear(ahead)) return ahead;
+        for (var back = d; back >= 12f; back -= 1f)
+            if (Clear(back)) return back;
+        return d;
+    }
+
+    // The pavement to the right of a stopped bus, from behind it to the signal ahead of it.
+    private bool KerbsideOnJunction(RoutePath route, float d)
+    {
+        var kerb = net.Width / 2f - net.LaneOffset;
+        for (var a = -6f; a <= 8f; a += 2f)
         {
-            along += Vector3.Distance(route.Points[i - 1], route.Points[i]);
-            if (MathF.Abs(d - along) < 18f) d = along + 22f;
+            var right = RoutePath.RightOf(route.DirectionAt(d + a));
+            for (var o = 1f; o <= 5f; o += 2f)
+                if (net.OnJunction(route.PointAt(d + a) + right * (kerb + o))) return true;
         }
-        return Math.Clamp(d, 12f, route.Length - 10f);
+        return false;
     }
 
     /// <summary>Arrows on the road surface every few metres from the start to the last stop, through every bend.</summary>

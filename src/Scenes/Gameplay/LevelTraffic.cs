@@ -27,7 +27,7 @@ internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
         network.Junctions.AddRange(net.Nodes.Values.Select(n => new TrafficJunction { Centre = n, Radius = net.Width * 0.75f }));
         foreach (var loop in loops)
         {
-            network.Lanes.Add(new TrafficLane { Path = Polyline.Rounded(Lane(loop), 5f), Loop = true, SpeedLimit = 35f });
+            network.Lanes.Add(new TrafficLane { Path = new Polyline(Lane(loop)), Loop = true, SpeedLimit = 35f });
             if (pedestrians) network.Pavements.Add(new Polyline(Pavement(loop)));
         }
         var k = seed;
@@ -52,28 +52,23 @@ internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
         });
     }
 
-    // The right-hand lane round the loop, starting halfway along its first side so the seam is straight.
-    private List<Vector3> Lane(string[] loop)
-    {
-        var around = loop.Append(loop[0]).Append(loop[1]).ToList();
-        var path = net.Route(around).Points;
-        var corners = path.Skip(1).Take(loop.Length).ToList();
-        var start = (path[0] + path[1]) / 2f;
-        var lane = new List<Vector3> { start };
-        lane.AddRange(corners);
-        lane.Add(start);
-        return lane;
-    }
+    // The right-hand lane round the loop. A car turns left tighter than a bus, so it keeps out of the oncoming
+    // lane for longer.
+    private List<Vector3> Lane(string[] loop) => Round(loop, net.LaneOffset, leftTurnRadius: 8f);
 
     // The pavement inside the loop: round the block, just inside its kerb.
-    private List<Vector3> Pavement(string[] loop)
+    private List<Vector3> Pavement(string[] loop) => Round(loop, -(net.Width / 2f + 1.5f), leftTurnRadius: null);
+
+    // A line once round the loop at an offset from the middle of its roads, from halfway along its first side
+    // (so the seam is straight) back to the same point.
+    private List<Vector3> Round(string[] loop, float offset, float? leftTurnRadius)
     {
-        var nodes = loop.Select(n => net.Nodes[n]).ToList();
-        var centre = nodes.Aggregate(Vector3.Zero, (a, b) => a + b) / nodes.Count;
-        var inset = net.Width / 2f + 1.5f;
-        var points = nodes.Select(n => n + Vector3.Normalize(centre - n) * inset * MathF.Sqrt(2f)).ToList();
-        points.Add(points[0]);
-        return points;
+        var around = loop.Append(loop[0]).Append(loop[1]).Select(n => net.Nodes[n]).ToList();
+        var path = net.Follow(around, offset, leftTurnRadius);
+        var half = Vector3.Distance(around[0], around[1]) / 2f;
+        var lane = path.Span(half, path.Length - half);
+        lane[^1] = lane[0];
+        return lane;
     }
 
     private void Dress(GameObject car, int k) => cars.Dress(car, k);

@@ -14,9 +14,15 @@ public static class Modes
     public const float GridPitch = 64f;
     public const float StreetWidth = 12f;
 
-    public static RoadNetwork CityGrid() => RoadNetwork.Grid(GridColumns, GridRows, GridPitch, StreetWidth);
+    /// <summary>Radius of the kerbs at street corners and of the track edges at bends.</summary>
+    public const float CornerRadius = 15f;
 
-    public static RoadNetwork Tracks() => new RoadNetwork(10f)
+    /// <summary>Radius of the driving line through a left turn.</summary>
+    public const float LeftTurnRadius = 13f;
+
+    public static RoadNetwork CityGrid() => RoadNetwork.Grid(GridColumns, GridRows, GridPitch, StreetWidth, CornerRadius, LeftTurnRadius);
+
+    public static RoadNetwork Tracks() => new RoadNetwork(10f, CornerRadius, LeftTurnRadius)
         .Node("O1", 0f, 0f).Node("O2", 0f, 240f).Node("O3", 150f, 360f).Node("O4", 340f, 360f)
         .Node("O5", 460f, 220f).Node("O6", 460f, 0f).Node("O7", 280f, 60f).Node("O8", 160f, 170f)
         .Road("O1", "O2").Road("O2", "O3").Road("O3", "O4").Road("O4", "O5").Road("O5", "O6")

@@ -4,14 +4,36 @@ namespace Coachline.Scenes.Gameplay;
 
 /// <summary>The roads of a mode: named junctions and the straight roads between them. Routes are written as
 /// lists of junction names and must run along roads.</summary>
+/// <remarks>Every corner between two roads that meet at a junction is rounded into a kerb of
+/// <see cref="CornerRadius"/> (see <see cref="Junction"/>), so a 12 m bus can turn at walking pace without
+/// leaving the road: its rear axle follows the driving line round the kerb, its tail and front corner swing
+/// within the carriageway.</remarks>
 public sealed class RoadNetwork
 {
     private readonly HashSet<(string, string)> roads = [];
+    // Made on first use, once the network is complete.
+    private Dictionary<string, Junction>? junctions;
 
-    public RoadNetwork(float width) => Width = width;
+    /// <param name="width">Carriageway width, kerb to kerb.</param>
+    /// <param name="cornerRadius">Radius of the kerb round the inside of every corner between two roads.</param>
+    /// <param name="leftTurnRadius">Radius of the driving line through a left turn, which crosses the
+    /// oncoming lane: tighter than the kerb, so the front corner of a bus keeps off the far kerb.</param>
+    public RoadNetwork(float width, float cornerRadius, float leftTurnRadius)
+    {
+        Width = width;
+        CornerRadius = cornerRadius;
+        LeftTurnRadius = leftTurnRadius;
+    }
 
     /// <summary>Carriageway width in metres; vehicles keep to the right-hand half.</summary>
     public float Width { get; }
+
+    public float CornerRadius { get; }
+
+    public float LeftTurnRadius { get; }
+
+    /// <summary>Distance of the right-hand lane's middle from the centre of the road.</summary>
+    public float LaneOffset => Width / 4f;
 
     public Dictionary<string, Vector3> Nodes { get; } = new(StringComparer.Ordinal);
 
@@ -20,6 +42,7 @@ public sealed class RoadNetwork
     public RoadNetwork Node(string name, float x, float z)
     {
         Nodes[name] = new Vector3(x, 0f, z);
+        junctions = null;
         return this;
     }
 
@@ -28,16 +51,27 @@ public sealed class RoadNetwork
         Roads.Add((a, b));
         roads.Add((a, b));
         roads.Add((b, a));
+        junctions = null;
         return this;
     }
 
     public bool Connected(string a, string b) => roads.Contains((a, b));
 
+    /// <summary>The junctions joined to <paramref name="node"/> by a road.</summary>
+    public IEnumerable<string> Neighbours(string node) => Nodes.Keys.Where(n => Connected(node, n));
+
+    /// <summary>The shape of the road surface round each junction, by name.</summary>
+    public IReadOnlyDictionary<string, Junction> Junctions =>
+        junctions ??= Nodes.Keys.ToDictionary(n => n, n => new Junction(this, n), StringComparer.Ordinal);
+
+    /// <summary>Whether <paramref name="p"/> lies on the surface of a junction.</summary>
+    public bool OnJunction(Vector3 p) => Junctions.Values.Any(j => j.Contains(p));
+
     /// <summary>A street grid: junctions named by a column letter and a row number ("A1" is at the origin),
     /// <paramref name="pitch"/> metres apart, with a road between every pair of neighbours.</summary>
-    public static RoadNetwork Grid(int columns, int rows, float pitch, float width)
+    public static RoadNetwork Grid(int columns, int rows, float pitch, float width, float cornerRadius, float leftTurnRadius)
     {
-        var n = new RoadNetwork(width);
+        var n = new RoadNetwork(width, cornerRadius, leftTurnRadius);
         for (var c = 0; c < columns; c++)
             for (var r = 0; r < rows; r++)
                 n.Node(GridName(c, r), c * pitch, r * pitch);
@@ -52,8 +86,9 @@ public sealed class RoadNetwork
 
     public static string GridName(int column, int row) => $"{(char)('A' + column)}{row + 1}";
 
-    /// <summary>The driving line of a route through the named junctions: the right-hand lane, with the corners
-    /// mitred. Every leg must be a road of the network or a straight run of roads.</summary>
+    /// <summary>The driving line of a route through the named junctions: the middle of the right-hand lane,
+    /// the line a bus's rear axle follows. Right turns run round the kerb in the lane; left turns take
+    /// <see cref="LeftTurnRadius"/>. Every leg must be a road of the network or a straight run of roads.</summary>
     public RoutePath Route(IReadOnlyList<string> junctions)
     {
         if (junctions.Count < 2) throw new ArgumentException("A route needs two junctions at least.");
@@ -65,7 +100,52 @@ public sealed class RoadNetwork
                 throw new ArgumentException($"No road from {junctions[i - 1]} to {junctions[i]}.");
             centre.Add(p);
         }
-        return new RoutePath(OffsetRight(centre, Width / 4f));
+        return Follow(centre, LaneOffset, LeftTurnRadius);
+    }
+
+    /// <summary>The line <paramref name="offset"/> metres to the right of the centre line through
+    /// <paramref name="centre"/> (to the left where negative), its corners rounded into arcs: round the
+    /// kerb on the inside of each corner, or through left turns with <paramref name="leftTurnRadius"/> where
+    /// one is given.</summary>
+    public RoutePath Follow(IReadOnlyList<Vector3> centre, float offset, float? leftTurnRadius = null)
+    {
+        var corners = OffsetRight(centre, offset);
+        var points = new List<Vector3> { corners[0] };
+        var bends = new List<(float, float)>();
+        var along = 0f;
+        void Add(Vector3 p)
+        {
+            along += Vector3.Distance(points[^1], p);
+            points.Add(p);
+        }
+        for (var i = 1; i < corners.Count - 1; i++)
+        {
+            var inDir = Vector3.Normalize(corners[i] - corners[i - 1]);
+            var outDir = Vector3.Normalize(corners[i + 1] - corners[i]);
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(inDir, outDir), -1f, 1f));
+            if (turn < 1e-3f) continue;
+            var right = Vector3.Dot(outDir, RoutePath.RightOf(inDir)) > 0f;
+            var inside = right ? offset : -offset;
+            var radius = !right && leftTurnRadius is { } l ? l : CornerRadius + Width / 2f - inside;
+            // A corner too close to its neighbours for the arc is taken tighter.
+            var room = MathF.Min(Vector3.Distance(corners[i], corners[i - 1]) * (i == 1 ? 0.9f : 0.5f),
+                Vector3.Distance(corners[i], corners[i + 1]) * (i == corners.Count - 2 ? 0.9f : 0.5f));
+            var cut = MathF.Min(radius * MathF.Tan(turn / 2f), room);
+            radius = cut / MathF.Tan(turn / 2f);
+            var from = corners[i] - inDir * cut;
+            var middle = from + (right ? 1f : -1f) * RoutePath.RightOf(inDir) * radius;
+            if (Vector3.DistanceSquared(points[^1], from) > 1e-4f) Add(from);
+            var start = along;
+            var steps = Math.Max(2, (int)MathF.Ceiling(turn * radius / 1.5f));
+            for (var s = 1; s <= steps; s++)
+            {
+                var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (right ? 1f : -1f) * turn * s / steps);
+                Add(middle + Vector3.Transform(from - middle, spin));
+            }
+            bends.Add((start, along));
+        }
+        if (Vector3.DistanceSquared(points[^1], corners[^1]) > 1e-4f) Add(corners[^1]);
+        return new RoutePath(points, bends);
     }
 
     // A straight run passes only through junctions joined by roads.
@@ -87,7 +167,8 @@ public sealed class RoadNetwork
         return here == b;
     }
 
-    private static List<Vector3> OffsetRight(List<Vector3> line, float offset)
+    // The corners of the offset line, where its straight pieces meet.
+    private static List<Vector3> OffsetRight(IReadOnlyList<Vector3> line, float offset)
     {
         var result = new List<Vector3>();
         for (var i = 0; i < line.Count; i++)
@@ -101,66 +182,5 @@ public sealed class RoadNetwork
             result.Add(line[i] + Vector3.Normalize(miter) * scale);
         }
         return result;
-    }
-}
-
-/// <summary>A driving line: a polyline on the ground with distances along it.</summary>
-public sealed class RoutePath
-{
-    private readonly float[] distances;
-
-    public RoutePath(IReadOnlyList<Vector3> points)
-    {
-        Points = points.ToArray();
-        distances = new float[Points.Length];
-        for (var i = 1; i < Points.Length; i++) distances[i] = distances[i - 1] + Vector3.Distance(Points[i - 1], Points[i]);
-    }
-
-    public Vector3[] Points { get; }
-
-    public float Length => distances[^1];
-
-    public Vector3 PointAt(float distance)
-    {
-        var (i, t) = Locate(distance);
-        return Vector3.Lerp(Points[i], Points[i + 1], t);
-    }
-
-    public Vector3 DirectionAt(float distance)
-    {
-        var (i, _) = Locate(distance);
-        return Vector3.Normalize(Points[i + 1] - Points[i]);
-    }
-
-    /// <summary>The distance along the path of the point nearest <paramref name="p"/>.</summary>
-    public float Nearest(Vector3 p)
-    {
-        var best = 0f;
-        var bestDistance = float.MaxValue;
-        for (var i = 0; i + 1 < Points.Length; i++)
-        {
-            var a = Points[i];
-            var ab = Points[i + 1] - a;
-            var t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            var d = Vector3.DistanceSquared(a + ab * t, p);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = distances[i] + t * ab.Length();
-            }
-        }
-        return best;
-    }
-
-    /// <summary>The horizontal direction to the right of <paramref name="forward"/>.</summary>
-    public static Vector3 RightOf(Vector3 forward) => Vector3.Normalize(new Vector3(forward.Z, 0f, -forward.X));
-
-    private (int Segment, float T) Locate(float distance)
-    {
-        distance = Math.Clamp(distance, 0f, Length);
-        var i = 0;
-        while (i < Points.Length - 2 && distances[i + 1] < distance) i++;
-        var span = distances[i + 1] - distances[i];
-        return (i, span > 0f ? (distance - distances[i]) / span : 0f);
     }
 }

@@ -98,7 +98,7 @@ internal sealed class Scenery
         box.Center = new Vector3(0f, -0.5f, 0f);
     }
 
-    // Junctions of marked roads are plain asphalt, so the lane lines stop at the crossing.
+    // Junctions of marked roads are plain asphalt, so the lane lines stop where the kerbs start to turn.
     private void Roads(Texture texture, Color tint, bool markedRoads)
     {
         var road = new Material("Road") { Texture = texture, Color = tint, TextureScale = new Vector2(1f, 1f) };
@@ -108,31 +108,54 @@ internal sealed class Scenery
         {
             var pa = net.Nodes[a];
             var pb = net.Nodes[b];
-            var length = Vector3.Distance(pa, pb) - net.Width;
-            var key = (int)MathF.Round(length);
+            var dir = Vector3.Normalize(pb - pa);
+            var from = net.Junctions[a].Reach[b];
+            var length = Vector3.Distance(pa, pb) - from - net.Junctions[b].Reach[a];
+            var key = (int)MathF.Round(length * 10f);
             if (!roadMeshes.TryGetValue(key, out var mesh))
                 roadMeshes[key] = mesh = Meshes.Plane(net.Width, length, new Vector2(1f, length / 12f), "Road");
-            Kit.Prop(env, "Road", mesh, road, (pa + pb) / 2f + new Vector3(0f, 0.02f, 0f), CameraShots.Look(pb - pa));
+            Kit.Prop(env, "Road", mesh, road, pa + dir * (from + length / 2f) + new Vector3(0f, 0.02f, 0f), CameraShots.Look(dir));
         }
-        var square = Meshes.Plane(net.Width, net.Width, name: "Junction");
-        foreach (var p in net.Nodes.Values) Kit.Prop(env, "Junction", square, junction, p + new Vector3(0f, 0.02f, 0f));
+        foreach (var j in net.Junctions.Values) Kit.Prop(env, "Junction", Fan(j), junction, j.Centre + new Vector3(0f, 0.02f, 0f));
+    }
+
+    // The surface of a junction as a fan of triangles from its centre, in the junction's own space.
+    private Mesh Fan(Junction j)
+    {
+        var b = new MeshBuilder();
+        var centre = new Vector2(j.Centre.X, j.Centre.Z);
+        var uv = 1f / net.Width;
+        var middle = b.AddVertex(Vector3.Zero, Vector3.UnitY, Vector2.Zero);
+        var first = b.VertexCount;
+        foreach (var p in j.Outline)
+        {
+            var local = p - centre;
+            b.AddVertex(new Vector3(local.X, 0f, local.Y), Vector3.UnitY, local * uv);
+        }
+        var count = j.Outline.Count;
+        // The outline turns counter-clockwise from east towards north; the triangles wind the other way to face up.
+        for (var i = 0; i < count; i++) b.AddTriangle(middle, first + (i + 1) % count, first + i);
+        return b.Build("Junction");
     }
 
     private void Block(Vector2 centre, float size, int seed, bool town)
     {
         var c = new Vector3(centre.X, 0f, centre.Y);
-        var slab = Kit.Prop(env, "Pavement", Meshes.Box(new Vector3(size, 0.16f, size)), pavement, c + new Vector3(0f, 0.08f, 0f));
-        slab.AddComponent<BoxCollider>().Size = new Vector3(size, 0.16f, size);
-        // Buildings along the four sides, set back behind the pavement; a courtyard with trees in the middle.
+        var slabMesh = Meshes.Extrude(RoundedSquare(size, net.CornerRadius), 0.16f, "Pavement");
+        var slab = Kit.Prop(env, "Pavement", slabMesh, pavement, c);
+        slab.AddComponent<MeshCollider>().Mesh = slabMesh;
+        // Buildings along the four sides, set back behind the pavement and clear of the rounded corners; a
+        // courtyard with trees in the middle.
         var half = size / 2f;
+        var corner = net.CornerRadius * 0.55f;
         for (var side = 0; side < 4; side++)
         {
-            var along = -half + 4f;
+            var along = -half + corner;
             var k = 0;
-            while (along < half - 10f)
+            while (along < half - corner - 6f)
             {
                 var h = Noise.Hash(seed, side * 17 + k++, 5);
-                var width = MathF.Min((town ? 9f : 12f) + h % 8, half - 4f - along);
+                var width = MathF.Min((town ? 9f : 12f) + h % 8, half - corner - along);
                 var height = town ? 5f + (h >> 8) % 5 : 10f + (h >> 8) % 34;
                 var depth = town ? 8f : 13f;
                 var inset = half - 3.5f - depth / 2f;
@@ -152,6 +175,26 @@ internal sealed class Scenery
             var offset = new Vector2(h % 100 / 100f - 0.5f, (h >> 8) % 100 / 100f - 0.5f) * (size - 32f);
             Tree(c + new Vector3(offset.X, 0.16f, offset.Y), 1f + (h >> 16) % 4 * 0.15f);
         }
+    }
+
+    // A square of the given side round its centre, its corners rounded to the kerb radius.
+    private static List<Vector2> RoundedSquare(float size, float radius)
+    {
+        var outline = new List<Vector2>();
+        var inner = size / 2f - radius;
+        // In 5 degree steps, as the junctions draw their kerbs, so the two meet edge to edge.
+        const int steps = 18;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var (sin, cos) = MathF.SinCos(corner * MathF.PI / 2f);
+            var middle = new Vector2(cos - sin, sin + cos) * inner;
+            for (var s = 0; s <= steps; s++)
+            {
+                var (y, x) = MathF.SinCos((corner + s / (float)steps) * MathF.PI / 2f);
+                outline.Add(middle + new Vector2(x, y) * radius);
+            }
+        }
+        return outline;
     }
 
     private static readonly Mesh Trunk = Meshes.Cylinder(0.2f, 2.5f, 6, "Tree trunk");
@@ -179,7 +222,7 @@ internal sealed class Scenery
             var dir = Vector3.Normalize(pb - pa);
             var right = RoutePath.RightOf(dir);
             var length = Vector3.Distance(pa, pb);
-            for (var d = net.Width; d < length - net.Width; d += spacing, i++)
+            for (var d = net.Junctions[a].Reach[b] + 1f; d < length - net.Junctions[b].Reach[a] - 1f; d += spacing, i++)
             {
                 var side = i % 2 == 0 ? 1f : -1f;
                 var at = pa + dir * d + right * side * (net.Width / 2f + 0.8f);
@@ -199,9 +242,15 @@ internal sealed class Scenery
         }
     }
 
+    // From a road's centre line, or from a junction's surface as seen from its widest point, whichever is nearer.
     private float DistanceToRoad(Vector2 p)
     {
         var best = float.MaxValue;
+        foreach (var j in net.Junctions.Values)
+        {
+            var centre = new Vector2(j.Centre.X, j.Centre.Z);
+            best = MathF.Min(best, Vector2.Distance(p, centre) - j.Radius + net.Width / 2f);
+        }
         foreach (var (a, b) in net.Roads)
         {
             var pa = new Vector2(net.Nodes[a].X, net.Nodes[a].Z);

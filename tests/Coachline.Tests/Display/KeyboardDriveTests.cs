@@ -10,9 +10,10 @@ using Xunit.Abstractions;
 namespace Coachline.Tests.Display;
 
 /// <summary>
-/// A newcomer's first level, played in the real window with real key presses sent by xdotool: from the main
-/// menu by Tab and Enter to City level 1, Space held through the opening, then driven with W, S, A and D by
-/// what the guidance shows until the complete panel. Every wait is for a condition, so a slow machine passes.
+/// A newcomer's first level of each mode, played in the real window with real key presses sent by xdotool:
+/// from the main menu by Tab and Enter to level 1, Space held through any opening, then driven with W, S, A
+/// and D by what the guidance shows until the complete panel. Every wait is for a condition, so a slow machine
+/// passes.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 [Trait("Category", "Slow")]
@@ -22,13 +23,29 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
     private const float FrameTime = 1f / 30f;
 
     [DisplayFact(Tool = "xdotool")]
-    public void City_level_1_is_played_from_the_main_menu_to_the_complete_panel_with_the_keyboard_only()
+    public void City_level_1_is_played_from_the_main_menu_to_the_complete_panel_with_the_keyboard_only() =>
+        Play("City", SceneNames.Level_Selection_City, SceneNames.Game_City);
+
+    [DisplayFact(Tool = "xdotool")]
+    public void Offroad_level_1_is_played_with_the_keyboard_only() =>
+        Play("Offroad", SceneNames.Level_Selection_Offroad, SceneNames.Game_Offroad);
+
+    [DisplayFact(Tool = "xdotool")]
+    public void Night_level_1_is_played_with_the_keyboard_only() =>
+        Play("Night", SceneNames.Level_Selection_Night, SceneNames.Game_Night);
+
+    [DisplayFact(Tool = "xdotool")]
+    public void Snow_level_1_is_played_with_the_keyboard_only() =>
+        Play("Snow", SceneNames.Level_Selection_Snow, SceneNames.Game_Snow);
+
+    private void Play(string mode, string levelList, string gameplay)
     {
         using var game = new GameHarness(GameCatalog.Create());
+        LevelSelection.LevelNo = 0;
         LevelSelection1.LevelNo = 0;
         VehicleSelection._index = 0;
         game.Load(SceneNames.Mainmenu);
-        var folder = Path.Combine(Path.GetTempPath(), "coachline-keyboard-drive");
+        var folder = Path.Combine(Path.GetTempPath(), "coachline-keyboard-drive", mode);
         Directory.CreateDirectory(folder);
         display.Run(window =>
         {
@@ -62,29 +79,34 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
 
             Choose("Play", SceneNames.Garage);
             Choose("Select", SceneNames.ModeSelection);
-            Choose("City", SceneNames.Level_Selection_City);
-            Choose("Level 1", SceneNames.Game_City);
+            Choose(mode, levelList);
+            Choose("Level 1", gameplay);
 
-            var controller = (CityLevelController)game.Scene.FindAll<LevelController>().Single();
+            var controller = game.Scene.FindAll<LevelController>().Single();
+            var (controls, complete, failed, lost, levels, players) = controller switch
+            {
+                Gameplay2 o => (o.allconttrol, o.completep, o.failp, o.loose, o.Levels, o.Players),
+                CityLevelController c => (c.allconttrol, c.completep, c.failp, c.loose, c.Levels, c.Players),
+                _ => throw new InvalidOperationException("Not a level controller of the game."),
+            };
             var hud = game.Scene.FindAll<GuidanceHud>().Single();
             watch.Restart();
-            Until("the opening", () => controller.Levels[0].GetChild(0).ActiveInHierarchy, 120);
-            // Space runs the opening four times as fast.
+            Until("the level to begin", () => levels[0].ActiveSelf, 120);
+            // Space runs an opening four times as fast.
             keys.Down("space");
-            Until("the end of the opening", () => controller.allconttrol.ActiveSelf, 200);
+            Until("the driving controls", () => controls.ActiveSelf, 200);
             keys.Up("space");
             window.SaveScreenshot(Path.Combine(folder, "start.png"));
 
-            var bus = controller.Players[0].GetComponent<VehicleController>()!;
+            var bus = players[0].GetComponent<VehicleController>()!;
             var driver = new KeyboardDriver(bus, keys);
-            var complete = controller.completep;
             var shots = 0;
             watch.Restart();
             while (!complete.ActiveSelf)
             {
-                Assert.False(controller.failp.ActiveSelf || controller.loose.ActiveSelf, $"The level failed at {hud.Guide?.Progress:0} m.");
-                Assert.True(watch.Elapsed.TotalMinutes < 15, $"The level is not complete after {watch.Elapsed.TotalMinutes:0} min, at {hud.Guide?.Progress:0} m.");
-                if (controller.allconttrol.ActiveSelf && hud.Guide is { } guide) driver.Drive(guide);
+                Assert.False(failed.ActiveSelf || lost.ActiveSelf, $"{mode} level 1 failed at {hud.Guide?.Progress:0} m.");
+                Assert.True(watch.Elapsed.TotalMinutes < 15, $"{mode} level 1 is not complete after {watch.Elapsed.TotalMinutes:0} min, at {hud.Guide?.Progress:0} m.");
+                if (controls.ActiveSelf && hud.Guide is { } guide) driver.Drive(guide);
                 else driver.Release();
                 window.Frame(game.Engine, FrameTime);
                 if (hud.TargetPanel.ActiveSelf && shots < 3 && hud.Guide!.Progress > 60f + shots * 150f)
@@ -92,10 +114,10 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
             }
             driver.Release();
             window.SaveScreenshot(Path.Combine(folder, "complete.png"));
-            output.WriteLine($"Driven in {watch.Elapsed.TotalSeconds:0} s; pictures in {folder}.");
+            output.WriteLine($"{mode} level 1 driven in {watch.Elapsed.TotalSeconds:0} s; pictures in {folder}.");
             return true;
         });
-        Assert.Equal(1, game.Prefs.GetInt(Coachline.Game.Keys.Level(0)));
+        Assert.Equal(1, game.Prefs.GetInt(mode == "Offroad" ? Coachline.Game.Keys.Level_2(0) : Coachline.Game.Keys.Level(0)));
     }
 
     /// <summary>Keys held down in the game window through xdotool; a key is only sent when it changes.</summary>

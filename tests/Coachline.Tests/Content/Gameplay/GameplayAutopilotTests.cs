@@ -6,8 +6,8 @@ using Coachline.Scenes.Gameplay;
 namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>
-/// Drives a level with the bus's own physics: an autopilot follows the level's route (its corners rounded
-/// as a driver takes them) whenever the driving controls are shown, and lets go while a stop runs. It finds
+/// Drives a level with the bus's own physics: an autopilot follows the level's driving line, slowing to
+/// 12 km/h through the bends, whenever the driving controls are shown, and lets go while a stop runs. It finds
 /// what teleporting along the route cannot: corners the bus cannot take, kerbs and props in the lane, fail
 /// zones on the road and stops the bus cannot reach.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class GameplayAutopilotTests
         using var drive = GameplayDrive.Load(mode, level);
         var route = Modes.Network(mode).Route(Modes.Plan(mode, level).Route);
         var bus = drive.Bus.GetComponent<VehicleController>()!;
-        var pilot = new PolylineAutopilot(bus, Polyline.Rounded(route.Points, 10f)) { CruiseSpeed = 45f, BendSpeed = 18f };
+        var pilot = new PolylineAutopilot(bus, new Polyline(route.Points)) { CruiseSpeed = 45f, BendSpeed = 12f };
         bus.Driver = () => drive.Controls.ActiveSelf ? pilot.Next() : default;
 
         var seconds = 0f;
