@@ -24,6 +24,7 @@ public static class GameplayScene
         env.SetActive(false);
         if (mode == GameMode.Offroad) Scenery.Hills(env, net, look, new Vector2(0f, 0f), new Vector2(460f, 360f));
         else Scenery.City(env, net, look, Modes.GridColumns, Modes.GridRows, Modes.GridPitch, town: mode == GameMode.Snow);
+        if (look.Snow) SnowCover.Banks(env, net);
 
         var count = Modes.LevelCount(mode);
         var levelsRoot = scene.CreateObject("Levels");
@@ -36,6 +37,7 @@ public static class GameplayScene
         view.FarClipPlane = 150f;
         var rig = chase.AddComponent<ChaseCamera>();
         if (mode == GameMode.Offroad) CameraWeather(chase);
+        if (look.Snow) SnowCover.Snowfall(chase);
 
         var buses = PlayerBuses.Build(scene, look.Night);
         rig.Target = buses[Math.Clamp(VehicleSelection._index, 0, buses.Length - 1)].Root;

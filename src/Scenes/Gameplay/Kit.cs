@@ -13,10 +13,6 @@ internal static class Kit
     public static readonly Lazy<Texture> Asphalt = new(() => Textures.Asphalt(2, yellowCentre: true));
     public static readonly Lazy<Texture> DirtTrack = new(() => Textures.Dirt(9));
 
-    private static readonly Mesh Person = Meshes.Capsule(0.28f, 1.7f, 10, 6, "Passenger");
-    private static readonly Color[] Clothes = new[] { "2F5D8A", "A33B3B", "3E7D3A", "7A5C99", "C7862E", "404040" }
-        .Select(Color.FromHex).ToArray();
-
     public static GameObject Child(this GameObject parent, string name, bool active = true)
     {
         var o = parent.CreateChild(name);
@@ -69,12 +65,13 @@ internal static class Kit
         return c;
     }
 
-    /// <summary>A standing passenger; <paramref name="seed"/> picks the clothes.</summary>
-    public static GameObject Passenger(GameObject parent, Vector3 position, int seed, Dictionary<int, Material> clothes)
+    /// <summary>A standing passenger, who walks when moved; <paramref name="seed"/> picks the clothes.</summary>
+    public static GameObject Passenger(GameObject parent, Vector3 position, int seed)
     {
-        var k = (int)(Noise.Hash(seed, 3, 5) % (uint)Clothes.Length);
-        if (!clothes.TryGetValue(k, out var m)) clothes[k] = m = new Material($"Clothes {k}") { Color = Clothes[k] };
-        return Prop(parent, "Passenger", Person, m, position + new Vector3(0f, 0.85f, 0f), isStatic: false);
+        var o = parent.CreateChild("Passenger");
+        o.LocalPosition = position;
+        People.Dress(o, seed, 5);
+        return o;
     }
 
     /// <summary>A distance given as a fraction of the length (0 to 1), from the end (negative) or in metres.</summary>

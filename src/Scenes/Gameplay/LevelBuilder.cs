@@ -21,7 +21,6 @@ internal sealed class LevelBuilder
     private const float StopZoneLength = 10f;
     private readonly Materials m;
     private readonly RoadNetwork net;
-    private readonly Dictionary<int, Material> clothes;
 
     private readonly ModeLook look;
     private readonly bool offroad;
@@ -32,7 +31,6 @@ internal sealed class LevelBuilder
         this.look = look;
         this.offroad = offroad;
         m = new Materials(look);
-        clothes = [];
     }
 
     private sealed class Materials(ModeLook look)
@@ -252,7 +250,7 @@ internal sealed class LevelBuilder
         var right = RoutePath.RightOf(dir);
         var stop = route.PointAt(d);
         var shelter = stop + right * (net.Width / 4f + 2.4f);
-        for (var i = 0; i < 4; i++) Kit.Passenger(waiting, shelter + dir * (i * 0.9f - 1.4f), level * 11 + i, clothes);
+        for (var i = 0; i < 4; i++) Kit.Passenger(waiting, shelter + dir * (i * 0.9f - 1.4f), level * 11 + i);
 
         var rot = CameraShots.Look(dir);
         var door = stop + Vector3.Transform(PlayerBuses.DoorPoint, rot);
@@ -263,7 +261,7 @@ internal sealed class LevelBuilder
             [door + new Vector3(0f, 1.2f, 0f)], 12f));
         var walkers = boarding.Child("Boarding passengers");
         walkers.LocalPosition = shelter;
-        for (var i = 0; i < 4; i++) Kit.Passenger(walkers, dir * (i * 0.9f - 1.4f), level * 11 + i, clothes);
+        for (var i = 0; i < 4; i++) Kit.Passenger(walkers, dir * (i * 0.9f - 1.4f), level * 11 + i);
         var walk = walkers.AddComponent<Walkers>();
         walk.Delay = 3.2f;
         walk.Seconds = 3f;

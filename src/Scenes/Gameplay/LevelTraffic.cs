@@ -13,11 +13,7 @@ namespace Coachline.Scenes.Gameplay;
 /// </summary>
 internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
 {
-    private static readonly Mesh Person = Meshes.Capsule(0.28f, 1.7f, 10, 6, "Pedestrian");
-
     private readonly CarShapes cars = new(look);
-    private readonly Material[] clothes = new[] { "2F5D8A", "A33B3B", "3E7D3A", "7A5C99", "C7862E" }
-        .Select(hex => new Material($"Pedestrian {hex}") { Color = Color.FromHex(hex) }).ToArray();
 
     /// <summary>Fills <paramref name="traffic"/> with the cars of the loops through <paramref name="loops"/>
     /// (junction names, each loop closed back to its first junction).</summary>
@@ -73,6 +69,5 @@ internal sealed class LevelTraffic(RoadNetwork net, ModeLook look)
 
     private void Dress(GameObject car, int k) => cars.Dress(car, k);
 
-    private void Walk(GameObject walker, int k) =>
-        Kit.Prop(walker, "Person", Person, clothes[k % clothes.Length], new Vector3(0f, 0.85f, 0f), isStatic: false);
+    private static void Walk(GameObject walker, int k) => People.Dress(walker, k, 3);
 }

@@ -18,10 +18,17 @@ internal sealed record ModeLook
     public required Texture Ground { get; init; }
     public Color GroundTint { get; init; } = Color.White;
     public Color RoadTint { get; init; } = Color.White;
+    /// <summary>The road surface of the towns; null for the plain marked asphalt.</summary>
+    public Texture? Road { get; init; }
+    /// <summary>The plain surface of the junctions of marked roads, when it is not the asphalt's own.</summary>
+    public Color? Junction { get; init; }
     public Color Pavement { get; init; } = Color.FromHex("9A9890");
     public Color Leaves { get; init; } = Color.FromHex("2E6B2A");
     public bool Night { get; init; }
     public bool Snow { get; init; }
+
+    /// <summary>The colour the ground texture is drawn in: earthy, or the snow's own white.</summary>
+    public Color GroundColour => Snow ? GroundTint : new Color(GroundTint.R * 0.85f, GroundTint.G * 0.78f, GroundTint.B * 0.66f);
 
     public static ModeLook For(GameMode mode) => mode switch
     {
@@ -38,8 +45,8 @@ internal sealed record ModeLook
         },
         GameMode.Snow => new ModeLook
         {
-            Sky = Skies.Snow(), Fog = Color.FromHex("DCE3EA"), FogDensity = 0.009f, Ambient = new Color(0.55f, 0.58f, 0.62f),
-            SunIntensity = 0.7f, Ground = Textures.Snow(), RoadTint = new Color(0.9f, 0.92f, 0.97f), Snow = true,
+            Sky = WinterSky(), Fog = Color.FromHex("C9D0D8"), FogDensity = 0.009f, Ambient = new Color(0.58f, 0.61f, 0.66f),
+            SunIntensity = 0.55f, Ground = Textures.Snow(), Road = SnowCover.IcyRoad.Value, Junction = SnowCover.IcyJunction, Snow = true,
             Pavement = Color.FromHex("E8ECF0"), Leaves = Color.FromHex("3F5F48"),
         },
         _ => new ModeLook
@@ -48,4 +55,16 @@ internal sealed record ModeLook
             SunIntensity = 0.6f, Ground = Textures.Dirt(5), GroundTint = new Color(1f, 0.93f, 0.8f), Leaves = Color.FromHex("5E7A34"),
         },
     };
+
+    // A low, cold overcast: grey-blue above, pale grey at the horizon where it meets the fog, no sun disc.
+    private static Material WinterSky()
+    {
+        var sky = Skies.Snow();
+        sky.Sky = sky.Sky! with
+        {
+            Zenith = Color.FromHex("7E8A98"), Horizon = Color.FromHex("C9D0D8"), Ground = Color.FromHex("B9C2CC"),
+            SunSize = 0f, Cloudiness = 0.9f, CloudColor = Color.FromHex("D5DAE0"),
+        };
+        return sky;
+    }
 }

@@ -48,7 +48,7 @@ internal sealed class Scenery
         var s = new Scenery(env, net, look);
         var size = new Vector2((columns - 1) * pitch, (rows - 1) * pitch);
         s.Ground(size / 2f, size + new Vector2(900f, 900f));
-        s.Roads(Kit.Asphalt.Value, look.RoadTint, markedRoads: true);
+        s.Roads(look.Road ?? Kit.Asphalt.Value, look.RoadTint, markedRoads: true);
         for (var c = 0; c + 1 < columns; c++)
             for (var r = 0; r + 1 < rows; r++)
                 s.Block(new Vector2((c + 0.5f) * pitch, (r + 0.5f) * pitch), pitch - net.Width, c * 31 + r, town);
@@ -61,7 +61,7 @@ internal sealed class Scenery
         var s = new Scenery(env, net, look);
         s.Ground((min + max) / 2f, max - min + new Vector2(900f, 900f));
         s.Roads(Kit.DirtTrack.Value, new Color(0.6f, 0.48f, 0.36f), markedRoads: false);
-        var hill = new Material("Hill") { Texture = look.Ground, TextureScale = new Vector2(6f, 6f), Color = new Color(look.GroundTint.R * 0.85f, look.GroundTint.G * 0.78f, look.GroundTint.B * 0.66f) };
+        var hill = new Material("Hill") { Texture = look.Ground, TextureScale = new Vector2(6f, 6f), Color = look.GroundColour };
         var rock = new Material("Rock") { Color = Color.FromHex("7D7468") };
         var sphere = Meshes.Sphere(1f, 16, 10, "Hill");
         var boulder = Meshes.Sphere(1f, 8, 6, "Boulder");
@@ -91,7 +91,7 @@ internal sealed class Scenery
 
     private void Ground(Vector2 centre, Vector2 size)
     {
-        var material = new Material("Ground") { Texture = look.Ground, TextureScale = size / 10f, Color = new Color(look.GroundTint.R * 0.85f, look.GroundTint.G * 0.78f, look.GroundTint.B * 0.66f) };
+        var material = new Material("Ground") { Texture = look.Ground, TextureScale = size / 10f, Color = look.GroundColour };
         var ground = Kit.Prop(env, "Ground", Meshes.Plane(size.X, size.Y), material, new Vector3(centre.X, -0.02f, centre.Y));
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(size.X, 1f, size.Y);
@@ -102,7 +102,7 @@ internal sealed class Scenery
     private void Roads(Texture texture, Color tint, bool markedRoads)
     {
         var road = new Material("Road") { Texture = texture, Color = tint, TextureScale = new Vector2(1f, 1f) };
-        var junction = markedRoads ? new Material("Junction") { Color = new Color(tint.R * 0.27f, tint.G * 0.27f, tint.B * 0.28f) } : road;
+        var junction = markedRoads ? new Material("Junction") { Color = look.Junction ?? new Color(tint.R * 0.27f, tint.G * 0.27f, tint.B * 0.28f) } : road;
         var roadMeshes = new Dictionary<int, Mesh>();
         foreach (var (a, b) in net.Roads)
         {
