@@ -6,7 +6,8 @@ using Coachline.Platform.Vehicles;
 namespace Coachline.Platform.Traffic;
 
 /// <summary>A walker on a pavement: goes to its end and back at walking pace (a kinematic body moved by
-/// velocity), and waits while the player's vehicle is in its way.</summary>
+/// velocity), waits while the player's vehicle is in its way, and turns back rather than walk into the
+/// camera.</summary>
 public sealed class Pedestrian : Component
 {
     private TrafficNetwork? network;
@@ -54,6 +55,7 @@ public sealed class Pedestrian : Component
     {
         const float dt = TimeState.FixedStep;
         if (Pavement is null || body is null) return;
+        if (network?.ViewPoint() is { } eye && AheadOfMe(eye)) Forwards = !Forwards;
         var sign = Forwards ? 1f : -1f;
         pointOnPavement ??= d => Pavement!.PointAt(d);
         IsWaiting = network?.PlayerAhead(GameObject.Position, pointOnPavement, Along, sign, 2.5f, 0.6f) is not null;
@@ -71,4 +73,18 @@ public sealed class Pedestrian : Component
         var facing = Pavement.DirectionAt(Along) * (Forwards ? 1f : -1f);
         body.AngularVelocity = TrafficCar.TurnTowards(GameObject.Rotation, ChaseCamera.LookRotation(facing with { Y = 0f }), dt);
     }
+
+    // Whether the camera is low and close in front, where walking on would take the walker through the view.
+    private bool AheadOfMe(Vector3 eye)
+    {
+        var offset = eye - GameObject.Position;
+        if (offset.Y > 4f) return false;
+        var flat = offset with { Y = 0f };
+        if (flat.LengthSquared() > ClearOfCamera * ClearOfCamera) return false;
+        var heading = Pavement!.DirectionAt(Along) * (Forwards ? 1f : -1f);
+        return Vector3.Dot(flat, heading) > 0f;
+    }
+
+    /// <summary>How near the camera may come, metres, before the walker turns back from it.</summary>
+    private const float ClearOfCamera = 3f;
 }

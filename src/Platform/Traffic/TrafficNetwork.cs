@@ -47,6 +47,8 @@ public sealed class TrafficNetwork : Component
     private long lanesStep = -1;
     private readonly List<(Rigidbody Body, BoundingBox Box)> players = [];
     private long playersStep = -1;
+    private Vector3? viewPoint;
+    private long viewStep = -1;
 
     private readonly Dictionary<TrafficLane, List<JunctionSpan>> spans = [];
 
@@ -128,6 +130,16 @@ public sealed class TrafficNetwork : Component
                 dressPedestrian?.Invoke(o);
             }
         }
+    }
+
+    /// <summary>Where the camera that shows stands, looked up every few physics steps (a walk over the scene).</summary>
+    internal Vector3? ViewPoint()
+    {
+        var step = Engine.Services.Get<PhysicsWorld>()?.StepCount ?? 0;
+        if (step - viewStep < 5 && viewStep >= 0) return viewPoint;
+        viewStep = step;
+        viewPoint = Camera.Showing(Engine)?.GameObject.Position;
+        return viewPoint;
     }
 
     /// <summary>The player's vehicles and the boxes round them, found once per physics step.</summary>

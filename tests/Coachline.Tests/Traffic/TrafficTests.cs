@@ -208,7 +208,7 @@ public sealed class TrafficTests
     }
 
     [Fact]
-    public void A_pedestrian_waits_while_the_bus_is_in_the_way()
+    public void A_pedestrian_swings_its_limbs_as_it_walks_and_waits_standing_straight_while_the_bus_is_in_the_way()
     {
         var (f, net) = Setup(n =>
         {
@@ -217,9 +217,45 @@ public sealed class TrafficTests
         });
         using var _ = f;
         var walker = net.GetComponentInChildrenOf<Pedestrian>();
+        var walk = walker.GameObject.AddComponent<WalkCycle>();
+        walk.LeftLeg = walker.GameObject.CreateChild("left leg");
+        walk.RightArm = walker.GameObject.CreateChild("right arm");
+        var widest = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            f.H.Frames();
+            widest = MathF.Max(widest, Swing(walk.LeftLeg));
+        }
+        Assert.InRange(widest, 0.3f, 0.55f);
         f.H.Advance(25f);
         Assert.True(walker.IsWaiting);
         Assert.InRange(walker.GameObject.Position.X, -5f, -1.2f);
+        Assert.True(Swing(walk.LeftLeg) < 0.01f && Swing(walk.RightArm) < 0.01f, "A waiting walker stands straight.");
+
+        static float Swing(GameObject limb) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(limb.LocalRotation.W), 0f, 1f));
+    }
+
+    [Fact]
+    public void A_pedestrian_turns_back_rather_than_walk_into_the_camera()
+    {
+        var (f, net) = Setup(n =>
+        {
+            n.Pavements.Add(new Polyline([new Vector3(20, 0, 0), new Vector3(20, 0, 60)]));
+            Pedestrian.Build(n.GameObject.CreateChild("walker"), n.Pavements[0], 10f, forwards: true);
+            var eye = n.GameObject.Scene.CreateObject("eye");
+            eye.Position = new Vector3(20.5f, 2.5f, 20f);
+            eye.AddComponent<Camera>().Depth = 9f;
+        });
+        using var _ = f;
+        var walker = net.GetComponentInChildrenOf<Pedestrian>();
+        var nearest = float.MaxValue;
+        for (var i = 0; i < 20 * 50; i++)
+        {
+            f.H.Frames();
+            nearest = MathF.Min(nearest, MathF.Abs(walker.GameObject.Position.Z - 20f));
+        }
+        Assert.InRange(nearest, 2f, 3.5f);
+        Assert.True(walker.GameObject.Position.Z < 20f);
     }
 }
 
