@@ -24,6 +24,8 @@ public static class GameplayScene
         env.SetActive(false);
         if (mode == GameMode.Offroad) Scenery.Hills(env, net, look, new Vector2(0f, 0f), new Vector2(460f, 360f));
         else Scenery.City(env, net, look, Modes.GridColumns, Modes.GridRows, Modes.GridPitch, town: mode == GameMode.Snow);
+        if (mode != GameMode.Offroad)
+            Outskirts.Build(env, look, new Vector2((Modes.GridColumns - 1) * Modes.GridPitch, (Modes.GridRows - 1) * Modes.GridPitch), town: mode == GameMode.Snow);
         if (look.Snow) SnowCover.Banks(env, net);
 
         var count = Modes.LevelCount(mode);
