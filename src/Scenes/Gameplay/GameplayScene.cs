@@ -22,7 +22,7 @@ public static class GameplayScene
 
         var env = scene.CreateObject(mode == GameMode.Offroad ? "ENV" : "Env");
         env.SetActive(false);
-        if (mode == GameMode.Offroad) Scenery.Hills(env, net, look, new Vector2(0f, 0f), new Vector2(460f, 360f));
+        if (mode == GameMode.Offroad) OffroadLand(env, net, look, new Vector2(0f, 0f), new Vector2(460f, 360f));
         else Scenery.City(env, net, look, Modes.GridColumns, Modes.GridRows, Modes.GridPitch, town: mode == GameMode.Snow);
         if (mode != GameMode.Offroad)
             Outskirts.Build(env, look, new Vector2((Modes.GridColumns - 1) * Modes.GridPitch, (Modes.GridRows - 1) * Modes.GridPitch), town: mode == GameMode.Snow);
@@ -43,6 +43,7 @@ public static class GameplayScene
 
         var buses = PlayerBuses.Build(scene, look.Night);
         rig.Target = buses[Math.Clamp(VehicleSelection._index, 0, buses.Length - 1)].Root;
+        if (mode == GameMode.Offroad) DustBehind(scene, rig.Target);
 
         var sounds = scene.CreateObject("Sounds");
         var track = mode switch { GameMode.Night => MusicLibrary.Night, GameMode.Snow => MusicLibrary.Snow, GameMode.Offroad => MusicLibrary.Offroad, _ => MusicLibrary.City };
@@ -112,6 +113,31 @@ public static class GameplayScene
                 AddHandlers<Player1, Gameplay1>(buses, c, voices);
                 break;
             }
+        }
+    }
+
+    /// <summary>The tracks among rolling land, through canyons on the two long straights, with rocks and trees.</summary>
+    private static void OffroadLand(GameObject env, RoadNetwork net, ModeLook look, Vector2 min, Vector2 max)
+    {
+        var land = new Terrain(net, canyons: [("O1", "O2"), ("O5", "O6")]);
+        land.Build(env, look, min - new Vector2(160f), max + new Vector2(160f));
+        Scenery.Hills(env, net, look, min, max, land.HeightAt);
+    }
+
+    /// <summary>Clouds of dust trailing the rear wheels of the bus while it moves.</summary>
+    private static void DustBehind(Scene scene, GameObject bus)
+    {
+        var dust = scene.CreateObject("Wheel dust").AddComponent<WheelDust>();
+        dust.Bus = bus;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var cloud = dust.GameObject.Child(side < 0f ? "Left wheel dust" : "Right wheel dust", active: false);
+            cloud.LocalPosition = new Vector3(side * 1.2f, 0.7f, -7f);
+            var p = cloud.AddComponent<ParticleEffect>();
+            p.Kind = ParticleKind.Dust;
+            p.Color = new Color(0.72f, 0.58f, 0.42f, 0.5f);
+            p.Extent = new Vector3(2.2f, 1.4f, 5f);
+            p.MaxParticles = 160;
         }
     }
 

@@ -55,8 +55,9 @@ internal sealed class Scenery
         s.Lamps(spacing: 32f);
     }
 
-    /// <summary>Builds dirt tracks among hills under <paramref name="env"/>.</summary>
-    public static void Hills(GameObject env, RoadNetwork net, ModeLook look, Vector2 min, Vector2 max)
+    /// <summary>Builds dirt tracks among hills under <paramref name="env"/>; given the height of the land
+    /// (<paramref name="ground"/>), the trees and rocks stand on it and it takes the place of the round hills.</summary>
+    public static void Hills(GameObject env, RoadNetwork net, ModeLook look, Vector2 min, Vector2 max, Func<Vector2, float>? ground = null)
     {
         var s = new Scenery(env, net, look);
         s.Ground((min + max) / 2f, max - min + new Vector2(900f, 900f));
@@ -65,7 +66,7 @@ internal sealed class Scenery
         var rock = new Material("Rock") { Color = Color.FromHex("7D7468") };
         var sphere = Meshes.Sphere(1f, 16, 10, "Hill");
         var boulder = Meshes.Sphere(1f, 8, 6, "Boulder");
-        for (var i = 0; i < 90; i++)
+        for (var i = 0; i < (ground is null ? 90 : 0); i++)
         {
             var h = Noise.Hash(i, 41, 7);
             var p = new Vector2(min.X - 150f + h % 1000 / 1000f * (max.X - min.X + 300f), min.Y - 150f + (h >> 10) % 1000 / 1000f * (max.Y - min.Y + 300f));
@@ -80,10 +81,11 @@ internal sealed class Scenery
             var p = new Vector2(min.X - 60f + h % 1000 / 1000f * (max.X - min.X + 120f), min.Y - 60f + (h >> 10) % 1000 / 1000f * (max.Y - min.Y + 120f));
             if (s.DistanceToRoad(p) < net.Width) continue;
             var size = 0.6f + (h >> 20) % 20 / 10f;
-            if (i % 3 == 0) s.Tree(new Vector3(p.X, 0f, p.Y), 0.7f + size * 0.2f);
+            var y = ground?.Invoke(p) ?? 0f;
+            if (i % 3 == 0) s.Tree(new Vector3(p.X, y, p.Y), 0.7f + size * 0.2f);
             else
             {
-                var o = Kit.Prop(env, "Boulder", boulder, rock, new Vector3(p.X, size * 0.3f, p.Y), detail: true);
+                var o = Kit.Prop(env, "Boulder", boulder, rock, new Vector3(p.X, y + size * 0.3f, p.Y), detail: true);
                 o.LocalScale = new Vector3(size, size * 0.7f, size * 1.1f);
             }
         }
