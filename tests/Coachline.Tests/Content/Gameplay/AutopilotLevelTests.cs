@@ -19,16 +19,8 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
     /// <summary>Frames of 25 per second: the physics still steps every 0.02 s, the scripts run less often.</summary>
     private const float FrameTime = 0.04f;
 
-    public static TheoryData<GameMode, int> Levels()
-    {
-        var data = new TheoryData<GameMode, int>();
-        foreach (var mode in new[] { GameMode.City, GameMode.Offroad, GameMode.Night, GameMode.Snow })
-            for (var level = 0; level < Modes.LevelCount(mode); level++) data.Add(mode, level);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(GameplayPlayThroughTests.AllLevels), MemberType = typeof(GameplayPlayThroughTests))]
     public void Autopilot_completes_the_level_through_the_drivers_controls(GameMode mode, int level)
     {
         using var drive = GameplayDrive.Load(mode, level);
