@@ -11,8 +11,9 @@ internal static class RoadArrow
     /// as the bus moves, and few are shown at once.</summary>
     public static Mesh Build()
     {
-        // Two broad arms meeting at the tip, each a quad: bold enough to read from the chase camera's low angle.
-        Vector2[] right = [new(0f, 1.2f), new(1.6f, -0.4f), new(1.6f, -1.4f), new(0f, 0.2f)];
+        // Two broad arms meeting at the tip, each a quad, nearly as wide as the lane, so that they read from the
+        // chase camera's low angle where the road bends ahead of the bus.
+        Vector2[] right = [new(0f, 1.4f), new(2.2f, -0.8f), new(2.2f, -1.8f), new(0f, 0.4f)];
         var quads = new[] { right, right.Select(p => new Vector2(-p.X, p.Y)).Reverse().ToArray() };
         var positions = new List<Vector3>();
         var indices = new List<int>();

@@ -1,5 +1,6 @@
 using Coachline.Game;
 using Coachline.Platform.Physics;
+using Coachline.Platform.Traffic;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Gameplay;
 using Xunit.Abstractions;
@@ -18,16 +19,8 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
     /// <summary>Frames of 25 per second: the physics still steps every 0.02 s, the scripts run less often.</summary>
     private const float FrameTime = 0.04f;
 
-    public static TheoryData<GameMode, int> Levels()
-    {
-        var data = new TheoryData<GameMode, int>();
-        foreach (var mode in new[] { GameMode.City, GameMode.Offroad, GameMode.Night, GameMode.Snow })
-            for (var level = 0; level < Modes.LevelCount(mode); level++) data.Add(mode, level);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(GameplayPlayThroughTests.AllLevels), MemberType = typeof(GameplayPlayThroughTests))]
     public void Autopilot_completes_the_level_through_the_drivers_controls(GameMode mode, int level)
     {
         using var drive = GameplayDrive.Load(mode, level);
@@ -45,6 +38,9 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
         var seconds = 0f;
         var worstSideways = 0f;
         var resets = 0;
+        var knocks = 0;
+        var wasKnocked = false;
+        var world = PhysicsWorld.Of(drive.Harness.Engine);
         var lastVelocity = body.Velocity;
         var lastPosition = drive.Bus.Position;
         while (!drive.Completed)
@@ -58,9 +54,13 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             drive.Harness.Engine.Input.Driving.ResetPressed = reset;
             drive.Harness.Engine.Frame(FrameTime);
             seconds += FrameTime;
-            // A stop sets the bus down on its point: such a jump is no acceleration of the bus's own.
+            // A stop sets the bus down on its point: such a jump is no acceleration of the bus's own; nor is a
+            // knock from a traffic car, counted apart.
             var moved = System.Numerics.Vector3.Distance(drive.Bus.Position, lastPosition);
-            if (drive.Controls.ActiveSelf && moved < (lastVelocity.Length() + 5f) * FrameTime)
+            var knocked = world.IsTouching(body, c => c.GameObject.GetComponentInParent<TrafficCar>() is not null);
+            if (knocked && !wasKnocked) knocks++;
+            wasKnocked = knocked;
+            if (drive.Controls.ActiveSelf && !knocked && moved < (lastVelocity.Length() + 5f) * FrameTime)
             {
                 var acceleration = (body.Velocity - lastVelocity) / FrameTime;
                 worstSideways = MathF.Max(worstSideways, MathF.Abs(System.Numerics.Vector3.Dot(acceleration, drive.Bus.Right)) / 9.81f);
@@ -68,6 +68,6 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             lastVelocity = body.Velocity;
             lastPosition = drive.Bus.Position;
         }
-        output.WriteLine($"{mode} level {level + 1}: complete in {seconds:0} s of game time, worst sideways {worstSideways:0.00} g, {resets} resets.");
+        output.WriteLine($"{mode} level {level + 1}: complete in {seconds:0} s of game time, worst sideways {worstSideways:0.00} g, {knocks} knocks with traffic, {resets} resets.");
     }
 }

@@ -6,10 +6,11 @@ using Coachline.Scenes.Gameplay;
 namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>
-/// Drives a level with the bus's own physics: an autopilot follows the level's driving line, slowing to
-/// 12 km/h through the bends, whenever the driving controls are shown, and lets go while a stop runs. It finds
-/// what teleporting along the route cannot: corners the bus cannot take, kerbs and props in the lane, fail
-/// zones on the road and stops the bus cannot reach.
+/// Drives a level with the bus's own physics and no traffic: an autopilot follows the level's driving line,
+/// slowing to 12 km/h through the bends, whenever the driving controls are shown, and lets go while a stop
+/// runs. It finds what teleporting along the route cannot: corners the bus cannot take, kerbs and props in the
+/// lane, fail zones on the road and stops the bus cannot reach. (Driving among the traffic is the guidance
+/// autopilot's test.)
 /// </summary>
 public sealed class GameplayAutopilotTests
 {
@@ -25,12 +26,14 @@ public sealed class GameplayAutopilotTests
         var bus = drive.Bus.GetComponent<VehicleController>()!;
         var pilot = new PolylineAutopilot(bus, new Polyline(route.Points)) { CruiseSpeed = 45f, BendSpeed = 12f };
         bus.Driver = () => drive.Controls.ActiveSelf ? pilot.Next() : default;
+        var traffic = drive.Controller is Gameplay2 g2 ? g2.Traffic : ((CityLevelController)drive.Controller).Traffic;
 
         var seconds = 0f;
         while (!drive.Completed)
         {
             Assert.False(drive.Failed, $"{mode} level {level} failed at {pilot.Along:0} m of {pilot.Path.Length:0} m, bus at {drive.Bus.Position}.");
             Assert.True(seconds < 150f, $"{mode} level {level} is not complete after {seconds:0} s (at {pilot.Along:0} m of {pilot.Path.Length:0} m, bus at {drive.Bus.Position}).");
+            foreach (var cars in traffic.Where(t => t.ActiveSelf)) cars.SetActive(false);
             drive.Harness.Engine.Frame(FrameTime);
             seconds += FrameTime;
         }
