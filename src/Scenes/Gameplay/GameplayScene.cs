@@ -39,7 +39,7 @@ public static class GameplayScene
         view.FarClipPlane = 150f;
         var rig = chase.AddComponent<ChaseCamera>();
         if (mode == GameMode.Offroad) CameraWeather(chase);
-        if (look.Snow) SnowCover.Snowfall(chase);
+        if (look.Snow) SnowCover.Snowfall(scene);
 
         var buses = PlayerBuses.Build(scene, look.Night);
         rig.Target = buses[Math.Clamp(VehicleSelection._index, 0, buses.Length - 1)].Root;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 
@@ -6,7 +7,7 @@ namespace Coachline.Scenes.Gameplay;
 
 /// <summary>
 /// The winter town's snow: grey icy asphalt worn into darker tyre tracks, banks of ploughed snow along the
-/// kerbs (broken where the junctions open), and the snowfall that travels with the chase camera.
+/// kerbs (broken where the junctions open), and the snowfall that travels with the view.
 /// </summary>
 internal static class SnowCover
 {
@@ -88,12 +89,13 @@ internal static class SnowCover
         return b.Build("Snow bank");
     }
 
-    /// <summary>Snow falling round the chase camera; the host draws fewer flakes at the lower quality levels.</summary>
-    public static void Snowfall(GameObject chase)
+    /// <summary>Snow falling round whichever camera shows; the host draws fewer flakes at the lower quality
+    /// levels.</summary>
+    public static void Snowfall(Scene scene)
     {
-        var o = chase.Child("Snowfall");
+        var o = scene.CreateObject("Snowfall");
         // The box starts a few metres ahead of the lens, so no flake is drawn as a blot over the view.
-        o.LocalPosition = new Vector3(0f, 2f, 24f);
+        o.AddComponent<FollowsView>().Offset = new Vector3(0f, 2f, 24f);
         var p = o.AddComponent<ParticleEffect>();
         p.Kind = ParticleKind.Snow;
         p.Color = new Color(1f, 1f, 1f, 0.9f);
