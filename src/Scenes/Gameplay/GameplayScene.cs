@@ -120,7 +120,7 @@ public static class GameplayScene
     private static void OffroadLand(GameObject env, RoadNetwork net, ModeLook look, Vector2 min, Vector2 max)
     {
         var land = new Terrain(net, canyons: [("O1", "O2"), ("O5", "O6")]);
-        land.Build(env, look, min - new Vector2(160f), max + new Vector2(160f));
+        land.Build(env, look, min - new Vector2(300f), max + new Vector2(300f));
         Scenery.Hills(env, net, look, min, max, land.HeightAt);
     }
 

@@ -32,7 +32,8 @@ internal sealed class Outskirts
     {
         this.env = env;
         this.town = town;
-        var palette = town ? new[] { "B5543C", "D9C7A3", "6E8CA8", "8E6F5A" } : new[] { "C9B79C", "A35D4A", "D8D2C4", "7F8C99", "B5A48A" };
+        // Fewer walls than the town's own: each is drawn once per tile it has buildings in.
+        var palette = town ? new[] { "B5543C", "D9C7A3", "6E8CA8" } : new[] { "C9B79C", "A35D4A", "7F8C99" };
         walls = palette.Select((hex, i) => StreetFixture.Facade(hex, 50 + i, look.Night)).ToArray();
         pavement = new Material("Outer pavement") { Color = look.Pavement };
         roof = new Material("Outer roof") { Color = look.Snow ? Color.FromHex("EEF2F6") : Color.FromHex("5A5A5E") };
@@ -98,7 +99,7 @@ internal sealed class Outskirts
             var width = 14f + k % 18;
             var height = (town ? 10f : 28f) + (k >> 6) % (town ? 14u : 60u);
             var size = new Vector3(width, height, 16f + (k >> 12) % 14);
-            Kit.Prop(env, "Skyline", Meshes.Box(size, uvPerMetre: true), skyline, At(a + width / 2f, skylineStart + (k >> 18) % 25 + size.Z / 2f) + new Vector3(0f, height / 2f, 0f), facing);
+            Far(Kit.Prop(env, "Skyline", Meshes.Box(size, uvPerMetre: true), skyline, At(a + width / 2f, skylineStart + (k >> 18) % 25 + size.Z / 2f) + new Vector3(0f, height / 2f, 0f), facing));
             a += width + (k >> 24) % 6;
         }
 
@@ -108,7 +109,7 @@ internal sealed class Outskirts
         {
             var k = Noise.Hash(seed++, 5, 89);
             var radius = 45f + k % 40;
-            var o = Kit.Prop(env, "Far hill", sphere, hill, At(a + radius, skylineStart + 45f + radius * 0.6f) - new Vector3(0f, radius * 0.1f, 0f), facing);
+            var o = Far(Kit.Prop(env, "Far hill", sphere, hill, At(a + radius, skylineStart + 45f + radius * 0.6f) - new Vector3(0f, radius * 0.1f, 0f), facing));
             o.LocalScale = new Vector3(radius, radius * (0.25f + (k >> 8) % 4 * 0.06f), radius * 0.7f);
             a += radius * 1.3f;
         }
@@ -126,11 +127,22 @@ internal sealed class Outskirts
             var size = new Vector3(width - 1f, height, depth);
             var centre = at(a + width / 2f, inset + depth / 2f) + new Vector3(0f, height / 2f, 0f);
             var wall = walls[(k >> 4) % (uint)walls.Length];
+            var roofTop = Kit.Prop(env, "Roof", Meshes.Box(new Vector3(width - 0.6f, town ? 0.35f : 0.5f, depth + 0.4f)), roof, centre + new Vector3(0f, height / 2f + 0.2f, 0f), facing);
             if (solid) Kit.SolidBox(env, "Building", size, wall, centre, facing);
-            else Kit.Prop(env, "Building", Meshes.Box(size, uvPerMetre: true), wall, centre, facing);
-            Kit.Prop(env, "Roof", Meshes.Box(new Vector3(width - 0.6f, town ? 0.35f : 0.5f, depth + 0.4f)), roof, centre + new Vector3(0f, height / 2f + 0.2f, 0f), facing);
+            else
+            {
+                Far(Kit.Prop(env, "Building", Meshes.Box(size, uvPerMetre: true), wall, centre, facing));
+                Far(roofTop);
+            }
             a += width;
         }
+    }
+
+    // Beyond the first row nothing casts a shadow anyone could see from the street.
+    private static GameObject Far(GameObject o)
+    {
+        o.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return o;
     }
 
     private static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k);

@@ -60,7 +60,7 @@ internal sealed class Scenery
     public static void Hills(GameObject env, RoadNetwork net, ModeLook look, Vector2 min, Vector2 max, Func<Vector2, float>? ground = null)
     {
         var s = new Scenery(env, net, look);
-        s.Ground((min + max) / 2f, max - min + new Vector2(900f, 900f));
+        s.Ground((min + max) / 2f, max - min + new Vector2(900f, 900f), drawn: ground is null);
         s.Roads(Kit.DirtTrack.Value, new Color(0.6f, 0.48f, 0.36f), markedRoads: false);
         var hill = new Material("Hill") { Texture = look.Ground, TextureScale = new Vector2(6f, 6f), Color = look.GroundColour };
         var rock = new Material("Rock") { Color = Color.FromHex("7D7468") };
@@ -91,10 +91,13 @@ internal sealed class Scenery
         }
     }
 
-    private void Ground(Vector2 centre, Vector2 size)
+    // Not drawn where the land is drawn instead (it would only be painted over); it stays the floor.
+    private void Ground(Vector2 centre, Vector2 size, bool drawn = true)
     {
         var material = new Material("Ground") { Texture = look.Ground, TextureScale = size / 10f, Color = look.GroundColour };
-        var ground = Kit.Prop(env, "Ground", Meshes.Plane(size.X, size.Y), material, new Vector3(centre.X, -0.02f, centre.Y));
+        var at = new Vector3(centre.X, -0.02f, centre.Y);
+        var ground = drawn ? Kit.Prop(env, "Ground", Meshes.Plane(size.X, size.Y), material, at) : env.Child("Ground");
+        ground.LocalPosition = at;
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(size.X, 1f, size.Y);
         box.Center = new Vector3(0f, -0.5f, 0f);

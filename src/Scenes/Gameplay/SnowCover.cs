@@ -95,7 +95,7 @@ internal static class SnowCover
     {
         var o = scene.CreateObject("Snowfall");
         // The box starts a few metres ahead of the lens, so no flake is drawn as a blot over the view.
-        o.AddComponent<FollowsView>().Offset = new Vector3(0f, 2f, 24f);
+        o.AddComponent<FollowsView>().Offset = new Vector3(0f, 2f, 26f);
         var p = o.AddComponent<ParticleEffect>();
         p.Kind = ParticleKind.Snow;
         p.Color = new Color(1f, 1f, 1f, 0.9f);

@@ -80,19 +80,50 @@ internal sealed class Terrain
             for (var j = 0; j < rows; j++)
                 heights[i, j] = HeightAt(min + new Vector2(i, j) * Cell);
 
-        var b = new MeshBuilder();
+        var vertices = new Vector3[columns, rows];
+        var normals = new Vector3[columns, rows];
+        var colours = new Color[columns, rows];
         for (var j = 0; j < rows; j++)
             for (var i = 0; i < columns; i++)
             {
                 var h = heights[i, j];
                 var dx = heights[Math.Min(i + 1, columns - 1), j] - heights[Math.Max(i - 1, 0), j];
                 var dz = heights[i, Math.Min(j + 1, rows - 1)] - heights[i, Math.Max(j - 1, 0)];
-                var normal = Vector3.Normalize(new Vector3(-dx, 2f * Cell, -dz));
+                normals[i, j] = Vector3.Normalize(new Vector3(-dx, 2f * Cell, -dz));
                 var p = min + new Vector2(i, j) * Cell;
-                var steep = Math.Clamp((0.9f - normal.Y) / 0.2f, 0f, 1f);
-                var colour = Lerp(Color.White, Rock(h), steep);
+                var steep = Math.Clamp((0.9f - normals[i, j].Y) / 0.2f, 0f, 1f);
+                colours[i, j] = Lerp(Color.White, Rock(h), steep);
                 // Level land sits just under the ground plane, so the two never fight over a pixel.
-                b.AddVertex(new Vector3(p.X, h - 0.06f, p.Y), normal, p / 10f, colour);
+                vertices[i, j] = new Vector3(p.X, h - 0.06f, p.Y);
+            }
+
+        // Drawn in patches, so the renderer leaves out those behind the camera or beyond its reach; the
+        // collider takes the land whole.
+        var material = new Material("Land") { Texture = look.Ground, Color = look.GroundColour };
+        var whole = Patch(vertices, normals, colours, 0, 0, columns, rows);
+        var land = env.CreateChild("Ground");
+        land.AddComponent<MeshCollider>().Mesh = whole;
+        for (var i0 = 0; i0 + 1 < columns; i0 += PatchCells)
+            for (var j0 = 0; j0 + 1 < rows; j0 += PatchCells)
+            {
+                var patch = Patch(vertices, normals, colours, i0, j0, Math.Min(PatchCells + 1, columns - i0), Math.Min(PatchCells + 1, rows - j0));
+                Kit.Prop(land, "Land", patch, material, Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
+            }
+        // Rocks and trees only where they are seen from the tracks; the land runs on into the fog.
+        Outcrops(env, look, min + new Vector2(PropsInset), max - new Vector2(PropsInset));
+    }
+
+    private const int PatchCells = 16;
+    private const float PropsInset = 140f;
+
+    private static Mesh Patch(Vector3[,] vertices, Vector3[,] normals, Color[,] colours, int i0, int j0, int columns, int rows)
+    {
+        var b = new MeshBuilder();
+        for (var j = 0; j < rows; j++)
+            for (var i = 0; i < columns; i++)
+            {
+                var v = vertices[i0 + i, j0 + j];
+                b.AddVertex(v, normals[i0 + i, j0 + j], new Vector2(v.X, v.Z) / 10f, colours[i0 + i, j0 + j]);
             }
         for (var j = 0; j + 1 < rows; j++)
             for (var i = 0; i + 1 < columns; i++)
@@ -101,11 +132,7 @@ internal sealed class Terrain
                 b.AddTriangle(k, k + columns, k + 1);
                 b.AddTriangle(k + 1, k + columns, k + columns + 1);
             }
-        var mesh = b.Build("Land");
-        var material = new Material("Land") { Texture = look.Ground, Color = look.GroundColour };
-        var land = Kit.Prop(env, "Ground", mesh, material, Vector3.Zero);
-        land.AddComponent<MeshCollider>().Mesh = mesh;
-        Outcrops(env, look, min, max);
+        return b.Build("Land");
     }
 
     private static readonly Mesh Boulder = Meshes.Sphere(1f, 7, 5, "Rock");
