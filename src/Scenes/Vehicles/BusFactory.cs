@@ -133,7 +133,8 @@ public static class BusFactory
         root.AddComponent(new BusSounds
         {
             Controller = controller,
-            EngineSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.EngineLoop, Loop = true, PlayOnAwake = true, Volume = 0.5f }),
+            // Heard from the bus: full in the chase view, panned as the view swings round it.
+            EngineSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.EngineLoop, Loop = true, PlayOnAwake = true, Volume = 0.5f, SpatialBlend = 1f, MinDistance = 25f, MaxDistance = 250f }),
             IndicatorSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.IndicatorLoop, Loop = true, Volume = 0.6f }),
             Lights = lights,
             IdlePitch = design.EnginePitch,
