@@ -91,6 +91,24 @@ public static class BusFactory
         Renderer(steering, g.SteeringWheel, BusMaterials.Painted);
         var driverWheel = steering.AddComponent<DriverWheel>();
 
+        var dial = body.CreateChild("Speedometer");
+        dial.LocalPosition = g.SpeedometerCentre;
+        // Tilted back to face the driver's eye above it.
+        dial.LocalRotation = MathUtil.FromEulerDegrees(25f, 0f, 0f);
+        Renderer(dial, CabParts.Dial, BusMaterials.Painted).CastShadows = false;
+        var needle = dial.CreateChild("Needle");
+        Renderer(needle, CabParts.Needle, BusMaterials.Painted).CastShadows = false;
+        var speedometer = needle.AddComponent<Speedometer>();
+
+        foreach (var (centre, facing) in g.Mirrors)
+        {
+            var mirror = body.CreateChild(centre.X < 0f ? "Left mirror" : "Right mirror");
+            mirror.LocalPosition = centre;
+            mirror.LocalRotation = facing;
+            Renderer(mirror, CabParts.MirrorGlass, CabParts.PlainReflection).CastShadows = false;
+            mirror.AddComponent<Mirror>();
+        }
+
         var cutscene = root.CreateChild("Cut-scene");
         BuildCutscene(cutscene, shape);
         cutscene.SetActive(false);
@@ -110,7 +128,11 @@ public static class BusFactory
             bus.Wheels[i] = wheel;
         }
 
-        if (options.Drivable) driverWheel.Controller = MakeDrivable(root, design, g, bus, lights);
+        if (options.Drivable)
+        {
+            driverWheel.Controller = speedometer.Controller = MakeDrivable(root, design, g, bus, lights);
+            driverWheel.Controller.DriverEye = g.DriverEye;
+        }
         return root;
     }
 
