@@ -19,7 +19,8 @@ namespace Coachline.Desktop.Rendering;
 /// camera looking along +z, as the engine's poses mean it.
 /// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
 /// and small props to 60 m; level 1 blob shadows under vehicles, four lights, half the particles, props to
-/// 150 m; level 2 the sun's shadow map, eight lights, every particle and prop, trilinear texture filtering
+/// 150 m; level 2 the sun's shadow map, eight lights and the spot lights of headlights, every particle and prop,
+/// live views in the mirrors near the camera, trilinear texture filtering
 /// (and multisampling where the window was opened with it). Each frame uses the version of the lit shader
 /// that holds only the lights, shadow and fog it draws.
 /// </summary>
@@ -329,7 +330,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var sun = Sun();
         var maxPoints = quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
-        var points = lights.Where(l => l.Kind != LightKind.Directional)
+        var points = lights.Where(l => l.Kind == LightKind.Point)
             .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(maxPoints)
             .Select(l => (l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range))).ToList();
         var mode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
@@ -337,7 +338,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f)) : sun.GameObject.Forward,
             sun is null ? Vector3.Zero : FrameLighting.Rgb(sun.Color, sun.Intensity),
             FrameLighting.Rgb(settings.AmbientLight), eye, points, mode,
-            new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance), FrameLighting.Rgb(settings.FogColor));
+            new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance), FrameLighting.Rgb(settings.FogColor))
+        {
+            Spots = quality < 2 ? [] : [.. lights.Where(l => l.Kind == LightKind.Spot)
+                .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(Shaders.MaxSpotLights)
+                .Select(l => new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
+                    MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)))],
+        };
     }
 
     private Light? Sun() => lights.Where(l => l.Kind == LightKind.Directional).OrderByDescending(l => l.Intensity).FirstOrDefault();

@@ -59,7 +59,9 @@ public static class BusFactory
         Lamp(body, "Destination sign", g.Sign, Color.FromHex("FFB300")).Emission = new Color(1f, 0.62f, 0.1f);
         var beam = body.CreateChild("Headlight beam");
         beam.LocalPosition = new Vector3(0f, shape.Clearance + 0.6f, shape.Length / 2f + 0.3f);
-        var light = beam.AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(1f, 0.95f, 0.85f), Intensity = 2.2f, Range = 35f, SpotAngle = 70f });
+        // Dipped a little, to light the road ahead.
+        beam.LocalRotation = MathUtil.FromEulerDegrees(4f, 0f, 0f);
+        var light = beam.AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(1f, 0.95f, 0.85f), Intensity = 2f, Range = 55f, SpotAngle = 64f });
         light.Enabled = options.HeadlightBeams;
 
         var doorObject = body.CreateChild("Door");
@@ -87,7 +89,7 @@ public static class BusFactory
 
         var steering = body.CreateChild("Steering wheel");
         steering.LocalPosition = g.SteeringWheelCentre;
-        steering.LocalRotation = MathUtil.FromEulerDegrees(-35f, 0f, 0f);
+        steering.LocalRotation = MathUtil.FromEulerDegrees(-50f, 0f, 0f);
         Renderer(steering, g.SteeringWheel, BusMaterials.Painted);
         var driverWheel = steering.AddComponent<DriverWheel>();
 

@@ -16,6 +16,7 @@ internal sealed class BusGeometry
     private static readonly Color Seat = Color.FromHex("2C3E73");
     private static readonly Color Chassis = Color.FromHex("1E1F21");
     private static readonly Color Metal = Color.FromHex("8A9096");
+    private static readonly Color Dashboard = Color.FromHex("5B636B");
 
     private static readonly Dictionary<BusDesign, BusGeometry> Made = [];
 
@@ -207,12 +208,12 @@ internal sealed class BusGeometry
 
         // The driver's place: dashboard, seat and the driver, on the left at the front.
         var driverFloor = decks[0];
-        Box(shell, new Vector3(0f, driverFloor + 0.85f, front - 0.35f), new Vector3(s.Width - 0.2f, 0.3f, 0.5f), Chassis);
+        Box(shell, new Vector3(0f, driverFloor + 0.85f, front - 0.35f), new Vector3(s.Width - 0.2f, 0.3f, 0.5f), Dashboard);
         var driverSeat = new Vector3(-hw + 0.7f, driverFloor + 0.47f, front - 1.25f);
         Box(shell, driverSeat - new Vector3(0f, 0.05f, 0f), new Vector3(0.5f, 0.1f, 0.5f), Chassis);
         Box(shell, driverSeat + new Vector3(0f, 0.35f, -0.26f), new Vector3(0.5f, 0.7f, 0.08f), Chassis);
         Figures.AddSeated(shell, driverSeat, Color.FromHex("1F3A5F"), Color.FromHex("6D4C41"), Color.FromHex("F0C8A0"), cap: true);
-        var steering = new Vector3(driverSeat.X, driverFloor + 1.12f, front - 0.7f);
+        var steering = new Vector3(driverSeat.X, driverFloor + 1.1f, front - 0.72f);
         // The speedometer on the dashboard, to the right of the wheel, facing the driver.
         var speedometer = new Vector3(driverSeat.X + 0.45f, driverFloor + 1.08f, front - 0.42f);
 
