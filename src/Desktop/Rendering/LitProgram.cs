@@ -107,6 +107,14 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
     }
 
+    /// <summary>After <see cref="SetMaterial"/>: shows a view drawn into a texture (upside down, as the GPU
+    /// keeps it) over the surface in place of the material's own texture.</summary>
+    public void ShowView(Texture2D view)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = view;
+        Raylib.SetShaderValue(Shader, uvTransform, new Vector4(1f, -1f, 0f, 1f), ShaderUniformDataType.Vec4);
+    }
+
     private void Vec3(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
 
     public void Dispose() => Raylib.UnloadShader(Shader);

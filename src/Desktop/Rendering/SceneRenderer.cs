@@ -40,6 +40,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> transparent = [];
     private readonly List<Light> lights = [];
     private readonly List<ParticleEffect> effects = [];
+    private readonly List<Mirror> mirrors = [];
+    private readonly Dictionary<Mirror, RenderTexture2D> mirrorTargets = [];
+    private readonly Dictionary<MeshRenderer, RenderTexture2D> liveGlass = [];
+
+    /// <summary>The size of a mirror's live view in pixels: about what it covers on the screen from the cab.</summary>
+    public const int MirrorWidth = 180, MirrorHeight = 252;
     private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> groups = [];
     private readonly List<DrawItem> drawList = [];
     private readonly List<DrawItem> staticItems = [];
@@ -102,6 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             statics.Clear();
             particles.Clear();
             shadowMap.Invalidate();
+            ReleaseMirrors();
         }
         lastScene = engine.Scenes.Active;
         releaseAfterFrame |= sceneChanged;
@@ -118,8 +125,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = new Frustum(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
         var lighting = Lighting(settings, eye, quality);
-        BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
         sky.Prepare(settings);
+        DrawMirrors(settings, frustum, quality);
+        BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
         var shadowed = false;
         if (quality >= 2 && shadowMap.Ready && Sun() is { CastShadows: true } sun)
         {
@@ -140,6 +148,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Begin3D(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
         var (draws, triangles) = Execute(drawList, plain, instanced, cache);
+        foreach (var (glass, view) in liveGlass)
+        {
+            plain.SetMaterial(glass.Material!, cache);
+            plain.ShowView(view.Texture);
+            Raylib.DrawMesh(cache.Get(glass.Mesh!), plain.Material, Matrix4x4.Transpose(glass.GameObject.LocalToWorld));
+            draws++;
+            triangles += glass.Mesh!.TriangleCount;
+        }
         // The sky goes behind what is drawn already, so only the pixels it shows are shaded.
         sky.Draw(settings, eye, far);
         if (quality >= 1 && !shadowed) BlobShadows.Draw(dynamic, frustum);
@@ -234,6 +250,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         dynamic.Clear();
         lights.Clear();
         effects.Clear();
+        mirrors.Clear();
         statics.BeginCollect();
         foreach (var root in engine.Scenes.Active.Roots) Visit(root);
         foreach (var root in engine.PersistentScene.Roots) Visit(root);
@@ -259,6 +276,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case ParticleEffect p:
                     effects.Add(p);
+                    break;
+                case Mirror m:
+                    mirrors.Add(m);
                     break;
             }
         }
@@ -294,6 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         foreach (var r in dynamic)
         {
+            if (liveGlass.ContainsKey(r)) continue;
             var world = r.GameObject.LocalToWorld;
             var (centre, radius) = Sphere(r.Mesh!, world);
             if (!frustum.Sees(centre, radius)) continue;
@@ -324,6 +345,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Groups of renderers that are gone stop being kept.
         if (groups.Count > 4 * Math.Max(16, dynamic.Count))
             foreach (var k in groups.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) groups.Remove(k);
+    }
+
+    /// <summary>At the top quality level, draws the view of each mirror near the camera and in sight into a texture
+    /// of its own, which its glass then shows in place of its material's plain reflection. A mirror's view has
+    /// the scenery, the moving things, the sky and a few lights, without shadows or particles.</summary>
+    private void DrawMirrors(RenderSettings settings, Frustum seen, int quality)
+    {
+        liveGlass.Clear();
+        if (quality < 2) return;
+        foreach (var mirror in mirrors)
+        {
+            var o = mirror.GameObject;
+            if (o.GetComponent<MeshRenderer>() is not { Mesh: not null, Material: not null } glass || !glass.IsActiveAndEnabled) continue;
+            if (Vector3.Distance(o.Position, seen.Eye) > mirror.LiveDistance) continue;
+            var (centre, radius) = Sphere(glass.Mesh, o.LocalToWorld);
+            if (!seen.Sees(centre, radius)) continue;
+            if (!mirrorTargets.TryGetValue(mirror, out var view)) mirrorTargets[mirror] = view = Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight);
+
+            const float near = 0.3f, far = 300f;
+            var aspect = MirrorWidth / (float)MirrorHeight;
+            BuildDrawList(new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far), 150f);
+            var (plain, instanced) = Programs(Lighting(settings, o.Position, quality: 1));
+            Raylib.BeginTextureMode(view);
+            Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
+            Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
+            Execute(drawList, plain, instanced, cache);
+            sky.Draw(settings, o.Position, far);
+            End3D();
+            Raylib.EndTextureMode();
+            liveGlass[glass] = view;
+        }
+    }
+
+    private void ReleaseMirrors()
+    {
+        foreach (var view in mirrorTargets.Values) Raylib.UnloadRenderTexture(view);
+        mirrorTargets.Clear();
+        liveGlass.Clear();
     }
 
     private FrameLighting Lighting(RenderSettings settings, Vector3 eye, int quality)
@@ -374,6 +433,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         sky.Dispose();
         shadowMap.Dispose();
         target.Dispose();
+        ReleaseMirrors();
     }
 }
 
