@@ -43,6 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Mirror> mirrors = [];
     private readonly Dictionary<Mirror, RenderTexture2D> mirrorTargets = [];
     private readonly Dictionary<MeshRenderer, RenderTexture2D> liveGlass = [];
+    private int mirrorTurn;
 
     /// <summary>The size of a mirror's live view in pixels: about what it covers on the screen from the cab.</summary>
     public const int MirrorWidth = 180, MirrorHeight = 252;
@@ -347,25 +348,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var k in groups.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) groups.Remove(k);
     }
 
-    /// <summary>At the top quality level, draws the view of each mirror near the camera and in sight into a texture
-    /// of its own, which its glass then shows in place of its material's plain reflection. A mirror's view has
-    /// the scenery, the moving things, the sky and a few lights, without shadows or particles.</summary>
+    /// <summary>At the top quality level, draws the view of a mirror near the camera and in sight into a texture
+    /// of its own, which its glass then shows in place of its material's plain reflection: one mirror a frame, in
+    /// turn, the others showing their last view. A mirror's view has the scenery to 150 m, the moving things, the
+    /// sky and a few lights, without shadows, small props or particles.</summary>
     private void DrawMirrors(RenderSettings settings, Frustum seen, int quality)
     {
         liveGlass.Clear();
         if (quality < 2) return;
-        foreach (var mirror in mirrors)
+        var turn = mirrorTurn++;
+        for (var i = 0; i < mirrors.Count; i++)
         {
+            var mirror = mirrors[i];
             var o = mirror.GameObject;
             if (o.GetComponent<MeshRenderer>() is not { Mesh: not null, Material: not null } glass || !glass.IsActiveAndEnabled) continue;
             if (Vector3.Distance(o.Position, seen.Eye) > mirror.LiveDistance) continue;
             var (centre, radius) = Sphere(glass.Mesh, o.LocalToWorld);
             if (!seen.Sees(centre, radius)) continue;
-            if (!mirrorTargets.TryGetValue(mirror, out var view)) mirrorTargets[mirror] = view = Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight);
+            var fresh = !mirrorTargets.TryGetValue(mirror, out var view);
+            if (fresh) mirrorTargets[mirror] = view = Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight);
+            liveGlass[glass] = view;
+            if (!fresh && turn % mirrors.Count != i) continue;
 
-            const float near = 0.3f, far = 300f;
+            const float near = 0.3f, far = 150f;
             var aspect = MirrorWidth / (float)MirrorHeight;
-            BuildDrawList(new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far), 150f);
+            BuildDrawList(new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far), 0f);
             var (plain, instanced) = Programs(Lighting(settings, o.Position, quality: 1));
             Raylib.BeginTextureMode(view);
             Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
@@ -374,7 +381,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             sky.Draw(settings, o.Position, far);
             End3D();
             Raylib.EndTextureMode();
-            liveGlass[glass] = view;
         }
     }
 

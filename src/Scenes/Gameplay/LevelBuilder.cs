@@ -365,11 +365,12 @@ internal sealed class LevelBuilder
             var p = route.PointAt(sd);
             var dir = route.DirectionAt(sd);
             var right = RoutePath.RightOf(dir);
-            shots.Shots.Add(new CameraShot(
-                [p + dir * 20f - right * 4f + new Vector3(0f, 4.5f, 0f), p + dir * 16f - right * 3f + new Vector3(0f, 3.5f, 0f)],
-                [p + new Vector3(0f, 1.8f, 0f), SignalHeadAt(route, sd) - new Vector3(0f, 1f, 0f)], 8.5f));
-            var lamp = child0.Child("Signal lights");
             var head = SignalHeadAt(route, sd);
+            // From beside the waiting bus's cab, closing on the lamp that holds it, which faces the bus.
+            shots.Shots.Add(new CameraShot(
+                [p - dir * 7f - right * 5f + new Vector3(0f, 3.6f, 0f), p - dir * 1f - right * 3.5f + new Vector3(0f, 3f, 0f)],
+                [head - new Vector3(0f, 1.2f, 0f), head], 8.5f));
+            var lamp = child0.Child("Signal lights");
             var (red, amber, green) = Lamps(lamp, head, CameraShots.Look(-dir), 0.22f);
             var signalLamp = lamp.AddComponent<SignalLamp>();
             signalLamp.Red = red.GetComponent<MeshRenderer>()!;
