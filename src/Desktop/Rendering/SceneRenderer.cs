@@ -47,6 +47,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The size of a mirror's live view in pixels: about what it covers on the screen from the cab.</summary>
     public const int MirrorWidth = 180, MirrorHeight = 252;
+
+    /// <summary>Frames between two mirrors' views: a view costs about as much as the scenery's geometry once more,
+    /// so the mirrors take turns every other frame.</summary>
+    private const int MirrorRefresh = 2;
     private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> groups = [];
     private readonly List<DrawItem> drawList = [];
     private readonly List<DrawItem> staticItems = [];
@@ -349,8 +353,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>At the top quality level, draws the view of a mirror near the camera and in sight into a texture
-    /// of its own, which its glass then shows in place of its material's plain reflection: one mirror a frame, in
-    /// turn, the others showing their last view. A mirror's view has the scenery to 150 m, the moving things, the
+    /// of its own, which its glass then shows in place of its material's plain reflection: one mirror every
+    /// <see cref="MirrorRefresh"/> frames, in turn, the others showing their last view. A mirror's view has the scenery to 150 m, the moving things, the
     /// sky and a few lights, without shadows, small props or particles.</summary>
     private void DrawMirrors(RenderSettings settings, Frustum seen, int quality)
     {
@@ -368,7 +372,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var fresh = !mirrorTargets.TryGetValue(mirror, out var view);
             if (fresh) mirrorTargets[mirror] = view = Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight);
             liveGlass[glass] = view;
-            if (!fresh && turn % mirrors.Count != i) continue;
+            if (!fresh && turn % (MirrorRefresh * mirrors.Count) != MirrorRefresh * i) continue;
 
             const float near = 0.3f, far = 150f;
             var aspect = MirrorWidth / (float)MirrorHeight;

@@ -13,8 +13,9 @@ public enum ChaseView { Chase, Near, Cab }
 /// vehicle's heading, swinging round with it in a fraction of a second so that at a turn the view looks where
 /// the vehicle points, and looks a little ahead of it; changes of distance and height are eased in scaled
 /// time. Its view never enters a wall or the ground: it pulls in in front of a wall between the vehicle and
-/// itself, and where that would bring it into the vehicle (backing up to a building), it swings up over it. The camera button (keyboard, gamepad
-/// or on screen) cycles the chase view, a nearer view and the driver's cab.
+/// itself, and where that would bring it into the vehicle (backing up to a building), it swings up over it.
+/// The camera button (keyboard, gamepad or on screen) cycles the chase view, a nearer view and the driver's
+/// cab, seen from the driver's eye.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
