@@ -368,7 +368,7 @@ internal sealed class LevelBuilder
             var head = SignalHeadAt(route, sd);
             // From beside the waiting bus's cab, closing on the lamp that holds it, which faces the bus.
             shots.Shots.Add(new CameraShot(
-                [p - dir * 7f - right * 5f + new Vector3(0f, 3.6f, 0f), p - dir * 1f - right * 3.5f + new Vector3(0f, 3f, 0f)],
+                [p - dir * 6f - right * 4.5f + new Vector3(0f, 3.6f, 0f), p + dir * 2.5f - right * 2.6f + new Vector3(0f, 3.3f, 0f)],
                 [head - new Vector3(0f, 1.2f, 0f), head], 8.5f));
             var lamp = child0.Child("Signal lights");
             var (red, amber, green) = Lamps(lamp, head, CameraShots.Look(-dir), 0.22f);
