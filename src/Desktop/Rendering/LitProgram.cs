@@ -112,6 +112,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public void ShowView(Texture2D view)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = view;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         Raylib.SetShaderValue(Shader, uvTransform, new Vector4(1f, -1f, 0f, 1f), ShaderUniformDataType.Vec4);
     }
 
