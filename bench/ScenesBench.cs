@@ -13,7 +13,8 @@ namespace Coachline.Bench;
 /// <summary>
 /// Frame times of the game's own scenes at 1280 x 720: a level of each gameplay mode with its traffic while the
 /// bus drives the route by autopilot, the main menu and the garage; at each quality level (the scene at 100 %)
-/// and at the default settings (the device's quality, render scale and anti-aliasing on Auto). Each row gives
+/// and at the default settings (the device's quality, render scale and anti-aliasing on Auto), and for the
+/// gameplay scenes the view from the cab at the top level. Each row gives
 /// the median and 99th percentile of the engine's frames, raylib drawing the same captured frame alone, and
 /// their ratio. The last line sums up the default settings.
 /// </summary>
@@ -58,10 +59,13 @@ public static class ScenesBench
             engine.Frame(0f);
             if (mode is { } m) StartDriving(engine, m);
             var sceneQuality = engine.RenderSettings.QualityLevel;
-            foreach (var setting in new[] { "default", "quality 0", "quality 1", "quality 2" })
+            string[] settings = mode is null ? ["default", "quality 0", "quality 1", "quality 2"] : ["default", "quality 0", "quality 1", "quality 2", "cab q2"];
+            foreach (var setting in settings)
             {
                 var auto = setting == "default";
                 engine.RenderSettings.QualityLevel = auto ? sceneQuality : setting[^1] - '0';
+                // The view from the driver's seat, with its mirrors.
+                foreach (var rig in engine.Scenes.Active.FindAll<ChaseCamera>()) rig.View = setting.StartsWith("cab", StringComparison.Ordinal) ? ChaseView.Cab : ChaseView.Chase;
                 window.RenderScale = auto ? GameSettings.AutoRenderScale : 100;
                 var row = Measure(engine, window, name, setting, mode is not null, auto ? AutoWarmup : Warmup);
                 rows.Add(row);

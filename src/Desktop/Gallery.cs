@@ -3,14 +3,15 @@ using Coachline.Game;
 using Coachline.Platform.DailyRewards;
 using Coachline.Platform.Engine;
 using Coachline.Scenes;
+using Coachline.Scenes.Gameplay;
 using Coachline.Scenes.Settings;
 using Coachline.Scenes.Vehicles;
 
 namespace Coachline.Desktop;
 
 /// <summary>
-/// <c>--gallery DIR</c>: walks through every menu scene, its panels and every bus in the garage, as a player
-/// would, and saves a screenshot of each into DIR for review. It plays on a store of its own (with some coins
+/// <c>--gallery DIR</c>: walks through every menu scene, its panels and every bus in the garage, then each
+/// mode's opening and driving views, as a player would, and saves a screenshot of each into DIR for review. It plays on a store of its own (with some coins
 /// and a few levels open), so the player's progress is not touched.
 /// </summary>
 internal static class Gallery
@@ -159,6 +160,113 @@ internal static class Gallery
         window.Draw(engine);
         Shot("levelselection");
 
+        Drives(engine, Run, Shot);
         return saved;
+    }
+
+    /// <summary>Each mode as it opens and as it drives: the opening cut-scene, the chase and cab views on the
+    /// road, the bus backing up to a wall, and in the City a signal stop.</summary>
+    private static void Drives(GameEngine engine, Action<float> run, Action<string> shot)
+    {
+        foreach (var mode in new[] { GameMode.City, GameMode.Offroad, GameMode.Night, GameMode.Snow })
+        {
+            var name = mode.ToString().ToLowerInvariant();
+            // City level 4 has a pick-up and a signal; the others open with their first level.
+            var level = mode == GameMode.City ? 3 : 0;
+            if (mode == GameMode.Offroad) LevelSelection.LevelNo = level;
+            else LevelSelection1.LevelNo = level;
+            VehicleSelection._index = 0;
+            engine.Scenes.Load(mode switch
+            {
+                GameMode.City => SceneNames.Game_City,
+                GameMode.Offroad => SceneNames.Game_Offroad,
+                GameMode.Night => SceneNames.Game_Night,
+                _ => SceneNames.Game_Snow,
+            });
+            run(6f);
+            shot($"{name}-opening");
+            var controller = engine.Scenes.Active.FindAll<LevelController>().Single();
+            var (controls, bus) = controller switch
+            {
+                Gameplay2 g => (g.allconttrol, g.Players[0]),
+                CityLevelController c => (c.allconttrol, c.Players[0]),
+                _ => throw new InvalidOperationException("A gameplay scene without its level controller."),
+            };
+            for (var t = 0f; t < 60f && !controls.ActiveSelf; t += 0.5f) run(0.5f);
+
+            var camera = engine.Scenes.Active.FindAll<Platform.Vehicles.ChaseCamera>().Single();
+            engine.Input.Driving.Throttle = 0.7f;
+            run(4f);
+            engine.Input.Driving.Throttle = 0f;
+            shot($"{name}-driving");
+            camera.View = Platform.Vehicles.ChaseView.Cab;
+            engine.Input.Driving.Steer = 0.6f;
+            run(1f);
+            shot($"{name}-cab");
+            engine.Input.Driving.Steer = 0f;
+            camera.View = Platform.Vehicles.ChaseView.Chase;
+
+            if (BackToWall(engine, bus))
+            {
+                // The brake pedal pressed at a standstill engages reverse.
+                engine.Input.Driving.Brake = 0.4f;
+                run(2.5f);
+                shot($"{name}-reversing-at-a-wall");
+                camera.View = Platform.Vehicles.ChaseView.Cab;
+                run(0.5f);
+                shot($"{name}-reversing-at-a-wall-cab");
+                engine.Input.Driving.Brake = 0f;
+                camera.View = Platform.Vehicles.ChaseView.Chase;
+            }
+
+            if (mode == GameMode.City) SignalStop(engine, controls, run, shot);
+        }
+    }
+
+    /// <summary>Puts the bus with its back a few metres from the nearest wall beside the route, facing away from
+    /// it; false where no wall was found.</summary>
+    private static bool BackToWall(GameEngine engine, GameObject bus)
+    {
+        var world = engine.Services.Get<Platform.Physics.PhysicsWorld>();
+        var body = bus.GetComponent<Platform.Physics.Rigidbody>();
+        if (world is null || body is null) return false;
+        var at = bus.Position + new System.Numerics.Vector3(0f, 1.5f, 0f);
+        foreach (var side in new[] { bus.Right, -bus.Right, bus.Forward, -bus.Forward })
+        {
+            if (!world.Raycast(at, side, 40f, out var hit, ignore: body)) continue;
+            var away = -side;
+            var stand = hit.Point - side * 0.5f + away * 7f;
+            body.Teleport(stand with { Y = 0.05f }, CameraShots.Look(away));
+            engine.Frame(FrameTime);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Does the level's pick-up, then drives the bus into the signal's zone: the stop's view with the
+    /// lamp red, then green.</summary>
+    private static void SignalStop(GameEngine engine, GameObject controls, Action<float> run, Action<string> shot)
+    {
+        var guide = engine.Scenes.Active.FindAll<RouteGuide>().First(g => g.IsActiveAndEnabled);
+        var bus = guide.Vehicle!.GameObject;
+        var body = bus.GetComponent<Platform.Physics.Rigidbody>()!;
+        foreach (var stop in guide.Stops.TakeWhile(s => s.Kind != RouteStopKind.Signal).Append(guide.Stops.First(s => s.Kind == RouteStopKind.Signal)))
+        {
+            for (var d = stop.Along - 30f; d < stop.Along + 10f && controls.ActiveSelf; d += 1f)
+            {
+                var p = d - RouteGuide.FrontOverhang;
+                body.Teleport(guide.Route.PointAt(p) + new System.Numerics.Vector3(0f, 0.05f, 0f), CameraShots.Look(guide.Route.DirectionAt(p)));
+                engine.Frame(FrameTime);
+            }
+            if (stop.Kind != RouteStopKind.Signal)
+            {
+                for (var t = 0f; t < 40f && !controls.ActiveSelf; t += 0.5f) run(0.5f);
+                continue;
+            }
+            run(3f);
+            shot("city-signal-stop-red");
+            run(5f);
+            shot("city-signal-stop-green");
+        }
     }
 }

@@ -30,7 +30,8 @@ public sealed record Options
           --memory-mb N         stand in for the device memory in MB, to try each device tier
           --screenshot PATH     save a PNG of the window after --frames frames and exit
           --frames N            frames to run before the screenshot (default 120)
-          --gallery DIR         save a screenshot of every menu scene and every bus into DIR and exit
+          --gallery DIR         save a screenshot of every menu scene, every bus and each mode's
+                                opening and driving views into DIR and exit
           --frame-log PATH      write one CSV row a frame: time, frame ms, draw calls, render scale
           --help                show this text
           --version             show the game's version

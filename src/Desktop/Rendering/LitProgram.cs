@@ -16,12 +16,13 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int[] pointPosition;
     private readonly int[] pointColor;
     private readonly int[] pointRange;
+    private readonly int[] spotPosition, spotDirection, spotColor, spotShape;
 
     public LitProgram(LitVariant variant)
     {
         Variant = variant;
         Shader = Raylib.LoadShaderFromMemory(variant.Instanced ? Shaders.LitInstancedVertex : Shaders.LitVertex,
-            Shaders.LitDefines(variant.Shadows, variant.PointLights, variant.FogMode) + Shaders.LitFragment);
+            Shaders.LitDefines(variant.Shadows, variant.PointLights, variant.FogMode, variant.SpotLights) + Shaders.LitFragment);
         if (variant.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         uvTransform = L("uvTransform");
@@ -40,6 +41,10 @@ internal sealed unsafe class LitProgram : IDisposable
             pointColor[i] = L($"pointColor[{i}]");
             pointRange[i] = L($"pointRange[{i}]");
         }
+        spotPosition = [.. Enumerable.Range(0, variant.SpotLights).Select(i => L($"spotPosition[{i}]"))];
+        spotDirection = [.. Enumerable.Range(0, variant.SpotLights).Select(i => L($"spotDirection[{i}]"))];
+        spotColor = [.. Enumerable.Range(0, variant.SpotLights).Select(i => L($"spotColor[{i}]"))];
+        spotShape = [.. Enumerable.Range(0, variant.SpotLights).Select(i => L($"spotShape[{i}]"))];
         viewPosition = L("viewPosition");
         fogParams = L("fogParams");
         fogColor = L("fogColor");
@@ -66,6 +71,14 @@ internal sealed unsafe class LitProgram : IDisposable
             Vec3(pointPosition[i], f.Points[i].Position);
             Vec3(pointColor[i], f.Points[i].Colour);
             Raylib.SetShaderValue(Shader, pointRange[i], f.Points[i].Range, ShaderUniformDataType.Float);
+        }
+        for (var i = 0; i < Math.Min(f.Spots.Count, spotPosition.Length); i++)
+        {
+            var spot = f.Spots[i];
+            Vec3(spotPosition[i], spot.Position);
+            Vec3(spotDirection[i], spot.Direction);
+            Vec3(spotColor[i], spot.Colour);
+            Vec3(spotShape[i], new Vector3(spot.CosOuter, spot.CosInner, spot.Range));
         }
         Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
         Vec3(fogColor, f.FogColor);
@@ -94,17 +107,30 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValue(Shader, unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
     }
 
+    /// <summary>After <see cref="SetMaterial"/>: shows a view drawn into a texture (upside down, as the GPU
+    /// keeps it) over the surface in place of the material's own texture.</summary>
+    public void ShowView(Texture2D view)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = view;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Raylib.SetShaderValue(Shader, uvTransform, new Vector4(1f, -1f, 0f, 1f), ShaderUniformDataType.Vec4);
+    }
+
     private void Vec3(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
 /// <summary>What a version of the lit shader contains.</summary>
-internal readonly record struct LitVariant(bool Instanced, bool Shadows, int PointLights, int FogMode)
+internal readonly record struct LitVariant(bool Instanced, bool Shadows, int PointLights, int FogMode, int SpotLights = 0)
 {
     /// <summary>The version that draws <paramref name="f"/>: nothing more.</summary>
-    public static LitVariant For(in FrameLighting f, bool instanced) => new(instanced, f.Shadow is not null, f.Points.Count, f.FogMode);
+    public static LitVariant For(in FrameLighting f, bool instanced) => new(instanced, f.Shadow is not null, f.Points.Count, f.FogMode, f.Spots.Count);
 }
+
+/// <summary>A spot light of one frame: where it is and points, its colour times intensity, its reach, and the
+/// cosines of its cone's edge and of the inner cone it lights fully.</summary>
+internal readonly record struct SpotLight(Vector3 Position, Vector3 Direction, Vector3 Colour, float Range, float CosOuter, float CosInner);
 
 /// <summary>The lighting and fog of one frame, the same for every draw.</summary>
 internal readonly record struct FrameLighting(
@@ -112,5 +138,8 @@ internal readonly record struct FrameLighting(
     IReadOnlyList<(Vector3 Position, Vector3 Colour, float Range)> Points,
     int FogMode, Vector3 FogParams, Vector3 FogColor, (Matrix4x4 Matrix, Texture2D Map)? Shadow = null)
 {
+    /// <summary>The headlights lit this frame (the top quality level only).</summary>
+    public IReadOnlyList<SpotLight> Spots { get; init; } = [];
+
     public static Vector3 Rgb(EngineColor c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
 }

@@ -19,7 +19,8 @@ namespace Coachline.Desktop.Rendering;
 /// camera looking along +z, as the engine's poses mean it.
 /// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
 /// and small props to 60 m; level 1 blob shadows under vehicles, four lights, half the particles, props to
-/// 150 m; level 2 the sun's shadow map, eight lights, every particle and prop, trilinear texture filtering
+/// 150 m; level 2 the sun's shadow map, eight lights and the spot lights of headlights, every particle and prop,
+/// live views in the mirrors near the camera, trilinear texture filtering
 /// (and multisampling where the window was opened with it). Each frame uses the version of the lit shader
 /// that holds only the lights, shadow and fog it draws.
 /// </summary>
@@ -39,6 +40,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> transparent = [];
     private readonly List<Light> lights = [];
     private readonly List<ParticleEffect> effects = [];
+    private readonly List<Mirror> mirrors = [];
+    private readonly Dictionary<Mirror, RenderTexture2D> mirrorTargets = [];
+    private readonly Dictionary<MeshRenderer, RenderTexture2D> liveGlass = [];
+    private int mirrorTurn;
+
+    /// <summary>The size of a mirror's live view in pixels: about what it covers on the screen from the cab.</summary>
+    public const int MirrorWidth = 180, MirrorHeight = 252;
+
+    /// <summary>Frames between two mirrors' views: a view costs about as much as the scenery's geometry once more,
+    /// so the mirrors take turns every other frame.</summary>
+    private const int MirrorRefresh = 2;
     private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> groups = [];
     private readonly List<DrawItem> drawList = [];
     private readonly List<DrawItem> staticItems = [];
@@ -101,6 +113,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             statics.Clear();
             particles.Clear();
             shadowMap.Invalidate();
+            ReleaseMirrors();
         }
         lastScene = engine.Scenes.Active;
         releaseAfterFrame |= sceneChanged;
@@ -117,8 +130,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = new Frustum(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
         var lighting = Lighting(settings, eye, quality);
-        BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
         sky.Prepare(settings);
+        DrawMirrors(settings, frustum, quality);
+        BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
         var shadowed = false;
         if (quality >= 2 && shadowMap.Ready && Sun() is { CastShadows: true } sun)
         {
@@ -139,6 +153,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Begin3D(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
         var (draws, triangles) = Execute(drawList, plain, instanced, cache);
+        foreach (var (glass, view) in liveGlass)
+        {
+            plain.SetMaterial(glass.Material!, cache);
+            plain.ShowView(view.Texture);
+            Raylib.DrawMesh(cache.Get(glass.Mesh!), plain.Material, Matrix4x4.Transpose(glass.GameObject.LocalToWorld));
+            draws++;
+            triangles += glass.Mesh!.TriangleCount;
+        }
         // The sky goes behind what is drawn already, so only the pixels it shows are shaded.
         sky.Draw(settings, eye, far);
         if (quality >= 1 && !shadowed) BlobShadows.Draw(dynamic, frustum);
@@ -233,6 +255,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         dynamic.Clear();
         lights.Clear();
         effects.Clear();
+        mirrors.Clear();
         statics.BeginCollect();
         foreach (var root in engine.Scenes.Active.Roots) Visit(root);
         foreach (var root in engine.PersistentScene.Roots) Visit(root);
@@ -258,6 +281,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case ParticleEffect p:
                     effects.Add(p);
+                    break;
+                case Mirror m:
+                    mirrors.Add(m);
                     break;
             }
         }
@@ -293,6 +319,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         foreach (var r in dynamic)
         {
+            if (liveGlass.ContainsKey(r)) continue;
             var world = r.GameObject.LocalToWorld;
             var (centre, radius) = Sphere(r.Mesh!, world);
             if (!frustum.Sees(centre, radius)) continue;
@@ -325,11 +352,54 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var k in groups.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) groups.Remove(k);
     }
 
+    /// <summary>At the top quality level, draws the view of a mirror near the camera and in sight into a texture
+    /// of its own, which its glass then shows in place of its material's plain reflection: one mirror every
+    /// <see cref="MirrorRefresh"/> frames, in turn, the others showing their last view. A mirror's view has the scenery to 150 m, the moving things, the
+    /// sky and a few lights, without shadows, small props or particles.</summary>
+    private void DrawMirrors(RenderSettings settings, Frustum seen, int quality)
+    {
+        liveGlass.Clear();
+        if (quality < 2) return;
+        var turn = mirrorTurn++;
+        for (var i = 0; i < mirrors.Count; i++)
+        {
+            var mirror = mirrors[i];
+            var o = mirror.GameObject;
+            if (o.GetComponent<MeshRenderer>() is not { Mesh: not null, Material: not null } glass || !glass.IsActiveAndEnabled) continue;
+            if (Vector3.Distance(o.Position, seen.Eye) > mirror.LiveDistance) continue;
+            var (centre, radius) = Sphere(glass.Mesh, o.LocalToWorld);
+            if (!seen.Sees(centre, radius)) continue;
+            var fresh = !mirrorTargets.TryGetValue(mirror, out var view);
+            if (fresh) mirrorTargets[mirror] = view = Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight);
+            liveGlass[glass] = view;
+            if (!fresh && turn % (MirrorRefresh * mirrors.Count) != MirrorRefresh * i) continue;
+
+            const float near = 0.3f, far = 150f;
+            var aspect = MirrorWidth / (float)MirrorHeight;
+            BuildDrawList(new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far), 0f);
+            var (plain, instanced) = Programs(Lighting(settings, o.Position, quality: 1));
+            Raylib.BeginTextureMode(view);
+            Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
+            Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
+            Execute(drawList, plain, instanced, cache);
+            sky.Draw(settings, o.Position, far);
+            End3D();
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private void ReleaseMirrors()
+    {
+        foreach (var view in mirrorTargets.Values) Raylib.UnloadRenderTexture(view);
+        mirrorTargets.Clear();
+        liveGlass.Clear();
+    }
+
     private FrameLighting Lighting(RenderSettings settings, Vector3 eye, int quality)
     {
         var sun = Sun();
         var maxPoints = quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
-        var points = lights.Where(l => l.Kind != LightKind.Directional)
+        var points = lights.Where(l => l.Kind == LightKind.Point)
             .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(maxPoints)
             .Select(l => (l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range))).ToList();
         var mode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
@@ -337,7 +407,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f)) : sun.GameObject.Forward,
             sun is null ? Vector3.Zero : FrameLighting.Rgb(sun.Color, sun.Intensity),
             FrameLighting.Rgb(settings.AmbientLight), eye, points, mode,
-            new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance), FrameLighting.Rgb(settings.FogColor));
+            new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance), FrameLighting.Rgb(settings.FogColor))
+        {
+            Spots = quality < 2 ? [] : [.. lights.Where(l => l.Kind == LightKind.Spot)
+                .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(Shaders.MaxSpotLights)
+                .Select(l => new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
+                    MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)))],
+        };
     }
 
     private Light? Sun() => lights.Where(l => l.Kind == LightKind.Directional).OrderByDescending(l => l.Intensity).FirstOrDefault();
@@ -367,6 +443,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         sky.Dispose();
         shadowMap.Dispose();
         target.Dispose();
+        ReleaseMirrors();
     }
 }
 

@@ -5,6 +5,9 @@ internal static class Shaders
 {
     public const int MaxPointLights = 8;
 
+    /// <summary>Spot lights (headlights) a frame lights with, at the top quality level.</summary>
+    public const int MaxSpotLights = 2;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -56,7 +59,8 @@ internal static class Shaders
         """;
 
     /// <summary>The lit surface shader's pixel stage. It is compiled in versions that leave out what a frame does
-    /// not use: <c>SHADOWS</c> (0 or 1), <c>POINT_LIGHTS</c> (how many, 0 to <see cref="MaxPointLights"/>) and
+    /// not use: <c>SHADOWS</c> (0 or 1), <c>POINT_LIGHTS</c> (how many, 0 to <see cref="MaxPointLights"/>), <c>SPOT_LIGHTS</c> (0 to
+    /// <see cref="MaxSpotLights"/>) and
     /// <c>FOG_MODE</c> (0 none, 1 linear, 2 exponential, 3 exponential squared), set by <see cref="LitDefines"/>.</summary>
     public const string LitFragment = """
         in vec3 fragPosition;
@@ -81,6 +85,12 @@ internal static class Shaders
         uniform vec3 pointPosition[POINT_LIGHTS];
         uniform vec3 pointColor[POINT_LIGHTS];
         uniform float pointRange[POINT_LIGHTS];
+        #endif
+        #if SPOT_LIGHTS > 0
+        uniform vec3 spotPosition[SPOT_LIGHTS];
+        uniform vec3 spotDirection[SPOT_LIGHTS];
+        uniform vec3 spotColor[SPOT_LIGHTS];
+        uniform vec3 spotShape[SPOT_LIGHTS];
         #endif
         #if FOG_MODE > 0
         uniform vec3 viewPosition;
@@ -123,6 +133,21 @@ internal static class Shaders
                     light += pointColor[i] * a * a * max(dot(n, toLight / max(d, 0.001)), 0.0);
                 }
                 #endif
+                #if SPOT_LIGHTS > 0
+                // A beam: full inside its inner cone, fading to its edge, reaching far along the ground; a
+                // surface it meets at a glancing angle (the road ahead) still takes a good share of it.
+                for (int i = 0; i < SPOT_LIGHTS; i++)
+                {
+                    vec3 toLight = spotPosition[i] - fragPosition;
+                    float d = length(toLight);
+                    if (d >= spotShape[i].z) continue;
+                    vec3 l = toLight / max(d, 0.001);
+                    float cone = smoothstep(spotShape[i].x, spotShape[i].y, dot(-l, spotDirection[i]));
+                    float a = 1.0 - d / spotShape[i].z;
+                    float facing = dot(n, l);
+                    if (facing > 0.0) light += spotColor[i] * cone * a * (0.45 + 0.55 * facing);
+                }
+                #endif
                 color *= light;
             }
             if (emissive != 0) color += emission * texture(texture1, fragTexCoord).rgb;
@@ -145,8 +170,8 @@ internal static class Shaders
         """;
 
     /// <summary>The head of one version of <see cref="LitFragment"/>.</summary>
-    public static string LitDefines(bool shadows, int pointLights, int fogMode) =>
-        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define POINT_LIGHTS {pointLights}\n#define FOG_MODE {fogMode}\n";
+    public static string LitDefines(bool shadows, int pointLights, int fogMode, int spotLights = 0) =>
+        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n#define FOG_MODE {fogMode}\n";
 
     /// <summary>Depth only, for the shadow map: plain and instanced.</summary>
     public const string DepthVertex = """

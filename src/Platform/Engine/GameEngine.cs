@@ -112,6 +112,7 @@ public sealed class GameEngine : IDisposable
         Sequences.Tick();
         DelayedCalls.Tick();
         Lifecycle.LateUpdate();
+        Audio.Listen(Camera.Showing(this)?.GameObject);
         Audio.Tick(Time.DeltaTime);
         for (var i = 0; i < frameSystems.Count; i++) frameSystems[i].Tick(Time.DeltaTime);
 

@@ -12,8 +12,10 @@ public enum ChaseView { Chase, Near, Cab }
 /// (the camera sits on it or below it) after every frame's LateUpdate work. It keeps close behind the
 /// vehicle's heading, swinging round with it in a fraction of a second so that at a turn the view looks where
 /// the vehicle points, and looks a little ahead of it; changes of distance and height are eased in scaled
-/// time. It pulls in in front of any wall between the vehicle and itself. The camera button (keyboard, gamepad
-/// or on screen) cycles the chase view, a nearer view and the driver's cab.
+/// time. Its view never enters a wall or the ground: it pulls in in front of a wall between the vehicle and
+/// itself, and where that would bring it into the vehicle (backing up to a building), it swings up over it.
+/// The camera button (keyboard, gamepad or on screen) cycles the chase view, a nearer view and the driver's
+/// cab, seen from the driver's eye.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -22,6 +24,14 @@ public sealed class ChaseCamera : Component
     private float smoothedDistance;
     private float smoothedHeight;
     private bool placed;
+    private float smoothedLift;
+
+    /// <summary>How far round the camera its view must keep clear of walls and the ground, metres: the corners of
+    /// its near plane and a little more.</summary>
+    public const float ViewRadius = 0.6f;
+
+    /// <summary>The steepest the boom swings up over the vehicle to see past a wall, radians.</summary>
+    private const float MaxElevation = 85f * MathUtil.Deg2Rad;
 
     /// <summary>Distance behind the vehicle in metres.</summary>
     public float Distance = 20f;
@@ -42,8 +52,13 @@ public sealed class ChaseCamera : Component
     public float LookHeight = 1.6f;
     /// <summary>How far ahead of the vehicle's middle the camera looks, metres.</summary>
     public float LookAhead = 6f;
-    /// <summary>The driver's eye in the vehicle's local space, for the cab view.</summary>
+    /// <summary>The driver's eye in the vehicle's local space, for the cab view of a vehicle that does not say
+    /// where its driver sits (<see cref="VehicleController.DriverEye"/>).</summary>
     public Vector3 CabEye = new(0.6f, 2.4f, 5.3f);
+
+    /// <summary>The nearest the camera pulls in towards the vehicle before a wall, metres; nearer than this it
+    /// would look into the vehicle itself, so it swings up over it instead.</summary>
+    public float MinPullIn = 8f;
 
     public ChaseView View { get; set; } = ChaseView.Chase;
 
@@ -85,7 +100,8 @@ public sealed class ChaseCamera : Component
 
         if (View == ChaseView.Cab)
         {
-            GameObject.Position = target.Position + Vector3.Transform(CabEye, rotation);
+            var eye = target.GetComponent<VehicleController>()?.DriverEye ?? CabEye;
+            GameObject.Position = target.Position + Vector3.Transform(eye, rotation);
             GameObject.Rotation = rotation;
             smoothedForward = flat;
             placed = true;
@@ -114,8 +130,10 @@ public sealed class ChaseCamera : Component
         }
 
         // The camera stands off the vehicle itself, so it never falls behind a moving vehicle.
-        var position = anchor - smoothedForward * smoothedDistance + new Vector3(0f, smoothedHeight - LookHeight, 0f);
-        position = KeepOutOfWalls(anchor, position, target);
+        var boom = new Vector2(smoothedDistance, smoothedHeight - LookHeight);
+        var (length, elevation) = Clear(anchor, smoothedForward, boom.Length(), MathF.Atan2(boom.Y, boom.X), target, dt);
+        var position = anchor + (-smoothedForward * MathF.Cos(elevation) + Vector3.UnitY * MathF.Sin(elevation)) * length;
+        position = AboveGround(position, target);
         var look = anchor + smoothedForward * LookAhead;
 
         GameObject.Position = position;
@@ -124,15 +142,60 @@ public sealed class ChaseCamera : Component
         placed = true;
     }
 
-    private Vector3 KeepOutOfWalls(Vector3 look, Vector3 position, GameObject target)
+    /// <summary>
+    /// Where the boom can reach without the view entering a wall: its own length and angle where the way is
+    /// clear; else pulled in before the wall, down to <see cref="MinPullIn"/>; where even that is blocked (the
+    /// vehicle backed up to a building) it swings up over the vehicle, as far as it must. It rises at once and
+    /// settles back at the camera's <see cref="Follow"/> rate.
+    /// </summary>
+    private (float Length, float Elevation) Clear(Vector3 anchor, Vector3 back, float length, float elevation, GameObject target, float dt)
+    {
+        var world = Engine.Services.Get<PhysicsWorld>();
+        if (world is null) return (length, elevation);
+        var ignore = target.GetComponent<Rigidbody>();
+        Vector3 Along(float angle) => -back * MathF.Cos(angle) + Vector3.UnitY * MathF.Sin(angle);
+        var needed = elevation;
+        float reach;
+        while (true)
+        {
+            reach = Free(world, anchor, Along(needed), length, ignore) - ViewRadius;
+            if (reach >= Math.Min(length, MinPullIn) || needed >= MaxElevation) break;
+            needed = Math.Min(needed + 7.5f * MathUtil.Deg2Rad, MaxElevation);
+        }
+        var lift = needed - elevation;
+        smoothedLift = lift >= smoothedLift || !placed ? lift : smoothedLift + (lift - smoothedLift) * (1f - MathF.Exp(-Follow * dt));
+        var lifted = elevation + smoothedLift;
+        if (lifted > needed + 1e-4f) reach = Free(world, anchor, Along(lifted), length, ignore) - ViewRadius;
+        return (Math.Clamp(reach, 0.5f, length), lifted);
+    }
+
+    /// <summary>How far the view can go from <paramref name="from"/> along <paramref name="direction"/> before its
+    /// middle or an edge of its near plane meets a solid collider.</summary>
+    private static float Free(PhysicsWorld world, Vector3 from, Vector3 direction, float length, Rigidbody? ignore)
+    {
+        var side = Vector3.Cross(direction, Vector3.UnitY);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var up = Vector3.Cross(side, direction);
+        var nearest = length + ViewRadius;
+        foreach (var offset in Offsets)
+        {
+            var ray = direction * (length + ViewRadius) + (side * offset.X + up * offset.Y) * ViewRadius;
+            if (world.Raycast(from, ray, ray.Length(), out var hit, ignore))
+                nearest = Math.Min(nearest, hit.Distance * Vector3.Dot(Vector3.Normalize(ray), direction));
+        }
+        return nearest;
+    }
+
+    private static readonly Vector2[] Offsets = [Vector2.Zero, Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
+
+    /// <summary>Keeps the view clear of the ground (or a kerb, a rock) under it.</summary>
+    private Vector3 AboveGround(Vector3 position, GameObject target)
     {
         var world = Engine.Services.Get<PhysicsWorld>();
         if (world is null) return position;
-        var ray = position - look;
-        var length = ray.Length();
-        if (length < 0.01f) return position;
-        if (!world.Raycast(look, ray, length, out var hit, ignore: target.GetComponent<Rigidbody>())) return position;
-        return look + ray / length * MathF.Max(hit.Distance - 0.3f, 0.5f);
+        var top = position + new Vector3(0f, 2f, 0f);
+        if (!world.Raycast(top, -Vector3.UnitY, 2f + ViewRadius, out var hit, target.GetComponent<Rigidbody>())) return position;
+        return position with { Y = Math.Max(position.Y, hit.Point.Y + ViewRadius) };
     }
 
     /// <summary>The rotation that turns the object's forward (+Z) to <paramref name="direction"/>, upright.</summary>

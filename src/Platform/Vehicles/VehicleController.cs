@@ -40,6 +40,9 @@ public sealed class VehicleController : Component
     /// <summary>Replaces the player's input (an autopilot, a replay); null drives from the player.</summary>
     public Func<DrivingInput>? Driver;
 
+    /// <summary>The driver's eye in the vehicle's own space, for the view from the cab; null leaves it to the camera.</summary>
+    public Vector3? DriverEye;
+
     /// <summary>Played while the horn is held, if set.</summary>
     public AudioSource? HornSound;
 

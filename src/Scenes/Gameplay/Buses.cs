@@ -19,7 +19,9 @@ internal static class PlayerBuses
         var root = BusFactory.Build(scene, i, new BusOptions { HeadlightBeams = night, PassengerSeed = i + 3 });
         root.SetActive(false);
         var weather = root.Child("Weather");
-        Effect(weather, "Rain on the windscreen", ParticleKind.Rain, new Color(0.75f, 0.8f, 0.88f, 0.5f), new Vector3(6f, 4f, 14f), 400);
+        var rain = Effect(weather, "Rain on the windscreen", ParticleKind.Rain, new Color(0.75f, 0.8f, 0.88f, 0.5f), new Vector3(6f, 4f, 14f), 400);
+        // Rain drumming on the bus, heard from the bus as the view goes round it, and all round besides.
+        rain.AddComponent(new AudioSource { Clip = Audio.SoundLibrary.RainLoop, Loop = true, PlayOnAwake = true, Volume = 0.7f, SpatialBlend = 0.6f, MinDistance = 20f, MaxDistance = 200f });
         Effect(weather, "Snow on the bus", ParticleKind.Snow, new Color(1f, 1f, 1f, 0.9f), new Vector3(8f, 6f, 16f), 300);
         Effect(weather, "Dust behind the bus", ParticleKind.Dust, new Color(0.85f, 0.72f, 0.5f, 0.45f), new Vector3(6f, 3f, 10f), 200)
             .LocalPosition = new Vector3(0f, 1f, -9f);

@@ -46,13 +46,18 @@ internal sealed class LevelBuilder
         public readonly Material Amber = new("Signal amber") { Color = Color.FromHex("FFB300"), Emission = new Color(0.9f, 0.6f, 0f) };
         public readonly Material Red = new("Signal red") { Color = Color.FromHex("FF2A1A"), Emission = new Color(1f, 0.1f, 0.05f) };
         public readonly Material Green = new("Signal green") { Color = Color.FromHex("19E05A"), Emission = new Color(0.05f, 1f, 0.3f) };
+        public readonly Material Lens = new("Signal lens") { Color = Color.FromHex("1A1C1F") };
         public readonly Material Roof = new("Shelter roof") { Color = look.Snow ? Color.FromHex("E4E9EE") : Color.FromHex("6B5B45") };
         public readonly Material Bench = new("Bench") { Color = Color.FromHex("7A5230") };
     }
 
     private const float ArrowSpacing = 7f;
-    private static readonly Mesh SignalHead = Meshes.Box(new Vector3(0.45f, 1.3f, 0.35f), name: "Signal head");
-    private static readonly Mesh Bulb = Meshes.Sphere(0.16f, 8, 6, "Signal bulb");
+    private static readonly Mesh SignalHead = Meshes.BevelledBox(new Vector3(0.45f, 1.3f, 0.35f), 0.05f, "Signal head");
+    private static readonly Mesh SignalVisor = Meshes.Box(new Vector3(0.4f, 0.04f, 0.22f), name: "Signal visor");
+    private static readonly Mesh Bulb = Meshes.Sphere(0.16f, 10, 8, "Signal bulb");
+
+    /// <summary>The heights of the red, amber and green lamps on a signal head, from its middle.</summary>
+    private static readonly float[] LampHeights = [0.4f, 0f, -0.4f];
 
     public LevelObjects Build(GameObject levels, GameObject points, int level, LevelSchedule schedule, LevelPlan plan)
     {
@@ -155,6 +160,7 @@ internal sealed class LevelBuilder
             ? LevelTraffic.BlocksBeside(route, Modes.GridColumns, Modes.GridRows, Modes.GridPitch)
             : [Modes.TrackLoops[level % Modes.TrackLoops.Length]];
         new LevelTraffic(net, look).Build(traffic, loops, pedestrians: !offroad, seed: level * 5);
+        Audio.TrafficSounds.AddTo(traffic);
         var extras = points.Child($"Extra scenery {level + 1}", active: false);
         Benches(extras, route, start, end);
         return new LevelObjects(root, startPoint, pickPoint, dropPoint, traffic, extras, route, guide);
@@ -299,8 +305,8 @@ internal sealed class LevelBuilder
     private Vector3 SignalHeadAt(RoutePath route, float d) =>
         route.PointAt(d + 6f) + RoutePath.RightOf(route.DirectionAt(d)) * (net.Width / 4f + 1.2f) + new Vector3(0f, 3.4f, 0f);
 
-    /// <summary>The signal by the road: its pole, a head with three lamps (amber unlit) and the red and green
-    /// lamps that show whether the bus must still stop there.</summary>
+    /// <summary>The signal by the road: its pole and a head with three dark lenses under visors, and the red,
+    /// amber and green lamps lit over them as the signal changes.</summary>
     private RouteSignal SignalPole(GameObject stops, RoutePath route, float d)
     {
         var head = SignalHeadAt(route, d);
@@ -308,12 +314,29 @@ internal sealed class LevelBuilder
         var pole = stops.Child("Signal");
         Kit.SolidBox(pole, "Signal pole", new Vector3(0.2f, 3.4f, 0.2f), m.Pole, head - new Vector3(0f, 1.7f + 0.65f, 0f));
         Kit.Prop(pole, "Signal head", SignalHead, m.Pole, head, rot);
-        var red = Kit.Prop(pole, "Red", Bulb, m.Red, head + Vector3.Transform(new Vector3(0f, 0.4f, 0.2f), rot), rot, isStatic: false);
-        var green = Kit.Prop(pole, "Green", Bulb, m.Green, head + Vector3.Transform(new Vector3(0f, -0.4f, 0.2f), rot), rot, isStatic: false);
+        foreach (var y in LampHeights)
+        {
+            Kit.Prop(pole, "Signal lens", Bulb, m.Lens, head + Vector3.Transform(new Vector3(0f, y, 0.19f), rot), rot);
+            Kit.Prop(pole, "Signal visor", SignalVisor, m.Pole, head + Vector3.Transform(new Vector3(0f, y + 0.18f, 0.28f), rot), rot);
+        }
+        var (red, amber, green) = Lamps(pole, head, rot, 0.2f);
         var lamp = pole.AddComponent<RouteSignal>();
         lamp.Red = red;
+        lamp.Amber = amber;
         lamp.Green = green;
         return lamp;
+    }
+
+    /// <summary>The three lit lamps of a signal head, each off until its signal lights it.</summary>
+    private (GameObject Red, GameObject Amber, GameObject Green) Lamps(GameObject parent, Vector3 head, Quaternion rot, float ahead)
+    {
+        GameObject Lamp(string name, Material material, float y)
+        {
+            var lamp = Kit.Prop(parent, name, Bulb, material, head + Vector3.Transform(new Vector3(0f, y, ahead), rot), rot, isStatic: false);
+            lamp.SetActive(false);
+            return lamp;
+        }
+        return (Lamp("Red", m.Red, LampHeights[0]), Lamp("Amber", m.Amber, LampHeights[1]), Lamp("Green", m.Green, LampHeights[2]));
     }
 
     /// <summary>The level's cut-scene object; returns the signal's lamp in it, if the level has a signal.</summary>
@@ -353,19 +376,17 @@ internal sealed class LevelBuilder
             var p = route.PointAt(sd);
             var dir = route.DirectionAt(sd);
             var right = RoutePath.RightOf(dir);
-            shots.Shots.Add(new CameraShot(
-                [p + dir * 20f - right * 4f + new Vector3(0f, 4.5f, 0f), p + dir * 16f - right * 3f + new Vector3(0f, 3.5f, 0f)],
-                [p + new Vector3(0f, 1.8f, 0f), SignalHeadAt(route, sd) - new Vector3(0f, 1f, 0f)], 8.5f));
-            var lamp = child0.Child("Signal lights");
             var head = SignalHeadAt(route, sd);
-            var rot = CameraShots.Look(-dir);
-            var red = Kit.Prop(lamp, "Red", Bulb, m.Red, head + Vector3.Transform(new Vector3(0f, 0.4f, 0.22f), rot), isStatic: false);
-            var green = Kit.Prop(lamp, "Green", Bulb, m.Green, head + Vector3.Transform(new Vector3(0f, -0.4f, 0.22f), rot), isStatic: false);
+            // From beside the waiting bus's cab, closing on the lamp that holds it, which faces the bus.
+            shots.Shots.Add(new CameraShot(
+                [p - dir * 6f - right * 4.5f + new Vector3(0f, 3.6f, 0f), p + dir * 2.5f - right * 2.6f + new Vector3(0f, 3.3f, 0f)],
+                [head - new Vector3(0f, 1.2f, 0f), head], 8.5f));
+            var lamp = child0.Child("Signal lights");
+            var (red, amber, green) = Lamps(lamp, head, CameraShots.Look(-dir), 0.22f);
             var signalLamp = lamp.AddComponent<SignalLamp>();
             signalLamp.Red = red.GetComponent<MeshRenderer>()!;
+            signalLamp.Amber = amber.GetComponent<MeshRenderer>()!;
             signalLamp.Green = green.GetComponent<MeshRenderer>()!;
-            // Green shows for the last moments of the view, just before the bus may go.
-            signalLamp.RedSeconds = LevelController.Holds.SignalSeconds - LevelController.Holds.GreenSeconds;
             return lamp;
         }
         return null;

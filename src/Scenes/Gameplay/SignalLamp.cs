@@ -1,32 +1,31 @@
+using Coachline.Game;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Scenes.Gameplay;
 
-/// <summary>A traffic light head seen during the signal stop: red when it is shown, green after
-/// <see cref="RedSeconds"/>.</summary>
+/// <summary>A traffic light head seen during the signal stop: it follows <see cref="SignalCycle.DuringHold"/>
+/// from the moment it is shown, in step with the hold the driver's display counts down.</summary>
 public sealed class SignalLamp : Component
 {
     public MeshRenderer Red = null!;
+    public MeshRenderer Amber = null!;
     public MeshRenderer Green = null!;
-    public float RedSeconds = 5.5f;
 
-    private float time;
+    private float shownAt;
 
     protected override void OnEnable()
     {
-        time = 0f;
-        Show(red: true);
+        shownAt = Time.Elapsed;
+        Show(SignalAspect.Red);
     }
 
-    protected override void Update()
-    {
-        time += Time.DeltaTime;
-        if (time >= RedSeconds) Show(red: false);
-    }
+    protected override void Update() => Show(SignalCycle.DuringHold(Time.Elapsed - shownAt));
 
-    private void Show(bool red)
+    private void Show(SignalAspect aspect)
     {
+        var (red, amber, green) = SignalCycle.Lamps(aspect);
         Red.GameObject.SetActive(red);
-        Green.GameObject.SetActive(!red);
+        Amber.GameObject.SetActive(amber);
+        Green.GameObject.SetActive(green);
     }
 }

@@ -59,7 +59,9 @@ public static class BusFactory
         Lamp(body, "Destination sign", g.Sign, Color.FromHex("FFB300")).Emission = new Color(1f, 0.62f, 0.1f);
         var beam = body.CreateChild("Headlight beam");
         beam.LocalPosition = new Vector3(0f, shape.Clearance + 0.6f, shape.Length / 2f + 0.3f);
-        var light = beam.AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(1f, 0.95f, 0.85f), Intensity = 2.2f, Range = 35f, SpotAngle = 70f });
+        // Dipped a little, to light the road ahead.
+        beam.LocalRotation = MathUtil.FromEulerDegrees(4f, 0f, 0f);
+        var light = beam.AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(1f, 0.95f, 0.85f), Intensity = 2f, Range = 55f, SpotAngle = 64f });
         light.Enabled = options.HeadlightBeams;
 
         var doorObject = body.CreateChild("Door");
@@ -87,9 +89,27 @@ public static class BusFactory
 
         var steering = body.CreateChild("Steering wheel");
         steering.LocalPosition = g.SteeringWheelCentre;
-        steering.LocalRotation = MathUtil.FromEulerDegrees(-35f, 0f, 0f);
+        steering.LocalRotation = MathUtil.FromEulerDegrees(-50f, 0f, 0f);
         Renderer(steering, g.SteeringWheel, BusMaterials.Painted);
         var driverWheel = steering.AddComponent<DriverWheel>();
+
+        var dial = body.CreateChild("Speedometer");
+        dial.LocalPosition = g.SpeedometerCentre;
+        // Tilted back to face the driver's eye above it.
+        dial.LocalRotation = MathUtil.FromEulerDegrees(25f, 0f, 0f);
+        Renderer(dial, CabParts.Dial, BusMaterials.Painted).CastShadows = false;
+        var needle = dial.CreateChild("Needle");
+        Renderer(needle, CabParts.Needle, BusMaterials.Painted).CastShadows = false;
+        var speedometer = needle.AddComponent<Speedometer>();
+
+        foreach (var (centre, facing) in g.Mirrors)
+        {
+            var mirror = body.CreateChild(centre.X < 0f ? "Left mirror" : "Right mirror");
+            mirror.LocalPosition = centre;
+            mirror.LocalRotation = facing;
+            Renderer(mirror, CabParts.MirrorGlass, CabParts.PlainReflection).CastShadows = false;
+            mirror.AddComponent<Mirror>();
+        }
 
         var cutscene = root.CreateChild("Cut-scene");
         BuildCutscene(cutscene, shape);
@@ -110,7 +130,11 @@ public static class BusFactory
             bus.Wheels[i] = wheel;
         }
 
-        if (options.Drivable) driverWheel.Controller = MakeDrivable(root, design, g, bus, lights);
+        if (options.Drivable)
+        {
+            driverWheel.Controller = speedometer.Controller = MakeDrivable(root, design, g, bus, lights);
+            driverWheel.Controller.DriverEye = g.DriverEye;
+        }
         return root;
     }
 
@@ -133,7 +157,8 @@ public static class BusFactory
         root.AddComponent(new BusSounds
         {
             Controller = controller,
-            EngineSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.EngineLoop, Loop = true, PlayOnAwake = true, Volume = 0.5f }),
+            // Heard from the bus: full in the chase view, panned as the view swings round it.
+            EngineSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.EngineLoop, Loop = true, PlayOnAwake = true, Volume = 0.5f, SpatialBlend = 1f, MinDistance = 25f, MaxDistance = 250f }),
             IndicatorSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.IndicatorLoop, Loop = true, Volume = 0.6f }),
             Lights = lights,
             IdlePitch = design.EnginePitch,

@@ -16,6 +16,7 @@ internal sealed class BusGeometry
     private static readonly Color Seat = Color.FromHex("2C3E73");
     private static readonly Color Chassis = Color.FromHex("1E1F21");
     private static readonly Color Metal = Color.FromHex("8A9096");
+    private static readonly Color Dashboard = Color.FromHex("5B636B");
 
     private static readonly Dictionary<BusDesign, BusGeometry> Made = [];
 
@@ -45,6 +46,22 @@ internal sealed class BusGeometry
 
     /// <summary>The driver's steering wheel centre.</summary>
     public required Vector3 SteeringWheelCentre { get; init; }
+
+    /// <summary>The driver's eye, for the view from the cab: inside the driver's head, which the view does not show.</summary>
+    public required Vector3 DriverEye { get; init; }
+
+    /// <summary>The centre of the speedometer's face on the dashboard.</summary>
+    public required Vector3 SpeedometerCentre { get; init; }
+
+    /// <summary>The outside mirrors, left then right: the centre of each glass and the way it looks (its
+    /// forward), back along the bus.</summary>
+    public required IReadOnlyList<(Vector3 Centre, Quaternion Facing)> Mirrors { get; init; }
+
+    /// <summary>Width and height of a mirror's glass.</summary>
+    public static readonly Vector2 MirrorSize = new(0.3f, 0.42f);
+
+    /// <summary>How far the mirror arms reach forward of the cabin's front.</summary>
+    private const float MirrorReach = 0.9f;
 
     /// <summary>The geometry of a bus, made once per model.</summary>
     public static BusGeometry Of(BusDesign design)
@@ -191,12 +208,14 @@ internal sealed class BusGeometry
 
         // The driver's place: dashboard, seat and the driver, on the left at the front.
         var driverFloor = decks[0];
-        Box(shell, new Vector3(0f, driverFloor + 0.85f, front - 0.35f), new Vector3(s.Width - 0.2f, 0.3f, 0.5f), Chassis);
+        Box(shell, new Vector3(0f, driverFloor + 0.85f, front - 0.35f), new Vector3(s.Width - 0.2f, 0.3f, 0.5f), Dashboard);
         var driverSeat = new Vector3(-hw + 0.7f, driverFloor + 0.47f, front - 1.25f);
         Box(shell, driverSeat - new Vector3(0f, 0.05f, 0f), new Vector3(0.5f, 0.1f, 0.5f), Chassis);
         Box(shell, driverSeat + new Vector3(0f, 0.35f, -0.26f), new Vector3(0.5f, 0.7f, 0.08f), Chassis);
         Figures.AddSeated(shell, driverSeat, Color.FromHex("1F3A5F"), Color.FromHex("6D4C41"), Color.FromHex("F0C8A0"), cap: true);
-        var steering = new Vector3(driverSeat.X, driverFloor + 1.12f, front - 0.7f);
+        var steering = new Vector3(driverSeat.X, driverFloor + 1.1f, front - 0.72f);
+        // The speedometer on the dashboard, to the right of the wheel, facing the driver.
+        var speedometer = new Vector3(driverSeat.X + 0.45f, driverFloor + 1.08f, front - 0.42f);
 
         // Bumpers, bonnet, mirrors and roof gear.
         var nose = s.Length / 2f;
@@ -212,11 +231,19 @@ internal sealed class BusGeometry
             for (var i = 0; i < 5; i++)
                 Box(shell, new Vector3(0f, s.Clearance + 0.5f + i * 0.12f, nose + 0.03f), new Vector3(0.9f, 0.04f, 0.02f), Chassis);
         }
+        // Mirrors on arms reaching forward of the windscreen's corners, where the driver sees both.
+        var eye = driverSeat + new Vector3(0f, 0.84f, 0.08f);
+        var mirrors = new List<(Vector3 Centre, Quaternion Facing)>();
         foreach (var side in new[] { -1f, 1f })
         {
-            var mirrorY = s.WindowBands[0].Y - 0.35f;
-            Box(shell, new Vector3(side * (hw + 0.12f), mirrorY + 0.15f, front - 0.08f), new Vector3(0.24f, 0.04f, 0.04f), l.Trim);
-            Box(shell, new Vector3(side * (hw + 0.26f), mirrorY, front - 0.1f), new Vector3(0.06f, 0.38f, 0.2f), l.Trim);
+            var centre = new Vector3(side * (hw + 0.2f), eye.Y + 0.15f, front + MirrorReach);
+            var armY = MathF.Min(s.WindowBands[0].Y + 0.1f, s.Height - 0.15f);
+            Box(shell, new Vector3(side * (hw + 0.05f), armY, front + MirrorReach / 2f), new Vector3(0.05f, 0.05f, MirrorReach + 0.1f), Chassis);
+            Box(shell, new Vector3(side * (hw + 0.2f), (armY + centre.Y) / 2f + 0.1f, front + MirrorReach), new Vector3(0.04f, armY - centre.Y, 0.04f), Chassis);
+            Box(shell, centre + new Vector3(0f, 0f, 0.04f), new Vector3(MirrorSize.X + 0.06f, MirrorSize.Y + 0.06f, 0.06f), Chassis);
+            // Each looks back along its side of the bus, turned out a little.
+            var back = Vector3.Normalize(new Vector3(side * 0.12f, -0.03f, -1f));
+            mirrors.Add((centre, Fixtures.SceneKit.LookRotation(back)));
         }
         if (s.RoofUnit)
             Box(shell, new Vector3(0f, s.Height + 0.13f, rear * 0.35f), new Vector3(1.6f, 0.26f, 2.8f), Color.Lerp(l.Roof, Color.White, 0.3f));
@@ -295,8 +322,18 @@ internal sealed class BusGeometry
         var wheelX = s.HalfTrack;
 
         var steeringWheel = new MeshBuilder();
-        steeringWheel.AddMesh(Meshes.Cylinder(0.22f, 0.04f, 16), Matrix4x4.CreateRotationX(MathF.PI / 2f), Chassis);
-        Meshes.AddBox(steeringWheel, Vector3.Zero, new Vector3(0.4f, 0.05f, 0.06f), color: Metal);
+        // A rim of short segments round the hub, three spokes and the hub, in the wheel's plane (x, y).
+        const int rimSegments = 18;
+        const float rim = 0.21f;
+        for (var i = 0; i < rimSegments; i++)
+        {
+            var a = i * MathF.Tau / rimSegments;
+            steeringWheel.AddMesh(Meshes.Box(new Vector3(0.035f, rim * MathF.Tau / rimSegments + 0.01f, 0.035f)),
+                Matrix4x4.CreateTranslation(rim, 0f, 0f) * Matrix4x4.CreateRotationZ(a), Chassis);
+        }
+        foreach (var a in new[] { 0f, MathF.PI, -MathF.PI / 2f })
+            steeringWheel.AddMesh(Meshes.Box(new Vector3(rim, 0.03f, 0.02f)), Matrix4x4.CreateTranslation(rim / 2f, 0f, 0f) * Matrix4x4.CreateRotationZ(a), Metal);
+        steeringWheel.AddMesh(Meshes.Cylinder(0.05f, 0.05f, 12), Matrix4x4.CreateRotationX(MathF.PI / 2f), Chassis);
 
         return new BusGeometry
         {
@@ -319,6 +356,9 @@ internal sealed class BusGeometry
             DoorStep = new Vector3(hw, s.Clearance, s.DoorZ),
             LeafSize = new Vector3(0.05f, leafHeight, leafWidth),
             SteeringWheelCentre = steering,
+            DriverEye = eye,
+            SpeedometerCentre = speedometer,
+            Mirrors = mirrors,
         };
     }
 

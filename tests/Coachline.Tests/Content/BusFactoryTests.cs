@@ -132,6 +132,42 @@ public sealed class BusFactoryTests : IDisposable
         Assert.False(horn.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void From_the_cab_the_driver_sees_the_wheel_turn_the_speedometer_read_the_speed_and_both_mirrors(int index)
+    {
+        var bus = BuildBus(index);
+        var controller = bus.GetComponent<VehicleController>()!;
+        var eye = bus.GameObject.Position + Vector3.Transform(controller.DriverEye!.Value, bus.GameObject.Rotation);
+        var parts = bus.Body.SelfAndDescendants().ToList();
+        var wheel = parts.Single(o => o.Name == "Steering wheel");
+        var needle = parts.Single(o => o.Name == "Needle");
+        var mirrors = parts.Where(o => o.GetComponent<Mirror>() is not null).ToList();
+
+        // Wheel, dial and both mirrors lie ahead of the eye, inside a 60-degree by 16:9 view straight ahead.
+        foreach (var part in new[] { wheel, needle.Parent! }.Concat(mirrors))
+        {
+            var local = Vector3.Transform(part.Position - eye, Quaternion.Inverse(bus.GameObject.Rotation));
+            Assert.True(local.Z > 0.2f, $"{part.Name} is not ahead of the driver's eye.");
+            Assert.True(MathF.Abs(local.Y / local.Z) < MathF.Tan(30f * MathUtil.Deg2Rad) && MathF.Abs(local.X / local.Z) < MathF.Tan(30f * MathUtil.Deg2Rad) * 16f / 9f,
+                $"{part.Name} is outside the cab view ({local}).");
+        }
+        Assert.Equal(2, mirrors.Count);
+        Assert.All(mirrors, m => Assert.True(Vector3.Dot(m.Forward, bus.GameObject.Forward) < -0.9f, $"{m.Name} does not look back."));
+
+        var wheelAtRest = wheel.LocalRotation;
+        var needleAtRest = needle.LocalRotation;
+        h.Engine.Input.Driving = new DrivingInput { Throttle = 1f, Steer = 0.5f };
+        h.Advance(3f);
+        Assert.True(controller.Speed > 5f);
+        Assert.NotEqual(wheelAtRest, wheel.LocalRotation);
+        // Clockwise from its rest as the driver sees it, by the share of the dial the speed is.
+        var turned = Quaternion.Inverse(needleAtRest) * needle.LocalRotation;
+        Assert.Equal(controller.Speed / 100f * 240f, 2f * MathF.Acos(Math.Clamp(turned.W, -1f, 1f)) / MathUtil.Deg2Rad, 1);
+        h.Engine.Input.Driving = default;
+    }
+
     [Fact]
     public void The_alighting_scene_and_the_cut_scene_take_over_the_view_while_shown()
     {

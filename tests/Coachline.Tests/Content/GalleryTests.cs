@@ -6,7 +6,8 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content;
 
-/// <summary>--gallery saves a picture of every menu scene and every bus, each with something on it.</summary>
+/// <summary>--gallery saves a picture of every menu scene, every bus and each mode's opening and driving views,
+/// each with something on it.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class GalleryTests(DisplayWindow display)
 {
@@ -25,6 +26,9 @@ public sealed class GalleryTests(DisplayWindow display)
             "level-selection-offroad", "level-selection-night", "level-selection-snow", "levelselection",
         ];
         Assert.All(menus, m => Assert.Contains(m, names));
+        string[] drives = ["city-reversing-at-a-wall", "city-reversing-at-a-wall-cab", "city-signal-stop-red", "city-signal-stop-green"];
+        Assert.All(["city", "offroad", "night", "snow"], mode => Assert.All(new[] { "opening", "driving", "cab" }, view => Assert.Contains($"{mode}-{view}", names)));
+        Assert.All(drives, d => Assert.Contains(d, names));
         for (var i = 0; i < Buses.All.Count; i++)
             Assert.Contains(names, n => n.StartsWith($"garage-{i}-", StringComparison.Ordinal));
         // A picture with something on it does not pack down to a few kilobytes.

@@ -102,6 +102,54 @@ public sealed class ChaseCameraTests
         Assert.InRange(rig.GameObject.Position.Z, -9.5f, -8f);
     }
 
+    [Theory]
+    [InlineData(ChaseView.Chase)]
+    [InlineData(ChaseView.Near)]
+    public void Backed_up_to_a_building_the_camera_swings_up_over_the_bus_and_its_view_stays_out_of_the_walls(ChaseView view)
+    {
+        // A tall building 1.5 m behind the bus's rear, and a wall beside the road.
+        var (f, rig) = Setup(s =>
+        {
+            var building = s.CreateObject("building");
+            building.Position = new Vector3(0f, 10f, -6f - 1.5f - 10f);
+            building.AddComponent<BoxCollider>().Size = new Vector3(40f, 20f, 20f);
+        });
+        using var _ = f;
+        rig.View = view;
+        f.H.Advance(1f);
+        var previous = rig.GameObject.Position;
+        // Backing up towards it, and into it.
+        f.Input = new DrivingInput { Brake = 0.3f };
+        for (var i = 0; i < 300; i++)
+        {
+            f.H.Frames();
+            var eye = rig.GameObject.Position;
+            var rear = -6f + f.Bus.Position.Z;
+            var clearOfWall = eye.Z > rear - 1.5f + ChaseCamera.ViewRadius - 0.05f || eye.Y > 20f + ChaseCamera.ViewRadius;
+            Assert.True(clearOfWall, $"The view is in the building at {eye}.");
+            var overOrBehind = eye.Y > VehicleRig.BusShell.Y + 0.3f || eye.Z < rear - 0.3f;
+            Assert.True(overOrBehind, $"The camera is inside the bus at {eye}.");
+            Assert.True(Vector3.Distance(previous, eye) < 3f, "the camera jumped");
+            previous = eye;
+        }
+        Assert.True(rig.GameObject.Forward.Y < -0.3f, "it looks down at the bus");
+    }
+
+    [Fact]
+    public void Rising_ground_behind_the_bus_lifts_the_camera_above_it()
+    {
+        var (f, rig) = Setup(s =>
+        {
+            var bank = s.CreateObject("bank");
+            bank.Position = new Vector3(0f, 2.5f, -22f);
+            bank.AddComponent<BoxCollider>().Size = new Vector3(40f, 5f, 10f);
+        });
+        using var _ = f;
+        f.H.Advance(2f);
+        Assert.True(rig.GameObject.Position.Y > 5f + ChaseCamera.ViewRadius - 0.05f || rig.GameObject.Position.Z > -17f + ChaseCamera.ViewRadius - 0.05f,
+            $"The camera is in the bank at {rig.GameObject.Position}.");
+    }
+
     [Fact]
     public void The_camera_button_cycles_the_chase_view_a_near_view_and_the_cab()
     {

@@ -17,6 +17,17 @@ public sealed class AudioSource : Component
     public float Pitch = 1f;
     public AudioCategory Category = AudioCategory.Effects;
 
+    /// <summary>How much the source's position counts, 0 to 1: at 0 it sounds the same in both ears wherever it
+    /// is (music, the interface); at 1 it is heard from where it stands relative to the listener, panned and
+    /// fading with distance.</summary>
+    public float SpatialBlend;
+
+    /// <summary>Up to this distance in metres a placed source plays at its full volume.</summary>
+    public float MinDistance = 8f;
+
+    /// <summary>From <see cref="MinDistance"/> a placed source fades, to silence at this distance in metres.</summary>
+    public float MaxDistance = 120f;
+
     /// <summary>True while the clip plays (not paused, not stopped).</summary>
     public bool IsPlaying { get; private set; }
 

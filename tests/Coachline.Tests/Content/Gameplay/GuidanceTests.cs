@@ -155,7 +155,7 @@ public sealed class GuidanceTests
 
     private static RouteGuide Guide(GameObject root) => root.SelfAndDescendants().Select(o => o.GetComponent<RouteGuide>()).Single(g => g is not null)!;
 
-    private static GuidanceHud Hud(GameplayDrive drive) => drive.Scene.FindAll<GuidanceHud>().Single();
+    internal static GuidanceHud Hud(GameplayDrive drive) => drive.Scene.FindAll<GuidanceHud>().Single();
 
     private static void Press(GameplayDrive drive, bool reset)
     {
@@ -166,7 +166,7 @@ public sealed class GuidanceTests
     }
 
     /// <summary>Stands the bus on the route with its front bumper <paramref name="along"/> metres along it.</summary>
-    private static void PlaceFront(GameplayDrive drive, RouteGuide guide, float along)
+    internal static void PlaceFront(GameplayDrive drive, RouteGuide guide, float along)
     {
         var at = along - RouteGuide.FrontOverhang;
         drive.Bus.GetComponent<Rigidbody>()!.Teleport(guide.Route.PointAt(at) + new Vector3(0f, 0.05f, 0f), CameraShots.Look(guide.Route.DirectionAt(at)));
@@ -174,7 +174,7 @@ public sealed class GuidanceTests
     }
 
     /// <summary>Moves the bus along the route a metre a frame until the stop's zone starts its hold.</summary>
-    private static void DriveInto(GameplayDrive drive, RouteGuide guide, RouteStop stop)
+    internal static void DriveInto(GameplayDrive drive, RouteGuide guide, RouteStop stop)
     {
         var controller = drive.Controller;
         for (var along = stop.Along - 30f; !controller.IsHolding; along += 1f)
