@@ -28,7 +28,7 @@ public static class GameplayScene
         var count = Modes.LevelCount(mode);
         var levelsRoot = scene.CreateObject("Levels");
         var points = scene.CreateObject("Level points");
-        var builder = new LevelBuilder(net, look, offroad: mode == GameMode.Offroad);
+        var builder = new LevelBuilder(net, look, offroad: mode == GameMode.Offroad, StopFit.For(VehicleSelection._index));
         var levels = Enumerable.Range(0, count).Select(l => builder.Build(levelsRoot, points, l, Modes.Schedule(mode, l), Modes.Plan(mode, l))).ToArray();
 
         var chase = scene.CreateObject("Chase camera");
@@ -52,6 +52,7 @@ public static class GameplayScene
         var controllerObject = scene.CreateObject("Level controller");
         var ui = GameplayUi.Build(scene, mode, count, (l) => Instructions.Panel(Modes.Schedule(mode, l), Modes.Plan(mode, l), Modes.Plan(mode, l).Signal is not null));
 
+        GuidanceHud hud;
         switch (mode)
         {
             case GameMode.Offroad:
@@ -86,7 +87,7 @@ public static class GameplayScene
                 c.sky_Desert = Skies.Desert();
                 c.sky_Snow = Skies.Snow();
                 ui.Bind(c);
-                GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
+                hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player2, Gameplay2>(buses, c, voices);
                 break;
             }
@@ -95,7 +96,7 @@ public static class GameplayScene
                 var c = controllerObject.AddComponent<Gameplay3>();
                 FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
                 ui.Bind(c);
-                GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
+                hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player3, Gameplay3>(buses, c, voices);
                 break;
             }
@@ -104,11 +105,12 @@ public static class GameplayScene
                 var c = controllerObject.AddComponent<Gameplay1>();
                 FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
                 ui.Bind(c);
-                GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
+                hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player1, Gameplay1>(buses, c, voices);
                 break;
             }
         }
+        CraftUi.Build(hud, mode, net, buses, voices, ui);
     }
 
     /// <summary>Puts the trigger handler of the scene's controller on every bus.</summary>

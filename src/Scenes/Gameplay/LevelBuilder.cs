@@ -18,19 +18,22 @@ internal sealed record LevelObjects(GameObject Root, GameObject Start, GameObjec
 /// </summary>
 internal sealed class LevelBuilder
 {
-    private const float StopZoneLength = 10f;
+    /// <summary>The length of a stop's painted bay.</summary>
+    private const float BayLength = 12f;
     private readonly Materials m;
     private readonly RoadNetwork net;
     private readonly Dictionary<int, Material> clothes;
 
     private readonly ModeLook look;
     private readonly bool offroad;
+    private readonly StopFit fit;
 
-    public LevelBuilder(RoadNetwork net, ModeLook look, bool offroad)
+    public LevelBuilder(RoadNetwork net, ModeLook look, bool offroad, StopFit fit)
     {
         this.net = net;
         this.look = look;
         this.offroad = offroad;
+        this.fit = fit;
         m = new Materials(look);
         clothes = [];
     }
@@ -113,8 +116,13 @@ internal sealed class LevelBuilder
         // The announcement plays once, even if the bus backs up through its zone.
         var voice = Kit.Zone(LegAt(announce), ZoneTags.Station_Voice, route.PointAt(announce), route.DirectionAt(announce), new Vector3(net.Width, 5f, 6f));
         voice.AddComponent<Checkpoint>().Check_Point = voice;
+        guide.Events.Add(new RouteEvent(RouteEventKind.Announcement, announce));
 
-        foreach (var c in plan.Checkpoints) Checkpoint(LegAt(Kit.Along(c, length)), route, Kit.Along(c, length));
+        foreach (var c in plan.Checkpoints)
+        {
+            Checkpoint(LegAt(Kit.Along(c, length)), route, Kit.Along(c, length));
+            guide.Events.Add(new RouteEvent(RouteEventKind.Checkpoint, Kit.Along(c, length)));
+        }
         foreach (var c in plan.CameraZones)
         {
             var d = Kit.Along(c, length);
@@ -125,11 +133,13 @@ internal sealed class LevelBuilder
             var d = Kit.Along(c, length);
             Kit.Zone(LegAt(d), ZoneTags.Stay_Wheather, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width, 6f, 30f));
             ShelterRoof(stops, route, d);
+            guide.Events.Add(new RouteEvent(RouteEventKind.Shelter, d - 15f, 30f));
         }
         if (plan.WeatherChange is { } w)
         {
             var d = Kit.Along(w, length);
             Kit.Zone(LegAt(d), ZoneTags.Weather_Change, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width * 1.5f, 6f, 6f));
+            guide.Events.Add(new RouteEvent(RouteEventKind.Weather, d));
         }
         foreach (var (centre, size) in plan.FailZones)
             Kit.Zone(hazards, ZoneTags.Fail, new Vector3(centre.X, 0f, centre.Y), Vector3.UnitZ, new Vector3(size.X, 5f, size.Y));
@@ -149,6 +159,8 @@ internal sealed class LevelBuilder
             roadside.Stop = stop;
         }
         guide.Stops.Sort((a, b) => a.Along.CompareTo(b.Along));
+        guide.Events.AddRange(RoadEdges(route, plan.FailZones, end));
+        guide.Events.Sort((a, b) => a.Along.CompareTo(b.Along));
         var viewLamp = schedule.SecondLegChild != 0 ? CutScene(child0, route, level, schedule, plan, start, end, signal) : null;
         if (roadside is not null) roadside.ViewLamp = viewLamp!;
 
@@ -187,7 +199,7 @@ internal sealed class LevelBuilder
     {
         var markings = parent.AddComponent<RouteMarkings>();
         markings.Guide = guide;
-        for (var d = from; d < to - StopZoneLength / 2f - 2f; d += ArrowSpacing)
+        for (var d = from; d < to - BayLength / 2f - 1f; d += ArrowSpacing)
         {
             var mark = Kit.Prop(parent, "Road arrow", RoadArrow.Build(), m.Arrow, route.PointAt(d) + new Vector3(0f, 0.06f, 0f), CameraShots.Look(route.DirectionAt(d)), isStatic: false);
             mark.SetActive(false);
@@ -195,15 +207,17 @@ internal sealed class LevelBuilder
         }
     }
 
-    /// <summary>A stop's zone and its bay on the road: a green box outlined in white, with a yellow bar where the
-    /// front door comes to rest.</summary>
+    /// <summary>A stop's bay on the road, a green box outlined in white with a yellow bar where the front door
+    /// comes to rest, and its zone: the bus's front reaches the zone as its door comes up to the bar, so a bus
+    /// eased in stops with the door at the bar and one driven in fast rolls on past it.</summary>
     private GameObject StopZone(GameObject leg, string tag, RoutePath route, float d)
     {
-        var zone = Kit.Zone(leg, tag, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width / 2f + 1f, 4f, StopZoneLength));
+        var reach = d + PlayerBuses.DoorPoint.Z - fit.DoorAhead + fit.FrontAhead - StopFit.RollIn + StopFit.ZoneDepth / 2f;
+        var zone = Kit.Zone(leg, tag, route.PointAt(reach), route.DirectionAt(d), new Vector3(net.Width / 2f + 1f, 4f, StopFit.ZoneDepth));
         var rot = CameraShots.Look(route.DirectionAt(d));
         var centre = route.PointAt(d);
         var width = net.Width / 2f - 0.6f;
-        var length = StopZoneLength + 2f;
+        const float length = BayLength;
         var bay = leg.Child($"{tag} bay");
         Kit.Prop(bay, $"{tag} mark", Meshes.Plane(width, length), m.StopMark, centre + new Vector3(0f, 0.06f, 0f), rot, isStatic: false);
         const float line = 0.2f;
@@ -358,6 +372,25 @@ internal sealed class LevelBuilder
             return lamp;
         }
         return null;
+    }
+
+    /// <summary>The stretches of the route that run beside ground where leaving the road ends the level.</summary>
+    private static IEnumerable<RouteEvent> RoadEdges(RoutePath route, IReadOnlyList<(Vector2 Centre, Vector2 Size)> failZones, float end)
+    {
+        const float step = 4f;
+        float? from = null;
+        for (var d = 0f; d <= end + step; d += step)
+        {
+            var p = route.PointAt(MathF.Min(d, end));
+            var near = d <= end && failZones.Any(z =>
+                Vector2.Max(Vector2.Abs(new Vector2(p.X, p.Z) - z.Centre) - z.Size / 2f, Vector2.Zero).Length() < StopFit.EdgeNear);
+            if (near && from is null) from = d;
+            if (!near && from is { } f)
+            {
+                yield return new RouteEvent(RouteEventKind.RoadEdge, f, d - f);
+                from = null;
+            }
+        }
     }
 
     /// <summary>Benches and planters along the far side of the route, for the devices with room for them.</summary>
