@@ -46,6 +46,7 @@ public sealed class Docking : Component
     public GameObject[] Doors = [];
 
     private readonly List<DockingResult> results = [];
+    private RouteStop? approaching;
     private RouteStop? resting;
     private DockingResult? rest;
     private Vector3 lastPosition;
@@ -98,21 +99,25 @@ public sealed class Docking : Component
             Live = null;
             return;
         }
-        var stop = guide.Next;
-        var passengers = stop is { Kind: RouteStopKind.Pick or RouteStopKind.Drop };
         if (Hud.Controller.IsHolding)
         {
             Live = null;
-            if (resting is null && passengers && MathF.Abs(guide.DistanceTo(stop!)) < 25f && !results.Any(r => r.Stop == stop))
+            // A stop may hide its zone as it begins, so the stop held at is the one the bus was nearing.
+            if (resting is null && approaching is { Kind: RouteStopKind.Pick or RouteStopKind.Drop } stop && MathF.Abs(guide.DistanceTo(stop)) < 25f &&
+                results.All(r => r.Stop != stop))
             {
                 resting = stop;
                 lastPosition = bus.Position;
             }
+            approaching = null;
             FollowToRest(guide, bus);
             return;
         }
         Finish();
-        Live = passengers && guide.DistanceTo(stop!) < GaugeAhead && Hud.DriverHasBus ? Measure(guide, stop!, bus) : null;
+        approaching = guide.Next;
+        Live = approaching is { Kind: RouteStopKind.Pick or RouteStopKind.Drop } next && guide.DistanceTo(next) < GaugeAhead && Hud.DriverHasBus
+            ? Measure(guide, next, bus)
+            : null;
     }
 
     /// <summary>Keeps the last pose of the rolling bus until the stop sets it down on its point.</summary>

@@ -5,8 +5,9 @@ namespace Coachline.Game;
 /// <summary>How the bus keeps to its timetable.</summary>
 public enum Punctuality { Early, OnTime, Late }
 
-/// <summary>The bus's arrival at a passenger stop: seconds behind its due time (negative when early).</summary>
-public readonly record struct StopArrival(RouteStop Stop, float Lateness)
+/// <summary>The bus's arrival at a passenger stop: seconds behind its due time (negative when early), after how
+/// many metres from where it set off and how many seconds of driving.</summary>
+public readonly record struct StopArrival(RouteStop Stop, float Lateness, float Metres, float DrivingSeconds)
 {
     public Punctuality Punctuality => Timetable.Judge(Lateness);
 }
@@ -19,16 +20,17 @@ public readonly record struct StopArrival(RouteStop Stop, float Lateness)
 /// </summary>
 public sealed class Timetable : Component
 {
-    /// <summary>Schedule speeds, km/h: town streets, and the slower dirt tracks.</summary>
-    public const float TownSpeed = 25f;
-    public const float TrackSpeed = 20f;
+    /// <summary>Schedule speeds, km/h: town streets with their square corners, and the slower dirt tracks. A
+    /// driver who keeps the ride smooth averages 15 to 24 km/h between the town's stops.</summary>
+    public const float TownSpeed = 20f;
+    public const float TrackSpeed = 18f;
     /// <summary>The timetable's dwell for each passenger boarding or alighting, seconds.</summary>
     public const float DwellPerPassenger = 3f;
     /// <summary>The timetable's allowance for a red light, seconds.</summary>
     public const float SignalAllowance = 10f;
     /// <summary>More than this ahead of the timetable the bus runs early, more than this behind it late, seconds.</summary>
-    public const float EarlySeconds = 10f;
-    public const float LateSeconds = 15f;
+    public const float EarlySeconds = 15f;
+    public const float LateSeconds = 30f;
 
     public GuidanceHud Hud = null!;
     /// <summary>The schedule speed of this mode, km/h.</summary>
@@ -38,6 +40,7 @@ public sealed class Timetable : Component
 
     private readonly List<StopArrival> arrivals = [];
     private bool wasHolding;
+    private RouteStop? approaching;
 
     /// <summary>Whether the bus has set off on its timetable.</summary>
     public bool Departed { get; private set; }
@@ -92,11 +95,14 @@ public sealed class Timetable : Component
             Departed = true;
             DepartedFrom = guide.Progress;
         }
-        if (!Departed || guide.Next is not { } next) return;
-        if (holding && !wasHolding && next.Kind != RouteStopKind.Signal && MathF.Abs(guide.DistanceTo(next)) < 25f && arrivals.All(a => a.Stop != next))
-            arrivals.Add(new StopArrival(next, Lateness ?? 0f));
+        if (!Departed) return;
+        // A stop may hide its zone as it begins, so the stop arrived at is the one the bus was nearing.
+        if (!holding) approaching = guide.Next;
+        else if (!wasHolding && approaching is { Kind: not RouteStopKind.Signal } stop && MathF.Abs(guide.DistanceTo(stop)) < 25f &&
+                 arrivals.All(a => a.Stop != stop))
+            arrivals.Add(new StopArrival(stop, Lateness ?? 0f, guide.Progress - DepartedFrom, DrivingSeconds));
         wasHolding = holding;
-        if (!holding) DrivingSeconds += Time.DeltaTime;
+        if (!holding && guide.Next is not null) DrivingSeconds += Time.DeltaTime;
     }
 
     /// <summary>A time on the service clock as minutes and seconds.</summary>

@@ -182,14 +182,15 @@ internal sealed class LevelBuilder
         return o;
     }
 
-    /// <summary>Moves a stop off a corner, so the bus stands straight on it.</summary>
+    /// <summary>Moves a stop off a corner, so the bus stands straight on it: clear of the corner ahead, and far
+    /// enough after the one behind for a bus out of the bend to straighten up and draw in to the kerb.</summary>
     private static float AwayFromCorners(RoutePath route, float d)
     {
         var along = 0f;
         for (var i = 1; i < route.Points.Length - 1; i++)
         {
             along += Vector3.Distance(route.Points[i - 1], route.Points[i]);
-            if (MathF.Abs(d - along) < 18f) d = along + 22f;
+            if (d - along > -18f && d - along < 36f) d = along + 40f;
         }
         return Math.Clamp(d, 12f, route.Length - 10f);
     }

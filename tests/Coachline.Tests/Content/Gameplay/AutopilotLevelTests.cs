@@ -1,5 +1,6 @@
 using Coachline.Game;
 using Coachline.Platform.Physics;
+using Coachline.Platform.Traffic;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Gameplay;
 using Xunit.Abstractions;
@@ -26,6 +27,13 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
         return data;
     }
 
+    /// <summary>The cars on the road as a driver sees them: where they are and where they are going.</summary>
+    private static Func<IEnumerable<(System.Numerics.Vector3, System.Numerics.Vector3)>> Traffic(GameplayDrive drive)
+    {
+        var cars = drive.Scene.FindAll<TrafficCar>().ToList();
+        return () => cars.Where(c => c.IsActiveAndEnabled).Select(c => (c.GameObject.Position, c.GameObject.Forward * c.Speed));
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void Autopilot_completes_the_level_through_the_drivers_controls(GameMode mode, int level)
@@ -38,7 +46,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
         bus.Driver = () =>
         {
             if (!drive.Controls.ActiveSelf || hud.Guide is not { } guide) return default;
-            pilot ??= new GuideAutopilot(bus, guide) { CruiseSpeed = mode == GameMode.Offroad ? 32f : 40f };
+            pilot ??= new GuideAutopilot(bus, guide, drive.Scene.FindAll<Docking>().Single(), Traffic(drive), drive.Scene.FindAll<Timetable>().Single()) { CruiseSpeed = mode == GameMode.Offroad ? 32f : 40f };
             return pilot.Next();
         };
 
@@ -64,6 +72,15 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             lastVelocity = body.Velocity;
             lastPosition = drive.Bus.Position;
         }
+        drive.Harness.Engine.Frame(FrameTime);
+        var score = drive.Scene.FindAll<LevelScore>().Single();
+        var comfort = drive.Scene.FindAll<RideComfort>().Single();
+        var docking = drive.Scene.FindAll<Docking>().Single();
+        var timetable = drive.Scene.FindAll<Timetable>().Single();
         output.WriteLine($"{mode} level {level + 1}: complete in {seconds:0} s of game time, worst sideways {worstSideways:0.00} g.");
+        output.WriteLine($"  ride: {comfort.HarshMoments} harsh, firm {comfort.FirmShare:P0}, peak {comfort.Peak:0.00} m/s2 over {comfort.DrivenSeconds:0} s; " +
+                         $"docking: {string.Join(", ", docking.Results.Select(r => $"{r.DoorToMark:0.00} m/{r.KerbGap * 100f:0} cm {r.Grade}"))}; " +
+                         $"timetable: {string.Join(", ", timetable.Arrivals.Select(a => $"{a.Lateness:0} s {a.Punctuality} ({a.Metres:0} m in {a.DrivingSeconds:0} s, {a.Metres / a.DrivingSeconds * 3.6f:0.0} km/h)"))}; " +
+                         $"stars {score.Stars}: {string.Join(" | ", score.Lines.Select(l => $"{l.Aspect} {l.Points}"))}");
     }
 }
