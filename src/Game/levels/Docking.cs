@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
+using Coachline.Platform.Physics;
 
 namespace Coachline.Game;
 
@@ -124,9 +125,11 @@ public sealed class Docking : Component
     private void FollowToRest(RouteGuide guide, GameObject bus)
     {
         if (resting is null) return;
-        var jumped = Vector3.Distance(bus.Position, lastPosition) > 0.5f;
+        // Set down by code: the body stopped outright where it had not rolled, or moved further than it can roll.
+        var moved = Vector3.Distance(bus.Position, lastPosition);
+        var placed = moved > 0.5f || moved > 0.01f && bus.GetComponent<Rigidbody>()?.Velocity == Vector3.Zero;
         lastPosition = bus.Position;
-        if (!jumped) rest = Measure(guide, resting, bus);
+        if (!placed) rest = Measure(guide, resting, bus);
         else Finish();
     }
 

@@ -54,9 +54,9 @@ internal static class CraftUi
         var ride = Gauge(canvas, "Ride comfort", GaugesTop, GaugeSize.Y, out craft.ComfortIcon);
         MenuUi.Label(ride, "Title", "Ride comfort", Vector2.Zero, new Vector2(180f, 24f), 18f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(60f, 6f));
         craft.ComfortValue = MenuUi.Label(ride, "Value", "", Vector2.Zero, new Vector2(180f, 28f), 24f, bold: true, alignment: TextAlignment.Left,
-            offset: new Vector2(60f, 28f));
+            offset: new Vector2(60f, 31f));
         var meter = ride.CreateChild("Meter");
-        UiRect.Place(meter.AddComponent<UiRect>(), Vector2.Zero, craft.MeterPixels, new Vector2(12f, 61f));
+        UiRect.Place(meter.AddComponent<UiRect>(), Vector2.Zero, craft.MeterPixels, new Vector2(12f, 62f));
         craft.ComfortMeter = meter.AddComponent<VectorShapes>();
         craft.ComfortPanel = ride;
 

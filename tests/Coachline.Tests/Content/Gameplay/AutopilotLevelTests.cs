@@ -9,9 +9,10 @@ namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>
 /// Every level driven to its end with the real bus physics by a driver that sees only the guidance (the route
-/// drawn on the road and its stops) and works only the pedals and the steering. It finds what a player would
-/// meet: corners the bus cannot take, kerbs and props in the lane, fail zones by the road and stops the bus
-/// cannot reach.
+/// drawn on the road, its stops, the docking gauge and the timetable) and the cars around, and works only the
+/// pedals and the steering. It finds what a player would meet: corners the bus cannot take, kerbs and props in
+/// the lane, fail zones by the road and stops the bus cannot reach; and, driven with care, every level earns
+/// two stars at least.
 /// </summary>
 [Trait("Category", "Slow")]
 public sealed class AutopilotLevelTests(ITestOutputHelper output)
@@ -82,5 +83,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
                          $"docking: {string.Join(", ", docking.Results.Select(r => $"{r.DoorToMark:0.00} m/{r.KerbGap * 100f:0} cm {r.Grade}"))}; " +
                          $"timetable: {string.Join(", ", timetable.Arrivals.Select(a => $"{a.Lateness:0} s {a.Punctuality} ({a.Metres:0} m in {a.DrivingSeconds:0} s, {a.Metres / a.DrivingSeconds * 3.6f:0.0} km/h)"))}; " +
                          $"stars {score.Stars}: {string.Join(" | ", score.Lines.Select(l => $"{l.Aspect} {l.Points}"))}");
+        // Driven with care, a level earns two stars at least.
+        Assert.True(score.Stars >= 2, $"{mode} level {level + 1}: {score.Stars} star: {string.Join("; ", score.Lines.Select(l => l.Reason))}.");
     }
 }
