@@ -87,7 +87,7 @@ public static class LevelListScenes
             var starRow = MenuUi.At(o, "Stars", new Vector2(27f, 112f), new Vector2(96f, 30f));
             stars.Rows[level] = starRow;
             stars.Stars[level] = Enumerable.Range(0, LevelScore.MaxStars)
-                .Select(i => MenuUi.Label(starRow, $"Star {i + 1}", "\u2605", Vector2.Zero, new Vector2(32f, 30f), 26f, LevelScore.UnearnedColor, offset: new Vector2(i * 32f, 0f)))
+                .Select(i => MenuUi.Label(starRow, $"Star {i + 1}", "\u2605", Vector2.Zero, new Vector2(32f, 30f), 26f, LevelStars.Unearned, offset: new Vector2(i * 32f, 0f)))
                 .ToArray();
         }
         var progress = canvas.AddComponent<LevelTicks>();

@@ -6,6 +6,10 @@ namespace Coachline.Game;
 /// scored shows none.</summary>
 public sealed class LevelStars : Component
 {
+    /// <summary>The stars' colours on the amber buttons: earned dark, the rest faint.</summary>
+    public static readonly Color Earned = Color.FromHex("3E2723");
+    public static readonly Color Unearned = new(0f, 0f, 0f, 0.2f);
+
     /// <summary>The mode's name in the stars keys.</summary>
     public string Mode = "";
     /// <summary>Per level, the object holding its stars, and the stars themselves, first to last.</summary>
@@ -18,7 +22,7 @@ public sealed class LevelStars : Component
         {
             var stars = Prefs.GetInt(LevelScore.Key(Mode, k));
             Rows[k].SetActive(stars > 0);
-            for (var i = 0; i < Stars[k].Length; i++) Stars[k][i].Color = i < stars ? LevelScore.StarColor : LevelScore.UnearnedColor;
+            for (var i = 0; i < Stars[k].Length; i++) Stars[k][i].Color = i < stars ? Earned : Unearned;
         }
     }
 }

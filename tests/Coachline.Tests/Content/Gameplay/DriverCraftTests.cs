@@ -198,13 +198,13 @@ public sealed class DriverCraftTests
         harness.Frames();
         var city = harness.Scene.FindAll<LevelStars>().Single();
         Assert.Equal([false, true], city.Rows.Take(2).Select(r => r.ActiveSelf));
-        Assert.Equal([LevelScore.StarColor, LevelScore.StarColor, LevelScore.UnearnedColor], city.Stars[1].Select(t => t.Color));
+        Assert.Equal([LevelStars.Earned, LevelStars.Earned, LevelStars.Unearned], city.Stars[1].Select(t => t.Color));
 
         harness.Load(SceneNames.Level_Selection_Offroad);
         harness.Frames();
         var offroad = harness.Scene.FindAll<LevelStars>().Single();
         Assert.Equal([true, false], offroad.Rows.Take(2).Select(r => r.ActiveSelf));
-        Assert.All(offroad.Stars[0], t => Assert.Equal(LevelScore.StarColor, t.Color));
+        Assert.All(offroad.Stars[0], t => Assert.Equal(LevelStars.Earned, t.Color));
     }
 
     [Fact]
