@@ -182,15 +182,15 @@ internal sealed class LevelBuilder
         return o;
     }
 
-    /// <summary>Moves a stop off a corner, so the bus stands straight on it: clear of the corner ahead, and far
-    /// enough after the one behind for a bus out of the bend to straighten up and draw in to the kerb.</summary>
+    /// <summary>Moves a stop off a corner, so the bus stands straight on it: clear of the bend ahead, and far
+    /// enough after the one behind for a bus out of the bend to straighten up and draw in to the kerb. A bend is
+    /// wherever the route turns by more than 25 degrees over 12 m, sharp or rounded.</summary>
     private static float AwayFromCorners(RoutePath route, float d)
     {
-        var along = 0f;
-        for (var i = 1; i < route.Points.Length - 1; i++)
+        for (var at = 0f; at <= route.Length; at += 2f)
         {
-            along += Vector3.Distance(route.Points[i - 1], route.Points[i]);
-            if (d - along > -18f && d - along < 36f) d = along + 40f;
+            var turn = Vector3.Dot(route.DirectionAt(at - 6f), route.DirectionAt(at + 6f));
+            if (turn < MathF.Cos(25f * MathF.PI / 180f) && d - at > -18f && d - at < 36f) d = at + 40f;
         }
         return Math.Clamp(d, 12f, route.Length - 10f);
     }

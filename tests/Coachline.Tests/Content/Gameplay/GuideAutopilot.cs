@@ -65,20 +65,22 @@ internal sealed class GuideAutopilot
         return steering.Next();
     }
 
-    /// <summary>The speed from which it stops short of the nearest car in its way, now or in a second and a
-    /// half, km/h.</summary>
+    /// <summary>The speed from which it stops short of the nearest car in its way, now or as the two move on over
+    /// the next two seconds, km/h: a car ahead in the lane, or one turning across it.</summary>
     private float SpeedForTraffic()
     {
         if (traffic is null) return float.MaxValue;
         var o = bus.GameObject;
         var front = o.Position + o.Forward * RouteGuide.FrontOverhang;
+        var own = o.Forward * MathF.Max(bus.Speed / 3.6f, 0f);
         var gap = float.MaxValue;
         foreach (var (position, velocity) in traffic())
-            foreach (var at in (ReadOnlySpan<Vector3>)[position, position + velocity * 0.75f, position + velocity * 1.5f])
+            for (var t = 0f; t <= 2f; t += 0.5f)
             {
-                var delta = at - front;
+                var delta = position + velocity * t - (front + own * t);
                 var ahead = Vector3.Dot(delta, o.Forward);
-                if (ahead > -2f && ahead < 40f && MathF.Abs(Vector3.Dot(delta, o.Right)) < 3.6f) gap = MathF.Min(gap, ahead);
+                if (ahead > -3f && ahead < 40f && MathF.Abs(Vector3.Dot(delta, o.Right)) < 3.6f)
+                    gap = MathF.Min(gap, Vector3.Dot(position - front, o.Forward));
             }
         return gap == float.MaxValue ? float.MaxValue : MathF.Sqrt(2f * TrafficBraking * MathF.Max(gap - 5f, 0f)) * 3.6f;
     }
