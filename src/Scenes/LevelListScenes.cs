@@ -26,7 +26,7 @@ public static class LevelListScenes
         var canvas = Screen(scene, "Offroad", 1);
         var list = canvas.AddComponent<LevelSelection>();
         list.totalCoins = MenuUi.Coins(canvas);
-        list.LevelButton = LevelButtons(canvas, OffroadLevels, list.SelectLevel, Keys.Level_2);
+        list.LevelButton = LevelButtons(canvas, OffroadLevels, list.SelectLevel, Keys.Level_2, "Offroad");
         MenuUi.Back(canvas, list.Back);
         list.Loading = MenuUi.Loading(canvas, "Loading the dirt roads…", active: false);
     }
@@ -36,7 +36,7 @@ public static class LevelListScenes
         var canvas = Screen(scene, mode, picture);
         var list = canvas.AddComponent<LevelSelection1>();
         list.totalCoins = MenuUi.Coins(canvas);
-        list.LevelButton = LevelButtons(canvas, CityLevels, k => select(list, k), Keys.Level);
+        list.LevelButton = LevelButtons(canvas, CityLevels, k => select(list, k), Keys.Level, mode);
         MenuUi.Back(canvas, list.Back);
         list.Loading = MenuUi.Loading(canvas, $"Loading {mode.ToLowerInvariant()} level…", active: false);
     }
@@ -55,10 +55,14 @@ public static class LevelListScenes
 
     /// <summary>Creates the buttons of levels 0 to count − 1 and returns the lockable ones (levels 1 onwards),
     /// each locked, with its lock icon as child 0.</summary>
-    private static GameObject[] LevelButtons(GameObject canvas, int count, Action<int> select, Func<int, string> unlockKey)
+    private static GameObject[] LevelButtons(GameObject canvas, int count, Action<int> select, Func<int, string> unlockKey, string mode)
     {
         var lockable = new List<GameObject>();
         var ticks = new GameObject[count];
+        var stars = canvas.AddComponent<LevelStars>();
+        stars.Mode = mode;
+        stars.Rows = new GameObject[count];
+        stars.Stars = new Text[count][];
         var rows = (count + 4) / 5;
         for (var level = 0; level < count; level++)
         {
@@ -80,6 +84,11 @@ public static class LevelListScenes
                 lockable.Add(o);
             }
             ticks[level] = MenuUi.Label(o, "Done", "✓", new Vector2(1f, 0f), new Vector2(40f, 40f), 30f, Color.FromHex("1B5E20"), bold: true, offset: new Vector2(-6f, 4f)).GameObject;
+            var starRow = MenuUi.At(o, "Stars", new Vector2(27f, 112f), new Vector2(96f, 30f));
+            stars.Rows[level] = starRow;
+            stars.Stars[level] = Enumerable.Range(0, LevelScore.MaxStars)
+                .Select(i => MenuUi.Label(starRow, $"Star {i + 1}", "\u2605", Vector2.Zero, new Vector2(32f, 30f), 26f, LevelStars.Unearned, offset: new Vector2(i * 32f, 0f)))
+                .ToArray();
         }
         var progress = canvas.AddComponent<LevelTicks>();
         progress.Ticks = ticks;

@@ -61,6 +61,11 @@ public sealed class GuidanceHud : Component
         }
     }
 
+    /// <summary>Whether the driver has the bus now: a level shown, the controls and the chase view on, and no
+    /// stop, signal or reset holding the bus.</summary>
+    public bool DriverHasBus => Guide?.Vehicle is not null && Driving.ActiveInHierarchy && DrivingView.Enabled && !Controller.IsHolding &&
+                                Reset is not { IsResetting: true };
+
     protected override void LateUpdate()
     {
         var guide = Guide;

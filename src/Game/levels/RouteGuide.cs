@@ -34,6 +34,9 @@ public sealed class RouteGuide : Component
     /// <summary>Boxes on the ground (centre and size in x and z) where leaving the road ends the level.</summary>
     public List<(Vector2 Centre, Vector2 Size)> FailZones = [];
 
+    /// <summary>The scripted places along the route besides the stops, for the route strip.</summary>
+    public List<RouteEvent> Events = [];
+
     /// <summary>The vehicle followed: the active vehicle tagged "Player".</summary>
     public VehicleController? Vehicle { get; private set; }
 

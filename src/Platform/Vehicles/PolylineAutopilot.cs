@@ -20,6 +20,8 @@ public sealed class PolylineAutopilot(VehicleController vehicle, Polyline path)
     /// <summary>The stretch of path, metres, over which a bend's turn is taken together: the speed at a point
     /// is set by how far the path turns within half of this either side of it. Longer than any bend's arc.</summary>
     public float BendLength = 40f;
+    /// <summary>The most it asks of the pedals, m/s² either way: none by default.</summary>
+    public float MaxAcceleration = float.PositiveInfinity;
 
     public Polyline Path { get; } = path;
 
@@ -60,7 +62,7 @@ public sealed class PolylineAutopilot(VehicleController vehicle, Polyline path)
         wanted = MathF.Min(wanted, MathF.Sqrt(2f * Braking * MathF.Max(remaining - 3f, 0f))) * 3.6f;
 
         // The acceleration wanted to close the gap in about a second, as pedal travel.
-        var accel = (wanted - vehicle.Speed) / 3.6f;
+        var accel = Math.Clamp((wanted - vehicle.Speed) / 3.6f, -MaxAcceleration, MaxAcceleration);
         var input = new DrivingInput { Steer = steer };
         if (accel > 0f) input.Throttle = Math.Clamp(accel * h.Mass / h.MaxTractiveForce, 0f, 1f);
         else if (accel < -0.2f || wanted < 0.5f) input.Brake = Math.Clamp(MathF.Sqrt(MathF.Max(-accel, 0.5f) / h.BrakeDeceleration), 0f, 1f);

@@ -19,6 +19,7 @@ public static class SoundLibrary
     private static readonly ClipSlot indicatorTick = new(VehicleSounds.IndicatorTick);
     private static readonly ClipSlot indicatorLoop = new(VehicleSounds.IndicatorLoop, loops: true);
     private static readonly ClipSlot stopBell = new(StingSounds.StopBell);
+    private static readonly ClipSlot passengersWhoa = new(PassengerSounds.Whoa);
     private static readonly ClipSlot impactLight = new(ImpactSounds.Light);
     private static readonly ClipSlot impactMedium = new(ImpactSounds.Medium);
     private static readonly ClipSlot impactHeavy = new(ImpactSounds.Heavy);
@@ -55,6 +56,8 @@ public static class SoundLibrary
     public static AudioClip IndicatorLoop => indicatorLoop.Clip;
     /// <summary>The chime of a passenger requesting the next stop.</summary>
     public static AudioClip StopBell => stopBell.Clip;
+    /// <summary>Standing passengers thrown off balance by a harsh ride.</summary>
+    public static AudioClip PassengersWhoa => passengersWhoa.Clip;
 
     public static AudioClip ImpactLight => impactLight.Clip;
     public static AudioClip ImpactMedium => impactMedium.Clip;
@@ -101,7 +104,7 @@ public static class SoundLibrary
 
     internal static IReadOnlyList<ClipSlot> Slots { get; } =
     [
-        doorOpen, doorClose, horn, engine, brakeHiss, departure, indicatorTick, indicatorLoop, stopBell,
+        doorOpen, doorClose, horn, engine, brakeHiss, departure, indicatorTick, indicatorLoop, stopBell, passengersWhoa,
         impactLight, impactMedium, impactHeavy, impactCrash,
         buttonClick, coin, reward, purchaseSuccess, errorBuzz, countdownBeep, countdownGo,
         rain, wind, crowd, victory, fail,

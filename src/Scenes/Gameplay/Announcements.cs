@@ -13,6 +13,13 @@ public static class Announcements
 
     public static string ModeName(GameMode mode) => mode.ToString().ToLowerInvariant();
 
+    /// <summary>What the announcement of a level says, as its recording speaks it.</summary>
+    public static string Words(GameMode mode, int level)
+    {
+        var names = StopNames.For(mode);
+        return $"Next stop, {names[level % names.Length]}. Please hold on while the bus stops.";
+    }
+
     public static AudioClip Clip(GameMode mode, int level)
     {
         var name = $"{ModeName(mode)}_{level}";

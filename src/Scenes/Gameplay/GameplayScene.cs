@@ -31,7 +31,7 @@ public static class GameplayScene
         var count = Modes.LevelCount(mode);
         var levelsRoot = scene.CreateObject("Levels");
         var points = scene.CreateObject("Level points");
-        var builder = new LevelBuilder(net, look, offroad: mode == GameMode.Offroad);
+        var builder = new LevelBuilder(net, look, offroad: mode == GameMode.Offroad, StopFit.For(VehicleSelection._index));
         var levels = Enumerable.Range(0, count).Select(l => builder.Build(levelsRoot, points, l, Modes.Schedule(mode, l), Modes.Plan(mode, l))).ToArray();
 
         var chase = scene.CreateObject("Chase camera");
@@ -57,6 +57,7 @@ public static class GameplayScene
         var controllerObject = scene.CreateObject("Level controller");
         var ui = GameplayUi.Build(scene, mode, count, (l) => Instructions.Panel(Modes.Schedule(mode, l), Modes.Plan(mode, l), Modes.Plan(mode, l).Signal is not null));
 
+        GuidanceHud hud;
         switch (mode)
         {
             case GameMode.Offroad:
@@ -91,7 +92,7 @@ public static class GameplayScene
                 c.sky_Desert = Skies.Desert();
                 c.sky_Snow = Skies.Snow();
                 ui.Bind(c);
-                GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
+                hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player2, Gameplay2>(buses, c, voices);
                 break;
             }
@@ -100,7 +101,7 @@ public static class GameplayScene
                 var c = controllerObject.AddComponent<Gameplay3>();
                 FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
                 ui.Bind(c);
-                GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
+                hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player3, Gameplay3>(buses, c, voices);
                 break;
             }
@@ -109,11 +110,12 @@ public static class GameplayScene
                 var c = controllerObject.AddComponent<Gameplay1>();
                 FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
                 ui.Bind(c);
-                GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
+                hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player1, Gameplay1>(buses, c, voices);
                 break;
             }
         }
+        CraftUi.Build(hud, mode, net, buses, voices, ui);
     }
 
     /// <summary>The tracks among rolling land, through canyons on the two long straights, with rocks and trees.</summary>

@@ -29,6 +29,11 @@ internal sealed class GameplayUi
     public required GameObject Victory { get; init; }
     public required GameObject Complete { get; init; }
     public Text TotalCoins { get; private set; } = null!;
+    /// <summary>The right half of the complete panel's card, for the driving's score.</summary>
+    public GameObject CompleteScore { get; private set; } = null!;
+
+    /// <summary>The size of each half of the complete panel's card.</summary>
+    public static readonly Vector2 CompleteColumn = new(520f, 440f);
     private DrivingControls DrivingControls { get; init; } = null!;
     private OptionHighlight Options { get; init; } = null!;
     private Text TopSpeed { get; init; } = null!;
@@ -70,7 +75,7 @@ internal sealed class GameplayUi
         var victory = Banner(panels, "Victory", "Well driven!", Color.FromHex("2E7D32"));
         var fail = Shaded(panels, "Fail panel", new Vector2(620f, 400f), out var failCard);
         var pause = Shaded(panels, "Pause panel", new Vector2(820f, 420f), out var pauseCard);
-        var complete = Shaded(panels, "Complete panel", new Vector2(620f, 440f), out var completeCard);
+        var complete = Shaded(panels, "Complete panel", new Vector2(2f * CompleteColumn.X, CompleteColumn.Y), out var completeCard);
 
         var instructions = panels.Child("Instructions");
         for (var l = 0; l < levels; l++)
@@ -97,10 +102,13 @@ internal sealed class GameplayUi
         // Leaving the road is the one way a level fails.
         MenuUi.Label(failCard, "Reason", "The bus left the road.", new Vector2(0.5f, 0f), new Vector2(560f, 36f), 24f, MenuUi.Muted, offset: new Vector2(0f, 88f));
         ui.Buttons(failCard, 130f, ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
-        MenuUi.Label(completeCard, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 16f));
-        MenuUi.Label(completeCard, "Reward", "+1000 coins", new Vector2(0.5f, 0f), new Vector2(560f, 40f), 28f, offset: new Vector2(0f, 80f));
-        ui.TotalCoins = MenuUi.Label(completeCard, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(560f, 44f), 34f, offset: new Vector2(0f, 122f));
-        ui.Buttons(completeCard, 184f, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
+        // The outcome and the way on in the left half of the card; the driving's score fills the right half.
+        var outcome = MenuUi.At(completeCard, "Outcome", Vector2.Zero, CompleteColumn);
+        ui.CompleteScore = MenuUi.At(completeCard, "Score", new Vector2(CompleteColumn.X, 0f), CompleteColumn);
+        MenuUi.Label(outcome, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(480f, 60f), 44f, offset: new Vector2(0f, 16f));
+        MenuUi.Label(outcome, "Reward", "+1000 coins", new Vector2(0.5f, 0f), new Vector2(480f, 40f), 28f, offset: new Vector2(0f, 80f));
+        ui.TotalCoins = MenuUi.Label(outcome, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(480f, 44f), 34f, offset: new Vector2(0f, 122f));
+        ui.Buttons(outcome, 184f, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
         ui.BuildPauseCard(pauseCard);
 
         // The scene's own pause button stands in for the driving controls' one while a sequence hides them.

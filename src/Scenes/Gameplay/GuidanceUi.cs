@@ -6,7 +6,8 @@ namespace Coachline.Scenes.Gameplay;
 
 /// <summary>
 /// The guidance part of a gameplay scene's interface: the next-stop panel at the top, the status line under it
-/// and the route map in the top-left corner, all driven by a <see cref="GuidanceHud"/>.
+/// and the route map in the top-left corner, all driven by a <see cref="GuidanceHud"/>. The very top is kept
+/// for the route strip.
 /// </summary>
 internal static class GuidanceUi
 {
@@ -22,7 +23,7 @@ internal static class GuidanceUi
         hud.Streets = net.Roads.Select(r => (net.Nodes[r.A], net.Nodes[r.B])).ToList();
         hud.StreetWidth = net.Width;
 
-        var target = MenuUi.Panel(canvas, "Next stop", active: false, new Vector2(0.5f, 0f), new Vector2(460f, 84f), new Color(0.06f, 0.09f, 0.13f, 0.82f), 14f, new Vector2(0f, 14f));
+        var target = MenuUi.Panel(canvas, "Next stop", active: false, new Vector2(0.5f, 0f), new Vector2(460f, 84f), new Color(0.06f, 0.09f, 0.13f, 0.82f), 14f, new Vector2(0f, 26f));
         var arrow = target.CreateChild("Arrow");
         UiRect.Place(arrow.AddComponent<UiRect>(), new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(10f, 0f));
         hud.TargetArrow = arrow.AddComponent<VectorShapes>();
@@ -30,13 +31,13 @@ internal static class GuidanceUi
         hud.TargetDistance = MenuUi.Label(target, "Distance", "", new Vector2(0f, 0f), new Vector2(360f, 36f), 30f, MenuUi.Accent, bold: true, TextAlignment.Left, offset: new Vector2(92f, 42f));
         hud.TargetPanel = target;
 
-        var status = MenuUi.Panel(canvas, "Status", active: false, new Vector2(0.5f, 0f), new Vector2(700f, 46f), GuidanceHud.InfoColor, 12f, new Vector2(0f, 108f));
+        var status = MenuUi.Panel(canvas, "Status", active: false, new Vector2(0.5f, 0f), new Vector2(700f, 46f), GuidanceHud.InfoColor, 12f, new Vector2(0f, 120f));
         hud.StatusBack = status.GetComponent<Image>()!;
         hud.Status = MenuUi.Label(status, "Text", "", new Vector2(0.5f, 0.5f), new Vector2(680f, 40f), 24f, bold: true);
         hud.StatusPanel = status;
 
         var map = canvas.Child("Route map", active: false);
-        UiRect.Place(map.AddComponent<UiRect>(), Vector2.Zero, new Vector2(hud.MapPixels, hud.MapPixels), new Vector2(16f, 16f));
+        UiRect.Place(map.AddComponent<UiRect>(), Vector2.Zero, new Vector2(hud.MapPixels, hud.MapPixels), new Vector2(16f, 28f));
         hud.MapDrawing = map.AddComponent<VectorShapes>();
         hud.Map = map;
 

@@ -18,18 +18,21 @@ internal sealed record LevelObjects(GameObject Root, GameObject Start, GameObjec
 /// </summary>
 internal sealed class LevelBuilder
 {
-    private const float StopZoneLength = 10f;
+    /// <summary>The length of a stop's painted bay.</summary>
+    private const float BayLength = 12f;
     private readonly Materials m;
     private readonly RoadNetwork net;
 
     private readonly ModeLook look;
     private readonly bool offroad;
+    private readonly StopFit fit;
 
-    public LevelBuilder(RoadNetwork net, ModeLook look, bool offroad)
+    public LevelBuilder(RoadNetwork net, ModeLook look, bool offroad, StopFit fit)
     {
         this.net = net;
         this.look = look;
         this.offroad = offroad;
+        this.fit = fit;
         m = new Materials(look);
     }
 
@@ -66,11 +69,11 @@ internal sealed class LevelBuilder
         var start = AwayFromCorners(route, Kit.Along(plan.Start, length));
         float? pick = schedule.Pick switch
         {
-            PickStop.Zone => AwayFromCorners(route, Kit.Along(plan.Pick, length)),
+            PickStop.Zone => AwayFromCorners(route, Kit.Along(plan.Pick, length), StopZoneAhead, StopRunIn),
             PickStop.AtStart => start,
             _ => null,
         };
-        float? drop = schedule.HasDrop ? AwayFromCorners(route, Kit.Along(plan.Drop, length)) : null;
+        float? drop = schedule.HasDrop ? AwayFromCorners(route, Kit.Along(plan.Drop, length), StopZoneAhead, StopRunIn) : null;
         var end = drop ?? pick ?? throw new InvalidOperationException($"Level {level} has neither a pick-up nor a drop-off.");
 
         var root = levels.Child($"Level {level + 1}", active: false);
@@ -116,8 +119,13 @@ internal sealed class LevelBuilder
         // The announcement plays once, even if the bus backs up through its zone.
         var voice = Kit.Zone(LegAt(announce), ZoneTags.Station_Voice, route.PointAt(announce), route.DirectionAt(announce), new Vector3(net.Width, 5f, 6f));
         voice.AddComponent<Checkpoint>().Check_Point = voice;
+        guide.Events.Add(new RouteEvent(RouteEventKind.Announcement, announce));
 
-        foreach (var c in plan.Checkpoints) Checkpoint(LegAt(Kit.Along(c, length)), route, Kit.Along(c, length));
+        foreach (var c in plan.Checkpoints)
+        {
+            Checkpoint(LegAt(Kit.Along(c, length)), route, Kit.Along(c, length));
+            guide.Events.Add(new RouteEvent(RouteEventKind.Checkpoint, Kit.Along(c, length)));
+        }
         foreach (var c in plan.CameraZones)
         {
             var d = Kit.Along(c, length);
@@ -128,11 +136,13 @@ internal sealed class LevelBuilder
             var d = Kit.Along(c, length);
             Kit.Zone(LegAt(d), ZoneTags.Stay_Wheather, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width, 6f, 30f));
             ShelterRoof(stops, route, d);
+            guide.Events.Add(new RouteEvent(RouteEventKind.Shelter, d - 15f, 30f));
         }
         if (plan.WeatherChange is { } w)
         {
             var d = Kit.Along(w, length);
             Kit.Zone(LegAt(d), ZoneTags.Weather_Change, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width * 1.5f, 6f, 6f));
+            guide.Events.Add(new RouteEvent(RouteEventKind.Weather, d));
         }
         foreach (var (centre, size) in plan.FailZones)
             Kit.Zone(hazards, ZoneTags.Fail, new Vector3(centre.X, 0f, centre.Y), Vector3.UnitZ, new Vector3(size.X, 5f, size.Y));
@@ -152,6 +162,8 @@ internal sealed class LevelBuilder
             roadside.Stop = stop;
         }
         guide.Stops.Sort((a, b) => a.Along.CompareTo(b.Along));
+        guide.Events.AddRange(RoadEdges(route, plan.FailZones, end));
+        guide.Events.Sort((a, b) => a.Along.CompareTo(b.Along));
         var viewLamp = schedule.SecondLegChild != 0 ? CutScene(child0, route, level, schedule, plan, start, end, signal) : null;
         if (roadside is not null) roadside.ViewLamp = viewLamp!;
 
@@ -174,11 +186,13 @@ internal sealed class LevelBuilder
         return o;
     }
 
-    /// <summary>Moves a stop on along the route (back, near its end) until the bus stands on a straight clear
-    /// of the bends, and the pavement beside it, where its shelter and signal stand, is clear of the junctions.</summary>
-    private float AwayFromCorners(RoutePath route, float d)
+    /// <summary>Moves a place on along the route (back, near its end) until the bus stands on a straight clear
+    /// of the bends, and the pavement beside it, where its shelter and signal stand, is clear of the junctions.
+    /// A stop's zone lies <paramref name="zoneAhead"/> metres on from its marker, and a stop wants
+    /// <paramref name="runIn"/> metres of straight behind it for a bus out of the bend to draw in to the kerb.</summary>
+    private float AwayFromCorners(RoutePath route, float d, float zoneAhead = 0f, float runIn = 13f)
     {
-        bool Clear(float at) => route.Bends.All(b => at + 13f < b.From || at - 13f > b.To) && !KerbsideOnJunction(route, at);
+        bool Clear(float at) => route.Bends.All(b => at + zoneAhead + 13f < b.From || at - runIn > b.To) && !KerbsideOnJunction(route, at);
         for (var ahead = d; ahead <= route.Length - 10f; ahead += 1f)
             if (Clear(ahead)) return ahead;
         for (var back = d; back >= 12f; back -= 1f)
@@ -204,7 +218,7 @@ internal sealed class LevelBuilder
     {
         var markings = parent.AddComponent<RouteMarkings>();
         markings.Guide = guide;
-        for (var d = from; d < to - StopZoneLength / 2f - 2f; d += ArrowSpacing)
+        for (var d = from; d < to - BayLength / 2f - 1f; d += ArrowSpacing)
         {
             var mark = Kit.Prop(parent, "Road arrow", RoadArrow.Build(), m.Arrow, route.PointAt(d) + new Vector3(0f, 0.06f, 0f), CameraShots.Look(route.DirectionAt(d)), isStatic: false);
             mark.SetActive(false);
@@ -212,15 +226,23 @@ internal sealed class LevelBuilder
         }
     }
 
-    /// <summary>A stop's zone and its bay on the road: a green box outlined in white, with a yellow bar where the
-    /// front door comes to rest.</summary>
+    /// <summary>How far on from a stop's marker its zone's middle lies: where the bus's front is as its door comes
+    /// up to the bar.</summary>
+    private float StopZoneAhead => PlayerBuses.DoorPoint.Z - fit.DoorAhead + fit.FrontAhead - StopFit.RollIn + StopFit.ZoneDepth / 2f;
+
+    /// <summary>Straight road behind a stop for a bus out of a bend to draw in to the kerb, metres.</summary>
+    private const float StopRunIn = 30f;
+
+    /// <summary>A stop's bay on the road, a green box outlined in white with a yellow bar where the front door
+    /// comes to rest, and its zone: the bus's front reaches the zone as its door comes up to the bar, so a bus
+    /// eased in stops with the door at the bar and one driven in fast rolls on past it.</summary>
     private GameObject StopZone(GameObject leg, string tag, RoutePath route, float d)
     {
-        var zone = Kit.Zone(leg, tag, route.PointAt(d), route.DirectionAt(d), new Vector3(net.Width / 2f + 1f, 4f, StopZoneLength));
+        var zone = Kit.Zone(leg, tag, route.PointAt(d + StopZoneAhead), route.DirectionAt(d), new Vector3(net.Width / 2f + 1f, 4f, StopFit.ZoneDepth));
         var rot = CameraShots.Look(route.DirectionAt(d));
         var centre = route.PointAt(d);
         var width = net.Width / 2f - 0.6f;
-        var length = StopZoneLength + 2f;
+        const float length = BayLength;
         var bay = leg.Child($"{tag} bay");
         Kit.Prop(bay, $"{tag} mark", Meshes.Plane(width, length), m.StopMark, centre + new Vector3(0f, 0.06f, 0f), rot, isStatic: false);
         const float line = 0.2f;
@@ -390,6 +412,25 @@ internal sealed class LevelBuilder
             return lamp;
         }
         return null;
+    }
+
+    /// <summary>The stretches of the route that run beside ground where leaving the road ends the level.</summary>
+    private static IEnumerable<RouteEvent> RoadEdges(RoutePath route, IReadOnlyList<(Vector2 Centre, Vector2 Size)> failZones, float end)
+    {
+        const float step = 4f;
+        float? from = null;
+        for (var d = 0f; d <= end + step; d += step)
+        {
+            var p = route.PointAt(MathF.Min(d, end));
+            var near = d <= end && failZones.Any(z =>
+                Vector2.Max(Vector2.Abs(new Vector2(p.X, p.Z) - z.Centre) - z.Size / 2f, Vector2.Zero).Length() < StopFit.EdgeNear);
+            if (near && from is null) from = d;
+            if (!near && from is { } f)
+            {
+                yield return new RouteEvent(RouteEventKind.RoadEdge, f, d - f);
+                from = null;
+            }
+        }
     }
 
     /// <summary>Benches and planters along the far side of the route, for the devices with room for them.</summary>

@@ -9,15 +9,23 @@ namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>
 /// Every level driven to its end with the real bus physics by a driver that sees only the guidance (the route
-/// drawn on the road and its stops) and works only the pedals and the steering. It finds what a player would
-/// meet: corners the bus cannot take, kerbs and props in the lane, fail zones by the road and stops the bus
-/// cannot reach.
+/// drawn on the road, its stops, the docking gauge and the timetable) and the cars around, and works only the
+/// pedals and the steering. It finds what a player would meet: corners the bus cannot take, kerbs and props in
+/// the lane, fail zones by the road and stops the bus cannot reach; and, driven with care, every level earns
+/// two stars at least.
 /// </summary>
 [Trait("Category", "Slow")]
 public sealed class AutopilotLevelTests(ITestOutputHelper output)
 {
     /// <summary>Frames of 25 per second: the physics still steps every 0.02 s, the scripts run less often.</summary>
     private const float FrameTime = 0.04f;
+
+    /// <summary>The cars on the road as a driver sees them: where they are and where they are going.</summary>
+    private static Func<IEnumerable<(System.Numerics.Vector3, System.Numerics.Vector3, float)>> Traffic(GameplayDrive drive)
+    {
+        var cars = drive.Scene.FindAll<TrafficCar>().ToList();
+        return () => cars.Where(c => c.IsActiveAndEnabled).Select(c => (c.GameObject.Position, c.GameObject.Forward, c.Speed));
+    }
 
     [Theory]
     [MemberData(nameof(GameplayPlayThroughTests.AllLevels), MemberType = typeof(GameplayPlayThroughTests))]
@@ -31,7 +39,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
         bus.Driver = () =>
         {
             if (!drive.Controls.ActiveSelf || hud.Guide is not { } guide) return default;
-            pilot ??= new GuideAutopilot(bus, guide) { CruiseSpeed = mode == GameMode.Offroad ? 32f : 40f };
+            pilot ??= new GuideAutopilot(bus, guide, drive.Scene.FindAll<Docking>().Single(), Traffic(drive), drive.Scene.FindAll<Timetable>().Single()) { CruiseSpeed = mode == GameMode.Offroad ? 32f : 40f };
             return pilot.Next();
         };
 
@@ -68,6 +76,17 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             lastVelocity = body.Velocity;
             lastPosition = drive.Bus.Position;
         }
+        drive.Harness.Engine.Frame(FrameTime);
+        var score = drive.Scene.FindAll<LevelScore>().Single();
+        var comfort = drive.Scene.FindAll<RideComfort>().Single();
+        var docking = drive.Scene.FindAll<Docking>().Single();
+        var timetable = drive.Scene.FindAll<Timetable>().Single();
         output.WriteLine($"{mode} level {level + 1}: complete in {seconds:0} s of game time, worst sideways {worstSideways:0.00} g, {knocks} knocks with traffic, {resets} resets.");
+        output.WriteLine($"  ride: {comfort.HarshMoments} harsh, firm {comfort.FirmShare:P0}, peak {comfort.Peak:0.00} m/s2 over {comfort.DrivenSeconds:0} s; " +
+                         $"docking: {string.Join(", ", docking.Results.Select(r => $"{r.DoorToMark:0.00} m/{r.KerbGap * 100f:0} cm {r.Grade}"))}; " +
+                         $"timetable: {string.Join(", ", timetable.Arrivals.Select(a => $"{a.Lateness:0} s {a.Punctuality} ({a.Metres:0} m in {a.DrivingSeconds:0} s, {a.Metres / a.DrivingSeconds * 3.6f:0.0} km/h)"))}; " +
+                         $"stars {score.Stars}: {string.Join(" | ", score.Lines.Select(l => $"{l.Aspect} {l.Points}"))}");
+        // Driven with care, a level earns two stars at least.
+        Assert.True(score.Stars >= 2, $"{mode} level {level + 1}: {score.Stars} star: {string.Join("; ", score.Lines.Select(l => l.Reason))}.");
     }
 }

@@ -36,7 +36,10 @@ public sealed class GuidanceTests
             {
                 Assert.Contains(stop.Zone, zones);
                 var (along, offset) = guide.Route.Nearest(stop.Zone.Position with { Y = 0f });
-                Assert.True(offset < 1f && MathF.Abs(along - stop.Along) < 1f, $"{root.Name}: the {stop.Kind} zone is {offset:0.0} m off the guided route.");
+                // A passenger stop's zone lies in its bay, where the bus's front is once its door is at the marker.
+                var (from, to) = stop.Kind == RouteStopKind.Signal ? (-1f, 1f) : (4f, 12f);
+                Assert.True(offset < 1f && along - stop.Along > from && along - stop.Along < to,
+                    $"{root.Name}: the {stop.Kind} zone is {offset:0.0} m off the guided route, {along - stop.Along:0.0} m along from its stop.");
             }
             var last = guide.Stops[^1];
             Assert.True(last.Kind is RouteStopKind.Drop or RouteStopKind.Pick);
