@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Coachline.Platform.Engine;
+using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Settings;
 using Raylib_cs;
 
@@ -18,6 +19,10 @@ internal sealed class InputReader
     public GameSettings Settings { get; set; } = new();
 
     private const float StickDeadZone = 0.15f;
+
+    // Keys and pad buttons press the pedals in over a second or so; a trigger is read as it stands.
+    private readonly KeyPedal throttleKey = new(1.4f);
+    private readonly KeyPedal brakeKey = new(1.2f);
 
     public void Read(InputState input, int width, int height)
     {
@@ -40,20 +45,28 @@ internal sealed class InputReader
 
         // Triggers rest at -1 and go to 1 when pulled; a pedal bound to a button is full or nothing.
         var settings = Settings;
+        var frame = MathF.Min(Raylib.GetFrameTime(), 0.1f);
         float Pedal(DrivingAction action, GamepadAxis trigger)
         {
             var bound = settings.PadFor(action);
             if (pad < 0) return 0f;
             if (bound is "RT" or "LT") return (Raylib.GetGamepadAxisMovement(pad, trigger) + 1f) / 2f;
-            return PadDown(PlayerSettings.Pad(bound)) ? 1f : 0f;
+            return 0f;
+        }
+        bool PedalButton(DrivingAction action)
+        {
+            var bound = settings.PadFor(action);
+            return pad >= 0 && bound is not ("RT" or "LT") && PadDown(PlayerSettings.Pad(bound));
         }
         KeyboardKey Bound(DrivingAction action) => PlayerSettings.Key(settings.KeyFor(action));
         GamepadButton PadOf(DrivingAction action) => PlayerSettings.Pad(settings.PadFor(action));
         var keySteer = (Down(Bound(DrivingAction.SteerRight), KeyboardKey.Right) ? 1f : 0f) - (Down(Bound(DrivingAction.SteerLeft), KeyboardKey.Left) ? 1f : 0f);
         input.Driving = new DrivingInput
         {
-            Throttle = Math.Clamp(Math.Max(Down(Bound(DrivingAction.Throttle), KeyboardKey.Up) ? 1f : 0f, Pedal(DrivingAction.Throttle, GamepadAxis.RightTrigger)), 0f, 1f),
-            Brake = Math.Clamp(Math.Max(Down(Bound(DrivingAction.Brake), KeyboardKey.Down) ? 1f : 0f, Pedal(DrivingAction.Brake, GamepadAxis.LeftTrigger)), 0f, 1f),
+            Throttle = Math.Clamp(Math.Max(throttleKey.Next(Down(Bound(DrivingAction.Throttle), KeyboardKey.Up) || PedalButton(DrivingAction.Throttle), frame),
+                Pedal(DrivingAction.Throttle, GamepadAxis.RightTrigger)), 0f, 1f),
+            Brake = Math.Clamp(Math.Max(brakeKey.Next(Down(Bound(DrivingAction.Brake), KeyboardKey.Down) || PedalButton(DrivingAction.Brake), frame),
+                Pedal(DrivingAction.Brake, GamepadAxis.LeftTrigger)), 0f, 1f),
             Steer = Math.Clamp((keySteer + Axis(GamepadAxis.LeftX)) * settings.SteeringSensitivity, -1f, 1f),
             Handbrake = Down(Bound(DrivingAction.Handbrake)) || PadDown(PadOf(DrivingAction.Handbrake)),
             Horn = Down(Bound(DrivingAction.Horn)) || PadDown(PadOf(DrivingAction.Horn)),

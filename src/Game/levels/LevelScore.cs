@@ -63,7 +63,7 @@ public sealed class LevelScore : Component
         if (results.Count == 0) return new("Docking", 1, "No stop at the kerb");
         var points = (int)results.Average(r => r.Grade switch { DockingGrade.Perfect => 2, DockingGrade.Good => 1, _ => 0 });
         var worst = results.OrderByDescending(r => r.Grade).First();
-        var where = $"door {MathF.Abs(worst.DoorToMark):0.0} m {(worst.DoorToMark >= 0f ? "short of" : "past")} the marker, {Centimetres(worst.KerbGap)} from the kerb";
+        var where = $"door {MathF.Abs(worst.DoorToMark):0.0} m {(worst.DoorToMark >= 0f ? "short of" : "past")} the marker, {Kerb(worst.KerbGap)}";
         return worst.Grade switch
         {
             DockingGrade.Perfect => new("Docking", points, results.Count == 1 ? "Perfect stop at the marker and the kerb" : "Perfect stops at the marker and the kerb"),
@@ -92,7 +92,7 @@ public sealed class LevelScore : Component
         return a.Lateness >= -2f * Timetable.EarlySeconds && a.Lateness <= 2f * Timetable.LateSeconds ? 1 : 0;
     }
 
-    private static string Centimetres(float metres) => $"{MathF.Abs(metres) * 100f:0} cm{(metres < 0f ? " over" : "")}";
+    private static string Kerb(float gap) => gap < 0f ? $"{-gap * 100f:0} cm over the kerb" : $"{gap * 100f:0} cm from the kerb";
 
     protected override void LateUpdate()
     {

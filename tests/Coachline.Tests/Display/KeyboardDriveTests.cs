@@ -99,8 +99,10 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
             window.SaveScreenshot(Path.Combine(folder, "start.png"));
 
             var bus = players[0].GetComponent<VehicleController>()!;
-            var driver = new KeyboardDriver(bus, keys);
+            var docking = game.Scene.FindAll<Docking>().Single();
+            var driver = new KeyboardDriver(bus, keys, docking, game.Scene.FindAll<Timetable>().Single());
             var shots = 0;
+            var docked = false;
             watch.Restart();
             while (!complete.ActiveSelf)
             {
@@ -111,10 +113,18 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
                 window.Frame(game.Engine, FrameTime);
                 if (hud.TargetPanel.ActiveSelf && shots < 3 && hud.Guide!.Progress > 60f + shots * 150f)
                     window.SaveScreenshot(Path.Combine(folder, $"driving-{shots++}.png"));
+                if (!docked && docking.Shown is not null)
+                {
+                    window.SaveScreenshot(Path.Combine(folder, "docked.png"));
+                    docked = true;
+                }
             }
             driver.Release();
+            // The score fills in on the panel's first frame; the picture is read back from the frame before.
+            var score = game.Scene.FindAll<LevelScore>().Single();
+            for (var drawn = 0; drawn < 2 || score.Stars is null; drawn++) window.Frame(game.Engine, FrameTime);
             window.SaveScreenshot(Path.Combine(folder, "complete.png"));
-            output.WriteLine($"{mode} level 1 driven in {watch.Elapsed.TotalSeconds:0} s; pictures in {folder}.");
+            output.WriteLine($"{mode} level 1 driven in {watch.Elapsed.TotalSeconds:0} s, stars {score.Stars} ({string.Join("; ", score.Lines.Select(l => l.Reason))}); pictures in {folder}.");
             return true;
         });
         Assert.Equal(1, game.Prefs.GetInt(mode == "Offroad" ? Coachline.Game.Keys.Level_2(0) : Coachline.Game.Keys.Level(0)));
@@ -159,14 +169,15 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
     }
 
     /// <summary>What a player does with the keys: steer towards the route a little ahead, hold W up to a town
-    /// speed, ease off and brake into each stop and up to each signal.</summary>
-    private sealed class KeyboardDriver(VehicleController bus, Keys keys)
+    /// speed (easing off when the timetable says early), ease off and brake into each stop and up to each signal,
+    /// drawing in to the kerb by the docking gauge.</summary>
+    private sealed class KeyboardDriver(VehicleController bus, Keys keys, Docking docking, Timetable timetable)
     {
         private GuideAutopilot? pilot;
 
         public void Drive(RouteGuide guide)
         {
-            pilot ??= new GuideAutopilot(bus, guide) { CruiseSpeed = 35f };
+            pilot ??= new GuideAutopilot(bus, guide, docking, timetable: timetable) { CruiseSpeed = 35f };
             var target = pilot.Next();
             Hold("r", pilot.TakeReset());
             var wanted = Math.Clamp(target.Steer, -1f, 1f);
