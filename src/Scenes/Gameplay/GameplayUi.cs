@@ -2,7 +2,6 @@ using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
-using Coachline.Scenes.Settings;
 
 namespace Coachline.Scenes.Gameplay;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
-using Coachline.Scenes.Settings;
 
 namespace Coachline.Scenes.Menus;
 
