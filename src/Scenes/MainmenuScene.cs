@@ -36,7 +36,7 @@ public static class MainmenuScene
         var profile = ProfilePanel(canvas);
         var music = MusicPanel(canvas);
         var volume = VolumePanel(canvas);
-        var settings = SettingsScreen.Build(canvas);
+        var settings = SettingsPanel.Build(canvas);
 
         // The player, top left: opens the profile.
         var badge = MenuUi.Button(panel, "Profile", "", () => profile.SetActive(true), Vector2.Zero, new Vector2(300f, 64f), MenuUi.Style.Secondary,
