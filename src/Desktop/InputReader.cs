@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
+using Coachline.Game;
 using Coachline.Platform.Engine;
-using Coachline.Scenes.Settings;
 using Raylib_cs;
 
 namespace Coachline.Desktop;
