@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Coachline.Desktop;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Scenes.Fixtures;
-using Coachline.Scenes.Settings;
 
 namespace Coachline.Bench;
 

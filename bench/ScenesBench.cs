@@ -6,7 +6,6 @@ using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes;
 using Coachline.Scenes.Gameplay;
-using Coachline.Scenes.Settings;
 
 namespace Coachline.Bench;
 

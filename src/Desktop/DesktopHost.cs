@@ -2,7 +2,6 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Scenes;
 using Coachline.Scenes.Fixtures;
-using Coachline.Scenes.Settings;
 using Raylib_cs;
 
 namespace Coachline.Desktop;

@@ -4,7 +4,6 @@ using Coachline.Platform.DailyRewards;
 using Coachline.Platform.Engine;
 using Coachline.Scenes;
 using Coachline.Scenes.Gameplay;
-using Coachline.Scenes.Settings;
 using Coachline.Scenes.Vehicles;
 
 namespace Coachline.Desktop;

@@ -1,6 +1,6 @@
 using Coachline.Desktop.Rendering;
+using Coachline.Game;
 using Coachline.Platform.Engine;
-using Coachline.Scenes.Settings;
 using Raylib_cs;
 
 namespace Coachline.Desktop;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
-using Coachline.Scenes.Settings;
 using Raylib_cs;
 
 namespace Coachline.Desktop;

@@ -1,5 +1,5 @@
+using Coachline.Game;
 using Coachline.Platform.Engine;
-using Coachline.Scenes.Settings;
 using Raylib_cs;
 
 namespace Coachline.Desktop;

@@ -33,6 +33,8 @@ public static class GarageScene
         var card = MenuUi.Panel(canvas, "Bus card", anchor: new Vector2(0f, 0.5f), size: new Vector2(330f, 300f), corner: 18f, offset: new Vector2(40f, -10f));
         card.GetComponent<Image>()!.Color = new Color(0.07f, 0.1f, 0.14f, 0.82f);
         var info = canvas.AddComponent<GarageInfo>();
+        info.Lineup = Buses.All.Select(b => new GarageBus(b.Name, b.Description, b.Handling.MaxSpeed, b.Handling.EnginePowerKW, b.Handling.Mass,
+            b.Handling.TurningCircle(b.Shape), b.Handling.Grip)).ToArray();
         info.Name = MenuUi.Label(card, "Name", "", new Vector2(0f, 0f), new Vector2(300f, 46f), 32f, bold: true, alignment: TextAlignment.Left, offset: new Vector2(18f, 14f));
         info.Page = MenuUi.Label(card, "Page", "", new Vector2(1f, 0f), new Vector2(80f, 46f), 20f, MenuUi.Muted, alignment: TextAlignment.Right, offset: new Vector2(-18f, 14f));
         info.Description = MenuUi.Label(card, "Description", "", new Vector2(0f, 0f), new Vector2(296f, 64f), 19f, MenuUi.Muted,

@@ -3,7 +3,6 @@ using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Scenes.Art;
-using Coachline.Scenes.Menus;
 
 namespace Coachline.Scenes;
 

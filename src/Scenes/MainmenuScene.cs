@@ -36,13 +36,13 @@ public static class MainmenuScene
         var profile = ProfilePanel(canvas);
         var music = MusicPanel(canvas);
         var volume = VolumePanel(canvas);
-        var settings = SettingsScreen.Build(canvas);
+        var settings = SettingsPanel.Build(canvas);
 
         // The player, top left: opens the profile.
         var badge = MenuUi.Button(panel, "Profile", "", () => profile.SetActive(true), Vector2.Zero, new Vector2(300f, 64f), MenuUi.Style.Secondary,
             offset: new Vector2(24f, 20f));
         badge.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.55f);
-        var info = badge.GameObject.AddComponent<ProfileBadge>();
+        var info = badge.GameObject.AddComponent(new ProfileBadge { Avatars = MenuArt.Avatars });
         info.Picture = MenuUi.Picture(badge.GameObject, "Picture", MenuArt.Avatars[0], new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(6f, 0f));
         info.Name = MenuUi.Label(badge.GameObject, "Player name", "", Vector2.Zero, new Vector2(220f, 56f), 24f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(70f, 4f));
@@ -76,7 +76,10 @@ public static class MainmenuScene
             corner: 20f, offset: new Vector2(-24f, -24f));
         MenuUi.Label(steering, "Steering heading", "On-screen steering", new Vector2(0.5f, 0f), new Vector2(500f, 36f), 22f, MenuUi.Muted, offset: new Vector2(0f, 10f));
         string[] modes = ["Touch", "Tilt", "Wheel", "Joystick"];
-        var choice = steering.AddComponent<SteeringChoice>();
+        var choice = steering.AddComponent(new SteeringChoice
+        {
+            Chosen = MenuUi.Colours(MenuUi.Style.Primary), Unchosen = MenuUi.Colours(MenuUi.Style.Secondary),
+        });
         choice.Choices = modes.Select((m, i) => MenuUi.Button(steering, "Steering " + m, m, () => menu.SetMobileController(i), new Vector2(0f, 1f),
             new Vector2(124f, 56f), MenuUi.Style.Secondary, 20f, new Vector2(14f + i * 134f, -16f))).ToArray();
         MenuUi.Label(panel, "Drag hint", "Drag to turn the bus", new Vector2(0.66f, 1f), new Vector2(360f, 30f), 18f, new Color(1f, 1f, 1f, 0.7f),
@@ -143,7 +146,7 @@ public static class MainmenuScene
             var source = canvas.CreateChild("Track " + track.Title);
             return source.AddComponent(new AudioSource { Clip = track.Clip, Loop = true, Category = AudioCategory.Music, Volume = 0.8f });
         }).ToArray();
-        var info = card.AddComponent<TrackInfo>();
+        var info = card.AddComponent(new TrackInfo { Tracks = MusicLibrary.Tracks.Select(t => (t.Title, t.Mood)).ToArray() });
         info.Title = MenuUi.Label(card, "Track title", "", new Vector2(0.5f, 0f), new Vector2(680f, 50f), 34f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 100f));
         info.Mood = MenuUi.Label(card, "Track mood", "", new Vector2(0.5f, 0f), new Vector2(680f, 34f), 22f, MenuUi.Muted, offset: new Vector2(0f, 152f));
 

@@ -42,7 +42,7 @@ public static class ModeSelectionScene
         UiRect.Place(card.AddComponent<UiRect>(), new Vector2(0.5f, 0.5f), new Vector2(272f, 360f), offset + new Vector2(0f, -10f));
         card.AddComponent(new Image { Color = MenuUi.CardColor, CornerRadius = 20f });
         var button = card.AddComponent<Button>();
-        button.OnClick.AddListener(() => card.GetComponentInParent<Menus.UiSounds>()?.Play());
+        button.OnClick.AddListener(() => card.GetComponentInParent<UiSounds>()?.Play());
         button.OnClick.AddListener(play);
         MenuUi.Picture(card, "Picture", picture, new Vector2(0.5f, 0f), new Vector2(248f, 152f), new Vector2(0f, 12f));
         MenuUi.Label(card, "Name", name, new Vector2(0.5f, 0f), new Vector2(248f, 50f), 36f, bold: true, offset: new Vector2(0f, 176f));

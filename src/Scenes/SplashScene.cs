@@ -38,6 +38,6 @@ public static class SplashScene
         var volume = canvas.AddComponent<VolumeSaveController>();
         volume.Volumeslider = slider.AddComponent(new Slider { MinValue = 0f, MaxValue = 1f });
         volume.Volumeslider.OnValueChanged.AddListener(volume.VolumeSlider);
-        canvas.AddComponent<Menus.SettingsApplier>();
+        canvas.AddComponent<SettingsApplier>();
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
-using Coachline.Scenes.Settings;
 
 namespace Coachline.Scenes.Gameplay;
 
@@ -94,7 +93,10 @@ internal sealed class GameplayUi
             DrivingControls = drivingControls, Mode = mode,
             Controls = controls, Instructions = instructions, Black = black, Loading = loading, AdPanel = ad,
             Loose = loose, Victory = victory, Fail = fail, Pause = pause, Complete = complete,
-            Options = pauseCard.AddComponent<OptionHighlight>(),
+            Options = pauseCard.AddComponent(new OptionHighlight
+            {
+                Chosen = MenuUi.Colours(MenuUi.Style.Good), Unchosen = MenuUi.Colours(MenuUi.Style.Secondary),
+            }),
             TopSpeed = MenuUi.Label(pauseCard, "Top speed", "Top speed", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted,
                 alignment: TextAlignment.Left, offset: new Vector2(400f, 96f)),
         };

@@ -172,7 +172,7 @@ internal sealed class LevelBuilder
             ? LevelTraffic.BlocksBeside(route, Modes.GridColumns, Modes.GridRows, Modes.GridPitch)
             : [Modes.TrackLoops[level % Modes.TrackLoops.Length]];
         new LevelTraffic(net, look).Build(traffic, loops, pedestrians: !offroad, seed: level * 5);
-        Audio.TrafficSounds.AddTo(traffic);
+        Audio.TrafficEngines.AddTo(traffic);
         var extras = points.Child($"Extra scenery {level + 1}", active: false);
         Benches(extras, route, start, end);
         return new LevelObjects(root, startPoint, pickPoint, dropPoint, traffic, extras, route, guide);

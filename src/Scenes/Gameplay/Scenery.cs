@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 using Coachline.Platform.Physics;

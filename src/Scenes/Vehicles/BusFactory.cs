@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 using Coachline.Platform.Physics;
@@ -35,7 +36,6 @@ public static class BusFactory
         var g = BusGeometry.Of(design);
         var shape = design.Shape;
         var bus = root.AddComponent<Bus>();
-        bus.Design = design;
         bus.Index = index;
 
         var passengers = root.CreateChild("Passengers");

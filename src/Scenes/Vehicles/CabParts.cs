@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 
@@ -8,16 +9,10 @@ namespace Coachline.Scenes.Vehicles;
 /// needle, and a mirror's glass with the plain reflection it shows where no live view is drawn.</summary>
 internal static class CabParts
 {
-    /// <summary>The speedometer reads up to this, km/h.</summary>
-    public const float DialTop = 100f;
-
-    /// <summary>The needle's sweep from 0 to <see cref="DialTop"/>, degrees, centred on straight up.</summary>
-    public const float Sweep = 240f;
-
     private const float DialRadius = 0.13f;
 
-    /// <summary>The dial facing -z (towards the driver): a dark face in a rim, with a tick every 10 km/h, long
-    /// ones every 20, and the top of the scale in red.</summary>
+    /// <summary>The dial facing -z (towards the driver): a dark face in a rim, with a tick every 10 km/h up to
+    /// <see cref="Speedometer.DialTop"/>, long ones every 20, and the top of the scale in red.</summary>
     public static Mesh Dial { get; } = MakeDial();
 
     /// <summary>The needle, pointing up (+y) from its pivot, in front of the face.</summary>
@@ -41,12 +36,12 @@ internal static class CabParts
         var facing = Matrix4x4.CreateRotationX(MathF.PI / 2f);
         b.AddMesh(Meshes.Cylinder(DialRadius + 0.015f, 0.04f, 24), facing * Matrix4x4.CreateTranslation(0f, 0f, 0.02f), Color.FromHex("2B2F33"));
         b.AddMesh(Meshes.Cylinder(DialRadius, 0.01f, 24), facing * Matrix4x4.CreateTranslation(0f, 0f, -0.002f), Color.FromHex("0E1114"));
-        for (var kmh = 0; kmh <= (int)DialTop; kmh += 10)
+        for (var kmh = 0; kmh <= (int)Speedometer.DialTop; kmh += 10)
         {
             var major = kmh % 20 == 0;
             var length = major ? 0.03f : 0.018f;
             var colour = kmh >= 80 ? Color.FromHex("E53935") : Color.FromHex("ECEFF1");
-            var tick = Matrix4x4.CreateTranslation(0f, DialRadius - 0.008f - length / 2f, -0.009f) * Matrix4x4.CreateRotationZ(-Angle(kmh));
+            var tick = Matrix4x4.CreateTranslation(0f, DialRadius - 0.008f - length / 2f, -0.009f) * Matrix4x4.CreateRotationZ(-Speedometer.Angle(kmh));
             b.AddMesh(Meshes.Box(new Vector3(major ? 0.008f : 0.005f, length, 0.004f)), tick, colour);
         }
         b.AddMesh(Meshes.Cylinder(0.012f, 0.012f, 10), facing * Matrix4x4.CreateTranslation(0f, 0f, -0.012f), Color.FromHex("90A4AE"));
@@ -67,8 +62,4 @@ internal static class CabParts
         b.AddQuad(new Vector3(-w, -h, 0f), new Vector3(w, -h, 0f), new Vector3(w, h, 0f), new Vector3(-w, h, 0f), Vector2.One);
         return b.Build("Mirror glass");
     }
-
-    /// <summary>How far round from straight up the needle points at <paramref name="kmh"/>, radians, clockwise
-    /// as the driver sees the dial.</summary>
-    public static float Angle(float kmh) => (Math.Clamp(kmh / DialTop, 0f, 1f) - 0.5f) * Sweep * MathUtil.Deg2Rad;
 }

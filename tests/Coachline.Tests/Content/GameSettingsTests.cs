@@ -2,8 +2,6 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes;
-using Coachline.Scenes.Menus;
-using Coachline.Scenes.Settings;
 using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content;

@@ -1,6 +1,5 @@
 using Coachline.Game;
 using Coachline.Platform.Engine;
-using Coachline.Scenes.Settings;
 
 namespace Coachline.Tests.Content;
 

@@ -3,7 +3,6 @@ using Coachline.Platform.Advertising.Consent;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes;
-using Coachline.Scenes.Menus;
 using Coachline.Scenes.Vehicles;
 using Coachline.Tests.Harness;
 

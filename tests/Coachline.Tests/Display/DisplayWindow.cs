@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Coachline.Desktop;
+using Coachline.Game;
 using Coachline.Platform.Engine;
-using Coachline.Scenes.Settings;
 
 namespace Coachline.Tests.Display;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Coachline.Desktop;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 using Coachline.Scenes.Fixtures;
-using Coachline.Scenes.Settings;
 using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Display;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Physics;
 using Coachline.Scenes.Gameplay;
 using Coachline.Tests.Display;

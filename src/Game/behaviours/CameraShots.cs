@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Gameplay;
+namespace Coachline.Game;
 
 /// <summary>One camera move: the eye and the point looked at, each along its own polyline, over a time.</summary>
 public sealed record CameraShot(Vector3[] Eye, Vector3[] Look, float Seconds);

@@ -1,6 +1,6 @@
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Menus;
+namespace Coachline.Game;
 
 /// <summary>
 /// Escape on the keyboard, or B on a gamepad, presses the way out of the screen: the close button of the

@@ -1,9 +1,10 @@
 using System.Globalization;
-using Coachline.Game;
 using Coachline.Platform.Engine;
-using Coachline.Scenes.Vehicles;
 
-namespace Coachline.Scenes.Menus;
+namespace Coachline.Game;
+
+/// <summary>What the garage tells of one bus: its name, a line about it, and the handling its bars score.</summary>
+public sealed record GarageBus(string Name, string Description, float MaxSpeed, float EnginePowerKW, float Mass, float TurningCircle, float Grip);
 
 /// <summary>Shows what the garage's shown bus is like: its name, a line about it, its place in the line-up and
 /// bars for its speed, power, turning and grip.</summary>
@@ -16,26 +17,28 @@ public sealed class GarageInfo : Component
     /// <summary>Speed, power, turning and grip.</summary>
     public Image[] Bars = [];
 
+    /// <summary>Every bus, by vehicle index.</summary>
+    public IReadOnlyList<GarageBus> Lineup = [];
+
     private int shown = -1;
 
     protected override void LateUpdate()
     {
         var index = VehicleSelection._index;
-        if (index == shown || index < 0 || index >= Buses.All.Count) return;
+        if (index == shown || index < 0 || index >= Lineup.Count) return;
         shown = index;
-        var bus = Buses.All[index];
+        var bus = Lineup[index];
         Name.Value = bus.Name;
         Description.Value = bus.Description;
-        Page.Value = string.Create(CultureInfo.InvariantCulture, $"{index + 1} / {Buses.All.Count}");
-        TopSpeed.Value = string.Create(CultureInfo.InvariantCulture, $"Top speed {bus.Handling.MaxSpeed:0} km/h");
-        var h = bus.Handling;
+        Page.Value = string.Create(CultureInfo.InvariantCulture, $"{index + 1} / {Lineup.Count}");
+        TopSpeed.Value = string.Create(CultureInfo.InvariantCulture, $"Top speed {bus.MaxSpeed:0} km/h");
         float[] values =
         [
-            h.MaxSpeed / 100f,
-            h.EnginePowerKW / h.Mass * 1000f / 26f,
+            bus.MaxSpeed / 100f,
+            bus.EnginePowerKW / bus.Mass * 1000f / 26f,
             // A turning circle of 30 m scores nothing, 18 m full marks; grip from 0.3 g to 0.7 g likewise.
-            (30f - h.TurningCircle(bus.Shape)) / 12f,
-            (h.Grip - 0.3f) / 0.4f,
+            (30f - bus.TurningCircle) / 12f,
+            (bus.Grip - 0.3f) / 0.4f,
         ];
         for (var i = 0; i < Bars.Length; i++) Bars[i].FillAmount = Math.Clamp(values[i], 0.1f, 1f);
     }

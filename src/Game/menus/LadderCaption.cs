@@ -1,8 +1,7 @@
 using System.Globalization;
-using Coachline.Game;
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Menus;
+namespace Coachline.Game;
 
 /// <summary>Shows on the daily coins button what its next press pays.</summary>
 public sealed class LadderCaption : Component

@@ -1,7 +1,7 @@
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 
-namespace Coachline.Scenes.Vehicles;
+namespace Coachline.Game;
 
 /// <summary>The engine of a driven bus, whose pitch and loudness follow the revs, and the tick of its indicators.</summary>
 public sealed class BusSounds : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Menus;
+namespace Coachline.Game;
 
 /// <summary>A slider's value as a percentage.</summary>
 public sealed class VolumeReadout : Component

@@ -1,7 +1,6 @@
 using Coachline.Platform.Engine;
-using Coachline.Scenes.Settings;
 
-namespace Coachline.Scenes.Menus;
+namespace Coachline.Game;
 
 /// <summary>Applies the stored settings when its scene starts, after the scene's own set-up, so that a graphics
 /// quality the player chose wins over the one the device's memory chose.</summary>

@@ -1,6 +1,6 @@
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Menus;
+namespace Coachline.Game;
 
 /// <summary>The click the menu buttons make.</summary>
 public sealed class UiSounds : Component

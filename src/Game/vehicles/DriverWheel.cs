@@ -2,7 +2,7 @@ using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 
-namespace Coachline.Scenes.Vehicles;
+namespace Coachline.Game;
 
 /// <summary>Turns the driver's steering wheel with the steered road wheels of the bus's vehicle controller.</summary>
 public sealed class DriverWheel : Component

@@ -1,6 +1,6 @@
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Vehicles;
+namespace Coachline.Game;
 
 /// <summary>
 /// The root of a built bus, naming its parts. The children of the root are, by position: 0 the passengers on
@@ -14,9 +14,7 @@ public sealed class Bus : Component
     public const int BodyChild = 2;
     public const int CutsceneChild = 3;
 
-    public BusDesign Design = null!;
-
-    /// <summary>The bus's vehicle index in <see cref="Buses.All"/>.</summary>
+    /// <summary>The bus's vehicle index: its place in the garage's line-up.</summary>
     public int Index;
 
     /// <summary>The door: its animator's "Door" parameter opens (true) and closes (false) it.</summary>

@@ -1,6 +1,6 @@
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Gameplay;
+namespace Coachline.Game;
 
 /// <summary>Hides its object a few seconds after it is shown (an instruction panel that has been read).</summary>
 public sealed class HideAfter : Component

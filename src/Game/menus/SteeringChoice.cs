@@ -1,7 +1,7 @@
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 
-namespace Coachline.Scenes.Menus;
+namespace Coachline.Game;
 
 /// <summary>Marks which of the four steering buttons is the vehicle package's mode now.</summary>
 public sealed class SteeringChoice : Component
@@ -9,13 +9,16 @@ public sealed class SteeringChoice : Component
     /// <summary>The buttons of touch screen, tilt, steering wheel and joystick, in the order of the modes.</summary>
     public Button[] Choices = [];
 
+    /// <summary>The colours of the button in effect, and of the others.</summary>
+    public (Color Fill, Color Ink) Chosen, Unchosen;
+
     protected override void Update()
     {
         var active = (int)Services.GetOrCreate<VehicleSettings>().MobileController;
         for (var i = 0; i < Choices.Length; i++)
         {
             var on = i == active;
-            var (fill, ink) = MenuUi.Colours(on ? MenuUi.Style.Primary : MenuUi.Style.Secondary);
+            var (fill, ink) = on ? Chosen : Unchosen;
             Choices[i].GetComponent<Image>()!.Color = fill;
             var text = Choices[i].GetComponent<Text>()!;
             text.Color = ink;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Vehicles;
+namespace Coachline.Game;
 
 /// <summary>
 /// Opens and closes a bus door from its animator's "Door" parameter: the two leaves step out and slide apart

@@ -1,58 +1,15 @@
 using System.Globalization;
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
-using Coachline.Scenes.Settings;
 
 namespace Coachline.Scenes.Menus;
 
-/// <summary>
-/// The settings panel: a page of general settings and a page of controls, each setting a row with its value
-/// between a previous and a next button. Every change is stored and applied at once.
-/// </summary>
-public sealed class SettingsScreen : Component
+/// <summary>Builds the settings panel and its <see cref="SettingsScreen"/>: a row for each setting, with its
+/// value between a previous and a next button.</summary>
+internal static class SettingsPanel
 {
-    private readonly List<(Text Value, Func<GameSettings, string> Show)> rows = [];
-
-    public GameSettings Settings { get; private set; } = new();
-
-    public GameObject General = null!;
-    public GameObject Controls = null!;
-    public Button GeneralTab = null!;
-    public Button ControlsTab = null!;
-
-    protected override void Start()
-    {
-        Settings = GameSettings.Load(Prefs);
-        Settings.Apply(Engine);
-        Refresh();
-    }
-
-    private void Change(Action<GameSettings> change)
-    {
-        change(Settings);
-        Settings.Save(Prefs);
-        Settings.Apply(Engine);
-        Refresh();
-    }
-
-    private void Refresh()
-    {
-        foreach (var (value, show) in rows) value.Value = show(Settings);
-    }
-
-    public void ShowPage(bool controls)
-    {
-        General.SetActive(!controls);
-        Controls.SetActive(controls);
-        foreach (var (tab, on) in new[] { (GeneralTab, !controls), (ControlsTab, controls) })
-        {
-            var (fill, ink) = MenuUi.Colours(on ? MenuUi.Style.Primary : MenuUi.Style.Secondary);
-            tab.GetComponent<Image>()!.Color = fill;
-            tab.GetComponent<Text>()!.Color = ink;
-        }
-    }
-
     private static readonly string[] QualityNames = ["Auto", "Low", "Medium", "High"];
 
     /// <summary>By <see cref="AntiAliasing"/>; multisampling takes effect when the game next starts.</summary>
@@ -62,7 +19,10 @@ public sealed class SettingsScreen : Component
     public static GameObject Build(GameObject canvas)
     {
         var panel = MenuUi.Modal(canvas, "Settings panel", new Vector2(1000f, 680f), "Settings", out var card);
-        var screen = panel.AddComponent<SettingsScreen>();
+        var screen = panel.AddComponent(new SettingsScreen
+        {
+            ShownTab = MenuUi.Colours(MenuUi.Style.Primary), OtherTab = MenuUi.Colours(MenuUi.Style.Secondary),
+        });
         screen.GeneralTab = MenuUi.Button(card, "General tab", "General", () => screen.ShowPage(false), new Vector2(0.5f, 0f), new Vector2(180f, 48f),
             MenuUi.Style.Secondary, 22f, new Vector2(-100f, 100f));
         screen.ControlsTab = MenuUi.Button(card, "Controls tab", "Controls", () => screen.ShowPage(true), new Vector2(0.5f, 0f), new Vector2(180f, 48f),
@@ -91,7 +51,7 @@ public sealed class SettingsScreen : Component
             var (name, show, step) = general[i];
             var y = i * generalPitch;
             MenuUi.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, generalHeight), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
-            screen.Row(screen.General, name, show, d => step(screen.Settings, d), new Vector2(560f, y), 300f, generalHeight);
+            Row(screen, screen.General, name, show, d => step(screen.Settings, d), new Vector2(560f, y), 300f, generalHeight);
         }
 
         screen.Controls = Page(card, "Controls");
@@ -105,13 +65,13 @@ public sealed class SettingsScreen : Component
             var y = 30f + i * controlsPitch;
             var label = Spaced(action.ToString());
             MenuUi.Label(screen.Controls, label, label, Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
-            screen.Row(screen.Controls, label + " key", s => s.KeyFor(action), d =>
+            Row(screen, screen.Controls, label + " key", s => s.KeyFor(action), d =>
             {
                 var choices = GameSettings.KeyChoices[action];
                 screen.Settings.BindKey(action, choices[Wrap(Array.IndexOf(choices, screen.Settings.KeyFor(action)) + d, choices.Length)]);
             }, new Vector2(380f, y), 220f, controlsHeight);
             if (GameSettings.PadChoices.TryGetValue(action, out var buttons))
-                screen.Row(screen.Controls, label + " pad", s => s.PadFor(action) ?? "", d =>
+                Row(screen, screen.Controls, label + " pad", s => s.PadFor(action) ?? "", d =>
                     screen.Settings.BindPad(action, buttons[Wrap(Array.IndexOf(buttons, screen.Settings.PadFor(action)) + d, buttons.Length)]),
                     new Vector2(640f, y), 220f, controlsHeight);
             else
@@ -140,13 +100,14 @@ public sealed class SettingsScreen : Component
     }
 
     /// <summary>A value between a previous and a next button.</summary>
-    private void Row(GameObject page, string name, Func<GameSettings, string> show, Action<int> step, Vector2 at, float width, float height = 48f)
+    private static void Row(SettingsScreen screen, GameObject page, string name, Func<GameSettings, string> show, Action<int> step, Vector2 at,
+        float width, float height = 48f)
     {
-        MenuUi.Button(page, name + " previous", "←", () => Change(_ => step(-1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f, at);
+        MenuUi.Button(page, name + " previous", "←", () => screen.Change(_ => step(-1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f, at);
         var value = MenuUi.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 104f, height), 22f, bold: true, offset: at + new Vector2(52f, 0f));
-        MenuUi.Button(page, name + " next", "→", () => Change(_ => step(1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f,
+        MenuUi.Button(page, name + " next", "→", () => screen.Change(_ => step(1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f,
             at + new Vector2(width - 48f, 0f));
-        rows.Add((value, show));
+        screen.AddRow(value, show);
     }
 
     private static int IndexOf(IReadOnlyList<int> list, int value) => Math.Max(0, list.ToList().IndexOf(value));

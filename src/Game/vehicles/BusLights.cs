@@ -1,7 +1,7 @@
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 
-namespace Coachline.Scenes.Vehicles;
+namespace Coachline.Game;
 
 public enum Indicator { Off, Left, Right, Hazard }
 

@@ -1,6 +1,6 @@
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Menus;
+namespace Coachline.Game;
 
 /// <summary>Marks the completed levels of a level list: level k is done when its unlock key holds 1.</summary>
 public sealed class LevelTicks : Component

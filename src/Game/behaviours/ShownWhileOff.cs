@@ -1,6 +1,6 @@
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Gameplay;
+namespace Coachline.Game;
 
 /// <summary>Keeps <see cref="Shown"/> on while <see cref="Other"/> is off: the scene's own pause button
 /// stands in for the driving controls' pause button while a sequence hides them.</summary>

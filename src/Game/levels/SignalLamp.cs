@@ -1,7 +1,6 @@
-using Coachline.Game;
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Gameplay;
+namespace Coachline.Game;
 
 /// <summary>A traffic light head seen during the signal stop: it follows <see cref="SignalCycle.DuringHold"/>
 /// from the moment it is shown, in step with the hold the driver's display counts down.</summary>

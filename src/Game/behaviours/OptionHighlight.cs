@@ -1,6 +1,6 @@
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Gameplay;
+namespace Coachline.Game;
 
 /// <summary>Shows which of a group of option buttons is in effect: the chosen ones green, the
 /// others dark, and captions that say what is in effect. It asks every frame, so a choice made any other way
@@ -9,6 +9,9 @@ public sealed class OptionHighlight : Component
 {
     private readonly List<(Button Button, Func<bool> Chosen)> options = [];
     private readonly List<(Text Text, Func<string> Value)> captions = [];
+
+    /// <summary>The colours of a chosen button, and of the others.</summary>
+    public (Color Fill, Color Ink) Chosen, Unchosen;
 
     public void Add(Button button, Func<bool> chosen) => options.Add((button, chosen));
 
@@ -21,7 +24,7 @@ public sealed class OptionHighlight : Component
     {
         foreach (var (button, chosen) in options)
         {
-            var (fill, ink) = MenuUi.Colours(chosen() ? MenuUi.Style.Good : MenuUi.Style.Secondary);
+            var (fill, ink) = chosen() ? Chosen : Unchosen;
             if (button.GetComponent<Image>() is { } image) image.Color = fill;
             if (button.GetComponent<Text>() is { } text) text.Color = ink;
         }

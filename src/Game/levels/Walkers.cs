@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Gameplay;
+namespace Coachline.Game;
 
 /// <summary>
 /// Passengers walking: each time the object is enabled its children go back to where they were placed, wait

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
-using Coachline.Scenes.Fixtures;
 
-namespace Coachline.Scenes.Vehicles;
+namespace Coachline.Game;
 
 /// <summary>A camera that sweeps round a point of its parent's space, looking at it, from the moment it is shown.</summary>
 public sealed class OrbitCamera : Component
@@ -34,6 +33,6 @@ public sealed class OrbitCamera : Component
         var angle = (StartAngle + elapsed * Speed) * MathF.PI / 180f;
         var eye = Centre + new Vector3(MathF.Sin(angle) * Radius, Height + 0.6f * MathF.Sin(elapsed * 0.4f), MathF.Cos(angle) * Radius);
         GameObject.LocalPosition = eye;
-        GameObject.LocalRotation = SceneKit.LookRotation(Centre - eye);
+        GameObject.LocalRotation = CameraShots.Look(Centre - eye);
     }
 }

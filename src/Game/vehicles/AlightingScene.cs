@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
 
-namespace Coachline.Scenes.Vehicles;
+namespace Coachline.Game;
 
 /// <summary>Passengers stepping off through the door one after another and walking away from the bus, each
 /// time the scene is shown.</summary>

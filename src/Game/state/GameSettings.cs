@@ -1,8 +1,7 @@
-using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 
-namespace Coachline.Scenes.Settings;
+namespace Coachline.Game;
 
 public enum SpeedUnit { Kmh, Mph }
 
