@@ -1,3 +1,4 @@
+using Coachline.Game;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Scenes.Vehicles;
@@ -9,10 +10,10 @@ namespace Coachline.Scenes.Vehicles;
 /// </summary>
 public sealed class Bus : Component
 {
-    public const int PassengersChild = 0;
-    public const int AlightingChild = 1;
-    public const int BodyChild = 2;
-    public const int CutsceneChild = 3;
+    public const int PassengersChild = VehicleChild.Passengers;
+    public const int AlightingChild = VehicleChild.Alighting;
+    public const int BodyChild = VehicleChild.Body;
+    public const int CutsceneChild = VehicleChild.CutScene;
 
     public BusDesign Design = null!;
 

@@ -30,7 +30,7 @@ public sealed class LevelContentTests
             // The pick-up zone sits in the first leg, which the pick-up hides, and only where boarding hands
             // the controls back.
             Assert.Equal(schedule.NeedsPickZone ? 1 : 0, Zones(root, ZoneTags.Pick).Count());
-            if (schedule.NeedsPickZone) Assert.Single(Zones(root.GetChild(LevelSchedule.FirstLegChild), ZoneTags.Pick));
+            if (schedule.NeedsPickZone) Assert.Single(Zones(root.GetChild(LevelRootChild.FirstLeg), ZoneTags.Pick));
 
             // The drop-off zone sits in the leg that is on when the bus gets there; the drop-off hides it.
             Assert.Equal(schedule.HasDrop ? 1 : 0, Zones(root, ZoneTags.Drop).Count());
