@@ -61,7 +61,7 @@ public abstract class CityLevelController : LevelController, ILevelFields
     private protected override void AfterLevelRoot() => Env.SetActive(true);
 
     /// <summary>The shape of the route the current level plays, or null past the last route.</summary>
-    private LevelSchedule? Route => LevelTable.CityRoute(RouteOf(L));
+    private LevelSchedule? Schedule => LevelTable.CityRoute(RouteOf(L));
 
     private protected override void RunSchedule(int level)
     {
@@ -96,9 +96,8 @@ public abstract class CityLevelController : LevelController, ILevelFields
         ShowTraffic();
     }
 
-    // Openings: the level's cut-scene, 2 s of black, then driving (or, for Start_L5, boarding).
-
-    // Each runs for the opening time the level table gives the route being played.
+    // Openings: the level's cut-scene for the time the level table gives the route being played, 2 s of black,
+    // then driving (or, for Start_L5, boarding).
     public IEnumerator<Wait> Start_L1() => Opening(OpeningEnd.Driving);
     public IEnumerator<Wait> Start_L2() => Opening(OpeningEnd.DrivingWithPassengers);
     public IEnumerator<Wait> Start_L4() => Opening(OpeningEnd.Driving);
@@ -109,7 +108,7 @@ public abstract class CityLevelController : LevelController, ILevelFields
 
     private IEnumerator<Wait> Opening(OpeningEnd end)
     {
-        var cutsceneSeconds = Route?.OpeningSeconds ??
+        var cutsceneSeconds = Schedule?.OpeningSeconds ??
                               throw new InvalidOperationException($"Level {L} has no opening in the level table.");
         BeginOpening();
         ChaseView(false);
@@ -142,17 +141,18 @@ public abstract class CityLevelController : LevelController, ILevelFields
 
     private protected override IEnumerable<Wait> AfterBoarding()
     {
-        var route = Route;
-        if (route is null || route.Pick == PickStop.None) yield break;
-        if (!route.HasDrop)
+        var schedule = Schedule;
+        if (schedule is null || schedule.Pick == PickStop.None) yield break;
+        if (!schedule.HasDrop)
         {
-            // Nobody is taken on: the pick-up ends the level.
+            // The level ends at the pick-up: it has no drop-off.
             StartSequence(complete());
             yield break;
         }
-        if (route.SecondLegChild == LevelRootChild.CutScene)
+        if (schedule.SecondLegChild == LevelRootChild.CutScene)
         {
-            // The vehicle's own cut-scene, with the level music stopped until the chase view returns.
+            // The vehicle's own cut-scene, with the level music stopped until the chase view returns; the
+            // second leg, in child 0, follows it.
             Music[L].Stop();
             Holding(Holds.Boarding, 16.3f);
             ChaseView(false);
@@ -168,15 +168,15 @@ public abstract class CityLevelController : LevelController, ILevelFields
             black_panel.SetActive(false);
             allconttrol.SetActive(true);
             SetVehicleDrag(0.01f);
-            LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(true);
+            LevelRoot.GetChild(schedule.SecondLegChild).SetActive(true);
             yield break;
         }
         allconttrol.SetActive(true);
-        LevelRoot.GetChild(route.SecondLegChild).SetActive(true);
+        LevelRoot.GetChild(schedule.SecondLegChild).SetActive(true);
         Vehicle.GetChild(VehicleChild.Passengers).SetActive(true);
         SetVehicleDrag(0.01f);
         // A level that boards at its start shows its instruction and traffic only now.
-        if (route.Pick == PickStop.AtStart)
+        if (schedule.Pick == PickStop.AtStart)
         {
             ShowInstructionPanel(L);
             ShowTraffic();
