@@ -64,7 +64,7 @@ public static class GarageScene
         garage.Panel =
         [
             Message(canvas, "Not enough coins", "Not enough coins",
-                "Complete levels for 1000 coins each, collect the daily reward, or watch a video for 500 more."),
+                $"Complete levels for {LevelTable.Reward} coins each, collect the daily reward, or watch a video for 500 more."),
             Message(canvas, "Purchased", "Bus bought!", "It is yours now: press Drive this bus to take it out."),
         ];
     }

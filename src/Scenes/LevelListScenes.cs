@@ -13,9 +13,6 @@ namespace Coachline.Scenes;
 /// </summary>
 public static class LevelListScenes
 {
-    public const int CityLevels = 10;
-    public const int OffroadLevels = 5;
-
     public static void BuildCity(Scene scene) => BuildShared(scene, "City", 0, (list, k) => list.SelectLevel(k));
     public static void BuildNight(Scene scene) => BuildShared(scene, "Night", 2, (list, k) => list.SelectLevel_Night(k));
     public static void BuildSnow(Scene scene) => BuildShared(scene, "Snow", 3, (list, k) => list.SelectLevel_Snow(k));
@@ -25,7 +22,7 @@ public static class LevelListScenes
         var canvas = Screen(scene, "Offroad", 1);
         var list = canvas.AddComponent<LevelSelection>();
         list.totalCoins = MenuUi.Coins(canvas);
-        list.LevelButton = LevelButtons(canvas, OffroadLevels, list.SelectLevel, Keys.Level_2, "Offroad");
+        list.LevelButton = LevelButtons(canvas, LevelTable.OffroadLevels, list.SelectLevel, Keys.Level_2, "Offroad");
         MenuUi.Back(canvas, list.Back);
         list.Loading = MenuUi.Loading(canvas, "Loading the dirt roads…", active: false);
     }
@@ -35,7 +32,7 @@ public static class LevelListScenes
         var canvas = Screen(scene, mode, picture);
         var list = canvas.AddComponent<LevelSelection1>();
         list.totalCoins = MenuUi.Coins(canvas);
-        list.LevelButton = LevelButtons(canvas, CityLevels, k => select(list, k), Keys.Level, mode);
+        list.LevelButton = LevelButtons(canvas, LevelTable.CityLevels, k => select(list, k), Keys.Level, mode);
         MenuUi.Back(canvas, list.Back);
         list.Loading = MenuUi.Loading(canvas, $"Loading {mode.ToLowerInvariant()} level…", active: false);
     }

@@ -20,10 +20,10 @@ public static class ModeSelectionScene
 
         (string Name, string Line, Action Play)[] cards =
         [
-            ("City", "10 levels · busy streets, traffic lights", modes.play_city),
-            ("Offroad", "5 levels · dirt tracks, rain and dust", modes.play_Offroad),
-            ("Night", "10 levels · the city after dark", modes.play_Night),
-            ("Snow", "10 levels · icy roads, falling snow", modes.play_Snow),
+            ("City", $"{LevelTable.CityLevels} levels · busy streets, traffic lights", modes.play_city),
+            ("Offroad", $"{LevelTable.OffroadLevels} levels · dirt tracks, rain and dust", modes.play_Offroad),
+            ("Night", $"{LevelTable.CityLevels} levels · the city after dark", modes.play_Night),
+            ("Snow", $"{LevelTable.CityLevels} levels · icy roads, falling snow", modes.play_Snow),
         ];
         for (var i = 0; i < cards.Length; i++)
             Card(panel, cards[i].Name, cards[i].Line, MenuArt.Modes[i], cards[i].Play, new Vector2((i - 1.5f) * 292f, 0f));

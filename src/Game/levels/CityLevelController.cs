@@ -9,7 +9,7 @@ namespace Coachline.Game;
 /// routes (<see cref="RouteOf"/>), whether its traffic needs memory to spare, and whether the sky buttons
 /// ask for a rewarded video.
 /// </summary>
-public abstract class CityLevelController : LevelController
+public abstract class CityLevelController : LevelController, ILevelFields
 {
     public GameObject[] strtpos = [];
     public GameObject[] Players = [];
@@ -41,14 +41,7 @@ public abstract class CityLevelController : LevelController
     public Material sky_rain = null!;
     public Material sky = null!;
 
-    private protected override LevelParts Parts => new()
-    {
-        strtpos = strtpos, Players = Players, Levels = Levels, dmmy_Pos = dmmy_Pos, dmmy_Pos_Drop = dmmy_Pos_Drop,
-        Traffic = Traffic, Bus_door = Bus_door, Shashkay = Shashkay, InstructionPannels = InstructionPannels,
-        allconttrol = allconttrol, drv_cam = drv_cam, advertisementpannel = advertisementpannel, loose = loose,
-        black_panel = black_panel, start_Loading = start_Loading, failp = failp, pausep = pausep, victory = victory,
-        completep = completep, Env = Env, TotalCoins = TotalCoins, Door = Door, myCamera = myCamera, Music = Music,
-    };
+    private protected override ILevelFields Fields => this;
 
     private protected override int L
     {
@@ -67,22 +60,33 @@ public abstract class CityLevelController : LevelController
 
     private protected override void AfterLevelRoot() => Env.SetActive(true);
 
+    /// <summary>The shape of the route the current level plays, or null past the last route.</summary>
+    private LevelSchedule? Schedule => LevelTable.CityRoute(RouteOf(L));
+
     private protected override void RunSchedule(int level)
     {
-        switch (RouteOf(level))
+        var route = RouteOf(level);
+        switch (LevelTable.CityRoute(route))
         {
-            case 0: StartSequence(Start_L1()); break;
-            case 1: StartSequence(Start_L2()); break;
-            case 2 or 9: DrivingSetUp(); break;
-            case 3: StartSequence(Start_L4()); break;
-            case 4: StartSequence(Start_L5()); break;
-            case 5 or 7:
+            case null: break;
+            case { OpeningSeconds: not null }: StartSequence(OpeningOf(route)); break;
+            case { Pick: PickStop.AtStart }:
                 Music[L].Play();
                 StartSequence(Pick());
                 break;
-            case 6 or 8: StartSequence(Start_L7()); break;
+            default: DrivingSetUp(); break;
         }
     }
+
+    /// <summary>The opening of a route that has one.</summary>
+    private IEnumerator<Wait> OpeningOf(int route) => route switch
+    {
+        0 => Start_L1(),
+        1 => Start_L2(),
+        3 => Start_L4(),
+        4 => Start_L5(),
+        _ => Start_L7(),
+    };
 
     private void DrivingSetUp()
     {
@@ -92,21 +96,23 @@ public abstract class CityLevelController : LevelController
         ShowTraffic();
     }
 
-    // Openings: the level's cut-scene, 2 s of black, then driving (or, for Start_L5, boarding).
-
-    public IEnumerator<Wait> Start_L1() => Opening(25.98f, OpeningEnd.Driving);
-    public IEnumerator<Wait> Start_L2() => Opening(19.98f, OpeningEnd.DrivingWithPassengers);
-    public IEnumerator<Wait> Start_L4() => Opening(24.98f, OpeningEnd.Driving);
-    public IEnumerator<Wait> Start_L5() => Opening(9.98f, OpeningEnd.Boarding);
-    public IEnumerator<Wait> Start_L7() => Opening(14.98f, OpeningEnd.Driving);
+    // Openings: the level's cut-scene for the time the level table gives the route being played, 2 s of black,
+    // then driving (or, for Start_L5, boarding).
+    public IEnumerator<Wait> Start_L1() => Opening(OpeningEnd.Driving);
+    public IEnumerator<Wait> Start_L2() => Opening(OpeningEnd.DrivingWithPassengers);
+    public IEnumerator<Wait> Start_L4() => Opening(OpeningEnd.Driving);
+    public IEnumerator<Wait> Start_L5() => Opening(OpeningEnd.Boarding);
+    public IEnumerator<Wait> Start_L7() => Opening(OpeningEnd.Driving);
 
     private enum OpeningEnd { Driving, DrivingWithPassengers, Boarding }
 
-    private IEnumerator<Wait> Opening(float cutsceneSeconds, OpeningEnd end)
+    private IEnumerator<Wait> Opening(OpeningEnd end)
     {
+        var cutsceneSeconds = Schedule?.OpeningSeconds ??
+                              throw new InvalidOperationException($"Level {L} has no opening in the level table.");
         BeginOpening();
         ChaseView(false);
-        LevelRoot.GetChild(0).SetActive(true);
+        LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(true);
         yield return Wait.For(cutsceneSeconds);
 
         black_panel.SetActive(true);
@@ -117,15 +123,15 @@ public abstract class CityLevelController : LevelController
         if (end == OpeningEnd.Boarding)
         {
             ChaseView(true);
-            LevelRoot.GetChild(0).SetActive(false);
+            LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
             StartSequence(Pick());
             Music[L].Play();
             yield break;
         }
         allconttrol.SetActive(true);
         ChaseView(true);
-        LevelRoot.GetChild(0).SetActive(false);
-        if (end == OpeningEnd.DrivingWithPassengers) Vehicle.GetChild(0).SetActive(true);
+        LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
+        if (end == OpeningEnd.DrivingWithPassengers) Vehicle.GetChild(VehicleChild.Passengers).SetActive(true);
         ShowInstructionPanel(L);
         ShowTraffic();
         Music[L].Play();
@@ -135,50 +141,53 @@ public abstract class CityLevelController : LevelController
 
     private protected override IEnumerable<Wait> AfterBoarding()
     {
-        var route = RouteOf(L);
-        switch (route)
+        var schedule = Schedule;
+        if (schedule is null || schedule.Pick == PickStop.None) yield break;
+        if (!schedule.HasDrop)
         {
-            case 0:
-                StartSequence(complete());
-                yield break;
-            case 2:
-                // The vehicle's own cut-scene, with the level music stopped until the chase view returns.
-                Music[L].Stop();
-                Holding(Holds.Boarding, 16.3f);
-                ChaseView(false);
-                Vehicle.GetChild(3).SetActive(true);
-                yield return Wait.For(15.3f);
+            // The level ends at the pick-up: it has no drop-off.
+            StartSequence(complete());
+            yield break;
+        }
+        if (schedule.SecondLegChild == LevelRootChild.CutScene)
+        {
+            // The vehicle's own cut-scene, with the level music stopped until the chase view returns; the
+            // second leg, in child 0, follows it.
+            Music[L].Stop();
+            Holding(Holds.Boarding, 16.3f);
+            ChaseView(false);
+            Vehicle.GetChild(VehicleChild.CutScene).SetActive(true);
+            yield return Wait.For(15.3f);
 
-                Vehicle.GetChild(3).SetActive(false);
-                Music[L].Play();
-                ChaseView(true);
-                black_panel.SetActive(true);
-                yield return Wait.For(1f);
+            Vehicle.GetChild(VehicleChild.CutScene).SetActive(false);
+            Music[L].Play();
+            ChaseView(true);
+            black_panel.SetActive(true);
+            yield return Wait.For(1f);
 
-                black_panel.SetActive(false);
-                allconttrol.SetActive(true);
-                SetVehicleDrag(0.01f);
-                LevelRoot.GetChild(0).SetActive(true);
-                yield break;
-            case 3 or 4 or 5 or 7 or 8:
-                allconttrol.SetActive(true);
-                LevelRoot.GetChild(2).SetActive(true);
-                Vehicle.GetChild(0).SetActive(true);
-                SetVehicleDrag(0.01f);
-                if (route is 4 or 5 or 7)
-                {
-                    ShowInstructionPanel(L);
-                    ShowTraffic();
-                }
-                yield break;
+            black_panel.SetActive(false);
+            allconttrol.SetActive(true);
+            SetVehicleDrag(0.01f);
+            LevelRoot.GetChild(schedule.SecondLegChild).SetActive(true);
+            yield break;
+        }
+        allconttrol.SetActive(true);
+        LevelRoot.GetChild(schedule.SecondLegChild).SetActive(true);
+        Vehicle.GetChild(VehicleChild.Passengers).SetActive(true);
+        SetVehicleDrag(0.01f);
+        // A level that boards at its start shows its instruction and traffic only now.
+        if (schedule.Pick == PickStop.AtStart)
+        {
+            ShowInstructionPanel(L);
+            ShowTraffic();
         }
     }
 
     private protected override void ClearLevelForDrop()
     {
-        if (RouteOf(L) is >= 3 and <= 9) LevelRoot.GetChild(2).SetActive(false);
-        LevelRoot.GetChild(0).SetActive(false);
-        LevelRoot.GetChild(1).SetActive(false);
+        if (RouteOf(L) is >= 3 and <= 9) LevelRoot.GetChild(LevelRootChild.SecondLeg).SetActive(false);
+        LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
+        LevelRoot.GetChild(LevelRootChild.FirstLeg).SetActive(false);
     }
 
     /// <summary>The signal stop: 1 s of black, the level's cut-scene object for 8 s, 1 s of black, then the
@@ -188,14 +197,14 @@ public abstract class CityLevelController : LevelController
         Holding(Holds.RedLight, Holds.SignalSeconds);
         allconttrol.SetActive(false);
         black_panel.SetActive(true);
-        LevelRoot.GetChild(0).SetActive(true);
+        LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(true);
         yield return Wait.For(1f);
 
         black_panel.SetActive(false);
         ChaseView(false);
         yield return Wait.For(8f);
 
-        LevelRoot.GetChild(0).SetActive(false);
+        LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
         ChaseView(true);
         black_panel.SetActive(true);
         yield return Wait.For(1f);
@@ -223,4 +232,32 @@ public abstract class CityLevelController : LevelController
         if (SkyAsksForVideo) Services.Get<AdManager>()?.ShowRewardedVideo();
         RenderSettings.Skybox = material;
     }
+
+    // Lent to the shared steps and to the scene's fill, under the same names.
+    ref GameObject[] ILevelFields.strtpos => ref strtpos;
+    ref GameObject[] ILevelFields.Players => ref Players;
+    ref GameObject[] ILevelFields.Levels => ref Levels;
+    ref GameObject[] ILevelFields.dmmy_Pos => ref dmmy_Pos;
+    ref GameObject[] ILevelFields.dmmy_Pos_Drop => ref dmmy_Pos_Drop;
+    ref GameObject[] ILevelFields.Traffic => ref Traffic;
+    ref GameObject[] ILevelFields.Bus_door => ref Bus_door;
+    ref GameObject[] ILevelFields.Shashkay => ref Shashkay;
+    ref GameObject ILevelFields.InstructionPannels => ref InstructionPannels;
+    ref GameObject ILevelFields.allconttrol => ref allconttrol;
+    ref GameObject ILevelFields.drv_cam => ref drv_cam;
+    ref GameObject ILevelFields.advertisementpannel => ref advertisementpannel;
+    ref GameObject ILevelFields.loose => ref loose;
+    ref GameObject ILevelFields.black_panel => ref black_panel;
+    ref GameObject ILevelFields.start_Loading => ref start_Loading;
+    ref GameObject ILevelFields.failp => ref failp;
+    ref GameObject ILevelFields.pausep => ref pausep;
+    ref GameObject ILevelFields.victory => ref victory;
+    ref GameObject ILevelFields.completep => ref completep;
+    ref GameObject ILevelFields.Env => ref Env;
+    ref Text ILevelFields.TotalCoins => ref TotalCoins;
+    ref AudioSource ILevelFields.Horn => ref Horn;
+    ref AudioSource ILevelFields.Door => ref Door;
+    ref Camera ILevelFields.myCamera => ref myCamera;
+    ref AudioSource[] ILevelFields.Music => ref Music;
+    ref Material ILevelFields.sky_Desert => ref sky_Desert;
 }

@@ -7,7 +7,7 @@ namespace Coachline.Game;
 /// each level starts with its own weather on the chase camera and on the vehicle's <see cref="Drop_Cam"/>
 /// objects; level 0 opens with a cut-scene straight into boarding. It has no signal stop and no sky buttons.
 /// </summary>
-public sealed class Gameplay2 : LevelController
+public sealed class Gameplay2 : LevelController, ILevelFields
 {
     public GameObject[] strtpos = [];
     public GameObject[] Players = [];
@@ -40,14 +40,7 @@ public sealed class Gameplay2 : LevelController
     public Material sky_Desert = null!;
     public Material sky_Snow = null!;
 
-    private protected override LevelParts Parts => new()
-    {
-        strtpos = strtpos, Players = Players, Levels = Levels, dmmy_Pos = dmmy_Pos, dmmy_Pos_Drop = dmmy_Pos_Drop,
-        Traffic = Traffic, Bus_door = Bus_door, Shashkay = Shashkay, InstructionPannels = InstructionPannels,
-        allconttrol = allconttrol, drv_cam = drv_cam, advertisementpannel = advertisementpannel, loose = loose,
-        black_panel = black_panel, start_Loading = start_Loading, failp = failp, pausep = pausep, victory = victory,
-        completep = completep, Env = ENV, TotalCoins = TotalCoins, Door = Door, myCamera = myCamera, Music = Music,
-    };
+    private protected override ILevelFields Fields => this;
 
     private protected override int L
     {
@@ -76,19 +69,19 @@ public sealed class Gameplay2 : LevelController
         switch (level)
         {
             case 0:
-                drv_cam.GetChild(0).SetActive(true);
+                drv_cam.GetChild(WeatherChild.Rain).SetActive(true);
                 StartSequence(Cutscene_L1());
                 break;
-            case 1: WeatherSetUp(0, 0); break;
+            case 1: WeatherSetUp(WeatherChild.Rain, WeatherChild.Rain); break;
             case 2:
-                WeatherSetUp(1, 1);
+                WeatherSetUp(WeatherChild.Snow, WeatherChild.Snow);
                 RenderSettings.Skybox = sky_Snow;
                 break;
             case 3:
-                WeatherSetUp(2, 2);
+                WeatherSetUp(WeatherChild.Dust, WeatherChild.Dust);
                 RenderSettings.Skybox = sky_Desert;
                 break;
-            case 4: WeatherSetUp(1, 0); break;
+            case 4: WeatherSetUp(WeatherChild.Snow, WeatherChild.Rain); break;
         }
     }
 
@@ -111,16 +104,16 @@ public sealed class Gameplay2 : LevelController
         BeginOpening();
         ChaseView(false);
         allconttrol.SetActive(false);
-        LevelRoot.GetChild(0).SetActive(true);
-        yield return Wait.For(14.9f);
+        LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(true);
+        yield return Wait.For(LevelTable.OffroadLevel(0)!.OpeningSeconds!.Value);
 
         EndOpening();
         StartSequence(Pick());
-        LevelRoot.GetChild(1).SetActive(true);
-        LevelRoot.GetChild(0).SetActive(false);
+        LevelRoot.GetChild(LevelRootChild.FirstLeg).SetActive(true);
+        LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
         ShowTraffic();
         ChaseView(true);
-        Drop_Cam[V].GetChild(0).SetActive(true);
+        Drop_Cam[V].GetChild(WeatherChild.Rain).SetActive(true);
     }
 
     // Level 1's traffic stays away from the stop while passengers board.
@@ -132,14 +125,14 @@ public sealed class Gameplay2 : LevelController
     private protected override IEnumerable<Wait> AfterBoarding()
     {
         allconttrol.SetActive(true);
-        LevelRoot.GetChild(2).SetActive(true);
+        LevelRoot.GetChild(LevelRootChild.SecondLeg).SetActive(true);
         SetVehicleDrag(0.01f);
         ShowTraffic();
         if (L == 0) ShowInstructionPanel(0);
         yield break;
     }
 
-    private protected override void ClearLevelForDrop() => LevelRoot.GetChild(2).SetActive(false);
+    private protected override void ClearLevelForDrop() => LevelRoot.GetChild(LevelRootChild.SecondLeg).SetActive(false);
 
     // The complete panel shows the balance from before this level's reward.
     private protected override void RecordCompletion()
@@ -148,4 +141,32 @@ public sealed class Gameplay2 : LevelController
         TotalCoins.Value = Coins.BalanceText(Prefs);
         PayReward();
     }
+
+    // Lent to the shared steps and to the scene's fill, under the same names.
+    ref GameObject[] ILevelFields.strtpos => ref strtpos;
+    ref GameObject[] ILevelFields.Players => ref Players;
+    ref GameObject[] ILevelFields.Levels => ref Levels;
+    ref GameObject[] ILevelFields.dmmy_Pos => ref dmmy_Pos;
+    ref GameObject[] ILevelFields.dmmy_Pos_Drop => ref dmmy_Pos_Drop;
+    ref GameObject[] ILevelFields.Traffic => ref Traffic;
+    ref GameObject[] ILevelFields.Bus_door => ref Bus_door;
+    ref GameObject[] ILevelFields.Shashkay => ref Shashkay;
+    ref GameObject ILevelFields.InstructionPannels => ref InstructionPannels;
+    ref GameObject ILevelFields.allconttrol => ref allconttrol;
+    ref GameObject ILevelFields.drv_cam => ref drv_cam;
+    ref GameObject ILevelFields.advertisementpannel => ref advertisementpannel;
+    ref GameObject ILevelFields.loose => ref loose;
+    ref GameObject ILevelFields.black_panel => ref black_panel;
+    ref GameObject ILevelFields.start_Loading => ref start_Loading;
+    ref GameObject ILevelFields.failp => ref failp;
+    ref GameObject ILevelFields.pausep => ref pausep;
+    ref GameObject ILevelFields.victory => ref victory;
+    ref GameObject ILevelFields.completep => ref completep;
+    ref GameObject ILevelFields.Env => ref ENV;
+    ref Text ILevelFields.TotalCoins => ref TotalCoins;
+    ref AudioSource ILevelFields.Horn => ref Horn;
+    ref AudioSource ILevelFields.Door => ref Door;
+    ref Camera ILevelFields.myCamera => ref myCamera;
+    ref AudioSource[] ILevelFields.Music => ref Music;
+    ref Material ILevelFields.sky_Desert => ref sky_Desert;
 }

@@ -29,7 +29,7 @@ public abstract partial class LevelController
         if (keys.PausePressed) PauseKey();
         if (keys.InstructionPressed)
         {
-            var p = Parts;
+            var p = Fields;
             if (p.allconttrol.ActiveSelf || p.pausep.ActiveSelf) ShowInstruction();
         }
         if (OpeningPlays || fastForwarding) FastForward(keys.FastForward);
@@ -39,7 +39,7 @@ public abstract partial class LevelController
     /// way, while a level ends and while the loading panel shows, it does nothing.</summary>
     public void PauseKey()
     {
-        var p = Parts;
+        var p = Fields;
         if (p.pausep.ActiveSelf)
         {
             resume();
@@ -53,7 +53,7 @@ public abstract partial class LevelController
     /// <summary>Shows the level's instruction panel again, for as long as it shows when driving begins.</summary>
     public void ShowInstruction()
     {
-        var panel = Parts.InstructionPannels.GetChild(L);
+        var panel = Fields.InstructionPannels.GetChild(L);
         panel.SetActive(false);
         panel.SetActive(true);
     }
@@ -64,7 +64,7 @@ public abstract partial class LevelController
     /// speed, and a frozen game stays frozen.</summary>
     private void FastForward(bool held)
     {
-        var p = Parts;
+        var p = Fields;
         var wanted = held && OpeningPlays && !p.advertisementpannel.ActiveSelf && !p.pausep.ActiveSelf && !p.loose.ActiveSelf &&
                      !p.failp.ActiveSelf;
         if (wanted && !fastForwarding && Time.TimeScale == 1f)

@@ -7,15 +7,12 @@ namespace Coachline.Game;
 // next level and level list.
 public abstract partial class LevelController
 {
-    /// <summary>The coins a completed level pays, every time it is completed.</summary>
-    private protected const int LevelReward = 1000;
-
     /// <summary>Hides the controls, then shows the victory banner and starts <see cref="delayC"/>.</summary>
     public IEnumerator<Wait> complete()
     {
-        Parts.allconttrol.SetActive(false);
+        Fields.allconttrol.SetActive(false);
         yield return Wait.For(0.01f);
-        Parts.victory.SetActive(true);
+        Fields.victory.SetActive(true);
         StartSequence(delayC());
     }
 
@@ -23,9 +20,9 @@ public abstract partial class LevelController
     public IEnumerator<Wait> delayC()
     {
         yield return Wait.For(3f);
-        Parts.victory.SetActive(false);
+        Fields.victory.SetActive(false);
         Audio.MasterVolume = PlayerVolume;
-        Parts.completep.SetActive(true);
+        Fields.completep.SetActive(true);
         RecordCompletion();
         Time.TimeScale = 1f;
     }
@@ -34,7 +31,7 @@ public abstract partial class LevelController
     private protected abstract void RecordCompletion();
 
     /// <summary>Adds the level reward to the stored balance.</summary>
-    private protected void PayReward() => Coins.Add(Prefs, LevelReward);
+    private protected void PayReward() => Coins.Add(Prefs, LevelTable.Reward);
 
     /// <summary>The volume sound comes back to after the game's own silences: the volume the player chose,
     /// full when none was chosen, so that a pause or a completion never overrides the player's setting.</summary>
@@ -42,7 +39,7 @@ public abstract partial class LevelController
 
     public void fail()
     {
-        Parts.loose.SetActive(true);
+        Fields.loose.SetActive(true);
         StartSequence(delayfail());
     }
 
@@ -50,14 +47,14 @@ public abstract partial class LevelController
     public IEnumerator<Wait> delayfail()
     {
         yield return Wait.For(3f);
-        Parts.loose.SetActive(false);
-        Parts.failp.SetActive(true);
+        Fields.loose.SetActive(false);
+        Fields.failp.SetActive(true);
         Time.TimeScale = 0f;
     }
 
     public void pause()
     {
-        Parts.advertisementpannel.SetActive(true);
+        Fields.advertisementpannel.SetActive(true);
         StartSequence(delayp());
         Audio.MasterVolume = 0f;
     }
@@ -67,8 +64,8 @@ public abstract partial class LevelController
     public IEnumerator<Wait> delayp()
     {
         yield return Wait.For(3f);
-        Parts.advertisementpannel.SetActive(false);
-        Parts.pausep.SetActive(true);
+        Fields.advertisementpannel.SetActive(false);
+        Fields.pausep.SetActive(true);
         Time.TimeScale = 0f;
     }
 
@@ -76,7 +73,7 @@ public abstract partial class LevelController
     {
         Audio.MasterVolume = PlayerVolume;
         Time.TimeScale = 1f;
-        Parts.pausep.SetActive(false);
+        Fields.pausep.SetActive(false);
     }
 
     public void restart()
@@ -100,7 +97,7 @@ public abstract partial class LevelController
 
     private IEnumerator<Wait> Leave(Action load)
     {
-        Parts.start_Loading.SetActive(true);
+        Fields.start_Loading.SetActive(true);
         yield return Wait.For(1.8f);
         Services.Get<AdManager>()?.ShowInterstitial();
         yield return Wait.For(0.2f);
@@ -111,7 +108,7 @@ public abstract partial class LevelController
     /// <summary>Reloads the scene at the next level, or goes to the main menu after the last one.</summary>
     public void next()
     {
-        if (L >= Parts.Levels.Length - 1)
+        if (L >= Fields.Levels.Length - 1)
         {
             Scenes.Load(SceneNames.Mainmenu);
             return;

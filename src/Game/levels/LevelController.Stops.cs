@@ -13,34 +13,34 @@ public abstract partial class LevelController
     {
         BeforeBoarding();
         Holding(Holds.Boarding, 13.7f);
-        Parts.allconttrol.SetActive(false);
-        Parts.black_panel.SetActive(true);
+        Fields.allconttrol.SetActive(false);
+        Fields.black_panel.SetActive(true);
         yield return Wait.For(1f);
 
-        Place(Vehicle, Parts.dmmy_Pos[L]);
+        Place(Vehicle, Fields.dmmy_Pos[L]);
         yield return Wait.For(1f);
 
-        Parts.black_panel.SetActive(false);
+        Fields.black_panel.SetActive(false);
         ChaseView(false);
-        LevelRoot.GetChild(1).SetActive(false);
-        LevelRoot.GetChild(3).SetActive(false);
-        LevelRoot.GetChild(4).SetActive(true);
+        LevelRoot.GetChild(LevelRootChild.FirstLeg).SetActive(false);
+        LevelRoot.GetChild(LevelRootChild.PickUpStop).SetActive(false);
+        LevelRoot.GetChild(LevelRootChild.Boarding).SetActive(true);
         yield return Wait.For(3f);
 
-        Parts.Door.Play();
+        Fields.Door.Play();
         SetDoor(open: true);
         yield return Wait.For(7f);
 
         SetDoor(open: false);
-        Parts.Door.Play();
+        Fields.Door.Play();
         yield return Wait.For(0.7f);
 
-        LevelRoot.GetChild(4).SetActive(false);
+        LevelRoot.GetChild(LevelRootChild.Boarding).SetActive(false);
         ChaseView(true);
-        Parts.black_panel.SetActive(true);
+        Fields.black_panel.SetActive(true);
         yield return Wait.For(1f);
 
-        Parts.black_panel.SetActive(false);
+        Fields.black_panel.SetActive(false);
         foreach (var wait in AfterBoarding()) yield return wait;
     }
 
@@ -57,38 +57,38 @@ public abstract partial class LevelController
     {
         ClearLevelForDrop();
         Holding(Holds.Alighting, 14.7f);
-        Parts.allconttrol.SetActive(false);
-        Parts.black_panel.SetActive(true);
+        Fields.allconttrol.SetActive(false);
+        Fields.black_panel.SetActive(true);
         yield return Wait.For(1f);
 
-        Place(Vehicle, Parts.dmmy_Pos_Drop[L]);
+        Place(Vehicle, Fields.dmmy_Pos_Drop[L]);
         yield return Wait.For(1f);
 
-        Parts.black_panel.SetActive(false);
+        Fields.black_panel.SetActive(false);
         ChaseView(false);
-        Vehicle.GetChild(0).SetActive(false);
-        Vehicle.GetChild(1).SetActive(true);
+        Vehicle.GetChild(VehicleChild.Passengers).SetActive(false);
+        Vehicle.GetChild(VehicleChild.Alighting).SetActive(true);
         yield return Wait.For(2f);
 
-        Parts.Door.Play();
+        Fields.Door.Play();
         SetDoor(open: true);
         yield return Wait.For(9f);
 
         SetDoor(open: false);
-        Parts.Door.Play();
+        Fields.Door.Play();
         yield return Wait.For(0.7f);
 
-        Vehicle.GetChild(1).SetActive(false);
+        Vehicle.GetChild(VehicleChild.Alighting).SetActive(false);
         ChaseView(true);
-        Parts.black_panel.SetActive(true);
+        Fields.black_panel.SetActive(true);
         yield return Wait.For(1f);
 
-        Parts.black_panel.SetActive(false);
+        Fields.black_panel.SetActive(false);
         StartSequence(complete());
     }
 
     /// <summary>Which parts of the level root the variant hides as the drop-off begins.</summary>
     private protected abstract void ClearLevelForDrop();
 
-    private void SetDoor(bool open) => Parts.Bus_door[V].GetComponent<Animator>()?.SetBool("Door", open);
+    private void SetDoor(bool open) => Fields.Bus_door[V].GetComponent<Animator>()?.SetBool("Door", open);
 }

@@ -7,13 +7,14 @@ namespace Coachline.Game;
 /// <summary>
 /// What the three level controllers share: the scene-start set-up, the level activation, the speed buttons,
 /// the stop sequences (LevelController.Stops.cs) and the outcome and navigation (LevelController.Outcome.cs).
-/// A variant supplies its fields through <see cref="Parts"/>, which level index it reads, and its schedule.
+/// A variant lends its fields through <see cref="Fields"/> and says which level index it reads and what its
+/// schedule is.
 /// The level index and the vehicle index are read afresh at every use: only <c>next</c> writes the level index.
 /// </summary>
 public abstract partial class LevelController : Component
 {
-    /// <summary>The fields of the variant, under their shared roles.</summary>
-    private protected abstract LevelParts Parts { get; }
+    /// <summary>The variant's own fields, under the names every variant gives them.</summary>
+    private protected abstract ILevelFields Fields { get; }
 
     /// <summary>The level index this controller's mode reads and <c>next</c> advances.</summary>
     private protected abstract int L { get; set; }
@@ -31,9 +32,9 @@ public abstract partial class LevelController : Component
     /// variant says so.</summary>
     private protected abstract bool TrafficAllowed { get; }
 
-    private protected GameObject Vehicle => Parts.Players[V];
+    private protected GameObject Vehicle => Fields.Players[V];
 
-    private protected GameObject LevelRoot => Parts.Levels[L];
+    private protected GameObject LevelRoot => Fields.Levels[L];
 
     // Scene start.
 
@@ -42,7 +43,7 @@ public abstract partial class LevelController : Component
         Time.TimeScale = 1f;
         if (!SelectionFitsScene()) return;
         ApplyViewTier(ViewTier);
-        Parts.start_Loading.SetActive(true);
+        Fields.start_Loading.SetActive(true);
         Invoke(nameof(Levelss), LoadingSeconds);
         Device.NeverSleep = true;
     }
@@ -57,8 +58,8 @@ public abstract partial class LevelController : Component
             _ => (float?)null,
         };
         if (far is null) return;
-        Parts.myCamera.FarClipPlane = far.Value;
-        if (tier != DeviceTier.Low) Parts.Shashkay[L].SetActive(true);
+        Fields.myCamera.FarClipPlane = far.Value;
+        if (tier != DeviceTier.Low) Fields.Shashkay[L].SetActive(true);
     }
 
     /// <summary>Checks that every array indexed by the level or the vehicle has an element for the selected
@@ -68,7 +69,7 @@ public abstract partial class LevelController : Component
     {
         int level = L, vehicle = V;
         var missingLevel = MissingEntry(level, LevelArrays()) ??
-                           (level < 0 || level >= Parts.InstructionPannels.ChildCount ? "InstructionPannels" : null);
+                           (level < 0 || level >= Fields.InstructionPannels.ChildCount ? "InstructionPannels" : null);
         if (missingLevel is not null)
         {
             Log.Error($"{GetType().Name}: level {level} has no entry in {missingLevel}; back to the level list.");
@@ -87,20 +88,20 @@ public abstract partial class LevelController : Component
 
     private IEnumerable<(string Name, object?[] Items)> LevelArrays()
     {
-        var p = Parts;
+        var f = Fields;
         return
         [
-            (nameof(p.strtpos), p.strtpos), (nameof(p.Levels), p.Levels), (nameof(p.dmmy_Pos), p.dmmy_Pos),
-            (nameof(p.dmmy_Pos_Drop), p.dmmy_Pos_Drop), (nameof(p.Traffic), p.Traffic), (nameof(p.Shashkay), p.Shashkay),
-            (nameof(p.Music), p.Music),
+            (nameof(f.strtpos), f.strtpos), (nameof(f.Levels), f.Levels), (nameof(f.dmmy_Pos), f.dmmy_Pos),
+            (nameof(f.dmmy_Pos_Drop), f.dmmy_Pos_Drop), (nameof(f.Traffic), f.Traffic), (nameof(f.Shashkay), f.Shashkay),
+            (nameof(f.Music), f.Music),
         ];
     }
 
     /// <summary>The arrays indexed by the vehicle index; a variant with more of them adds its own.</summary>
     private protected virtual IEnumerable<(string Name, object?[] Items)> VehicleArrays()
     {
-        var p = Parts;
-        return [(nameof(p.Players), p.Players), (nameof(p.Bus_door), p.Bus_door)];
+        var f = Fields;
+        return [(nameof(f.Players), f.Players), (nameof(f.Bus_door), f.Bus_door)];
     }
 
     private static string? MissingEntry(int index, IEnumerable<(string Name, object?[] Items)> arrays)
@@ -117,10 +118,10 @@ public abstract partial class LevelController : Component
     public void Levelss()
     {
         CancelInvoke(nameof(Levelss));
-        Parts.start_Loading.SetActive(false);
+        Fields.start_Loading.SetActive(false);
         BeforeVehicle();
         Vehicle.SetActive(true);
-        Place(Vehicle, Parts.strtpos[L]);
+        Place(Vehicle, Fields.strtpos[L]);
         LevelRoot.SetActive(true);
         AfterLevelRoot();
         RunSchedule(L);
@@ -158,15 +159,15 @@ public abstract partial class LevelController : Component
     }
 
     /// <summary>Enables or disables the chase camera's view.</summary>
-    private protected void ChaseView(bool on) => Parts.drv_cam.GetComponent<Camera>()?.Enabled = on;
+    private protected void ChaseView(bool on) => Fields.drv_cam.GetComponent<Camera>()?.Enabled = on;
 
     private protected void SetVehicleDrag(float drag) => Vehicle.GetComponent<Rigidbody>()?.Drag = drag;
 
     /// <summary>Switches on the level's traffic where the variant allows it.</summary>
     private protected void ShowTraffic()
     {
-        if (TrafficAllowed) Parts.Traffic[L].SetActive(true);
+        if (TrafficAllowed) Fields.Traffic[L].SetActive(true);
     }
 
-    private protected void ShowInstructionPanel(int level) => Parts.InstructionPannels.GetChild(level).SetActive(true);
+    private protected void ShowInstructionPanel(int level) => Fields.InstructionPannels.GetChild(level).SetActive(true);
 }

@@ -17,8 +17,8 @@ public sealed class Player2 : ZoneHandler<Gameplay2>
         {
             case ZoneTags.Weather_Change:
                 RenderSettings.Skybox = manager.sky_Snow;
-                manager.drv_cam.GetChild(0).SetActive(false);
-                manager.drv_cam.GetChild(1).SetActive(true);
+                manager.drv_cam.GetChild(WeatherChild.Rain).SetActive(false);
+                manager.drv_cam.GetChild(WeatherChild.Snow).SetActive(true);
                 break;
             case ZoneTags.Stay_Wheather:
                 ShelterWeather()?.SetActive(false);
@@ -34,8 +34,8 @@ public sealed class Player2 : ZoneHandler<Gameplay2>
     /// <summary>The chase camera's weather effect that a shelter stops in this level, if any.</summary>
     private GameObject? ShelterWeather() => LevelNo switch
     {
-        0 or 4 => manager.drv_cam.GetChild(0),
-        2 => manager.drv_cam.GetChild(1),
+        0 or 4 => manager.drv_cam.GetChild(WeatherChild.Rain),
+        2 => manager.drv_cam.GetChild(WeatherChild.Snow),
         _ => null,
     };
 }

@@ -1,3 +1,4 @@
+using Coachline.Game;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Game;
@@ -9,10 +10,10 @@ namespace Coachline.Game;
 /// </summary>
 public sealed class Bus : Component
 {
-    public const int PassengersChild = 0;
-    public const int AlightingChild = 1;
-    public const int BodyChild = 2;
-    public const int CutsceneChild = 3;
+    public const int PassengersChild = VehicleChild.Passengers;
+    public const int AlightingChild = VehicleChild.Alighting;
+    public const int BodyChild = VehicleChild.Body;
+    public const int CutsceneChild = VehicleChild.CutScene;
 
     /// <summary>The bus's vehicle index: its place in the garage's line-up.</summary>
     public int Index;

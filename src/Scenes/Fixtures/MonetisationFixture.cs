@@ -1,3 +1,4 @@
+using Coachline.Game;
 using Coachline.Platform.Advertising;
 using Coachline.Platform.Advertising.Consent;
 using Coachline.Platform.Engine;
@@ -14,6 +15,7 @@ public static class MonetisationFixture
     {
         StreetFixture.Build(scene, Weather.Day);
         var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();
+        ads.Promotions = HousePromotions.Create(LevelTable.Reward);
         var rewards = scene.CreateObject("DailyRewards").AddComponent<RewardsPackage>();
         var showcase = scene.CreateObject("Showcase").AddComponent<Showcase>();
         showcase.Ads = ads;

@@ -42,14 +42,14 @@ public static class GameplayScene
         if (look.Snow) SnowCover.Snowfall(scene);
 
         var buses = PlayerBuses.Build(scene, look.Night);
-        rig.Target = buses[Math.Clamp(VehicleSelection._index, 0, buses.Length - 1)].Root;
+        var driven = buses[Math.Clamp(VehicleSelection._index, 0, buses.Length - 1)];
+        rig.Target = driven.Root;
         if (mode == GameMode.Offroad) DustBehind(scene, rig.Target);
 
         var sounds = scene.CreateObject("Sounds");
         var track = mode switch { GameMode.Night => MusicLibrary.Night, GameMode.Snow => MusicLibrary.Snow, GameMode.Offroad => MusicLibrary.Offroad, _ => MusicLibrary.City };
         var music = Enumerable.Range(0, count).Select(l => sounds.AddComponent(new AudioSource { Clip = track.Clip, Loop = true, Category = AudioCategory.Music })).ToArray();
         var door = sounds.AddComponent(new AudioSource { Clip = SoundLibrary.DoorOpen, Category = AudioCategory.Effects });
-        var horn = sounds.AddComponent(new AudioSource { Clip = SoundLibrary.Horn, Category = AudioCategory.Effects });
         var announcements = scene.CreateObject("Announcements");
         var voices = Enumerable.Range(0, count)
             .Select(l => announcements.AddComponent(new AudioSource { Clip = Announcements.Clip(mode, l), Category = AudioCategory.Voice })).ToArray();
@@ -57,64 +57,39 @@ public static class GameplayScene
         var controllerObject = scene.CreateObject("Level controller");
         var ui = GameplayUi.Build(scene, mode, count, (l) => Instructions.Panel(Modes.Schedule(mode, l), Modes.Plan(mode, l), Modes.Plan(mode, l).Signal is not null));
 
-        GuidanceHud hud;
+        LevelController controller;
         switch (mode)
         {
             case GameMode.Offroad:
             {
                 var c = controllerObject.AddComponent<Gameplay2>();
-                c.strtpos = levels.Select(l => l.Start).ToArray();
-                c.Players = buses.Select(b => b.Root).ToArray();
-                c.Levels = levels.Select(l => l.Root).ToArray();
-                c.dmmy_Pos = levels.Select(l => l.PickPoint).ToArray();
-                c.Traffic = levels.Select(l => l.Traffic).ToArray();
-                c.dmmy_Pos_Drop = levels.Select(l => l.DropPoint).ToArray();
-                c.Bus_door = buses.Select(b => b.Door).ToArray();
                 c.Drop_Cam = buses.Select(b => b.Weather).ToArray();
-                c.Shashkay = levels.Select(l => l.Shashkay).ToArray();
-                c.InstructionPannels = ui.Instructions;
-                c.ENV = env;
-                c.allconttrol = ui.Controls;
-                c.drv_cam = chase;
-                c.advertisementpannel = ui.AdPanel;
-                c.loose = ui.Loose;
-                c.black_panel = ui.Black;
-                c.start_Loading = ui.Loading;
-                c.failp = ui.Fail;
-                c.pausep = ui.Pause;
-                c.victory = ui.Victory;
-                c.completep = ui.Complete;
-                c.TotalCoins = ui.TotalCoins;
-                c.Horn = horn;
-                c.Door = door;
-                c.Music = music;
-                c.myCamera = view;
-                c.sky_Desert = Skies.Desert();
                 c.sky_Snow = Skies.Snow();
-                ui.Bind(c);
-                hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
                 AddHandlers<Player2, Gameplay2>(buses, c, voices);
+                controller = c;
                 break;
             }
             case GameMode.Night:
             {
                 var c = controllerObject.AddComponent<Gameplay3>();
-                FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
-                ui.Bind(c);
-                hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
+                FillCity(c, chase, look);
                 AddHandlers<Player3, Gameplay3>(buses, c, voices);
+                controller = c;
                 break;
             }
             default:
             {
                 var c = controllerObject.AddComponent<Gameplay1>();
-                FillCity(c, levels, buses, env, chase, view, ui, horn, door, music, look);
-                ui.Bind(c);
-                hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, c, ui.Controls, view);
+                FillCity(c, chase, look);
                 AddHandlers<Player1, Gameplay1>(buses, c, voices);
+                controller = c;
                 break;
             }
         }
+        // The horn is the driven bus's own, which its vehicle controller sounds while the horn is held.
+        Fill((ILevelFields)controller, levels, buses, env, chase, view, ui, driven.Horn, door, music);
+        ui.Bind(controller);
+        var hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, controller, ui.Controls, view);
         CraftUi.Build(hud, mode, net, buses, voices, ui);
     }
 
@@ -155,8 +130,9 @@ public static class GameplayScene
         }
     }
 
-    private static void FillCity(CityLevelController c, LevelObjects[] levels, PlayerBus[] buses, GameObject env, GameObject chase, Camera view,
-        GameplayUi ui, AudioSource horn, AudioSource door, AudioSource[] music, ModeLook look)
+    /// <summary>Fills the fields every level controller has.</summary>
+    private static void Fill(ILevelFields c, LevelObjects[] levels, PlayerBus[] buses, GameObject env, GameObject chase, Camera view,
+        GameplayUi ui, AudioSource horn, AudioSource door, AudioSource[] music)
     {
         c.strtpos = levels.Select(l => l.Start).ToArray();
         c.Players = buses.Select(b => b.Root).ToArray();
@@ -169,7 +145,6 @@ public static class GameplayScene
         c.InstructionPannels = ui.Instructions;
         c.allconttrol = ui.Controls;
         c.drv_cam = chase;
-        c.DRV_CAMERAS = chase;
         c.advertisementpannel = ui.AdPanel;
         c.loose = ui.Loose;
         c.black_panel = ui.Black;
@@ -185,6 +160,12 @@ public static class GameplayScene
         c.myCamera = view;
         c.Music = music;
         c.sky_Desert = Skies.Desert();
+    }
+
+    /// <summary>Fills the fields only the City, Night and Snow controllers have.</summary>
+    private static void FillCity(CityLevelController c, GameObject chase, ModeLook look)
+    {
+        c.DRV_CAMERAS = chase;
         c.sky_rain = Skies.Rain();
         c.sky = look.Sky;
     }
@@ -207,18 +188,18 @@ public static class GameplayScene
         light.CastShadows = true;
     }
 
-    /// <summary>The Offroad chase camera's weather, by position: 0 rain, 1 snow, 2 dust.</summary>
+    /// <summary>The Offroad chase camera's weather, by position: rain, snow and dust.</summary>
     private static void CameraWeather(GameObject chase)
     {
-        (string Name, ParticleKind Kind, Color Color, int Count)[] effects =
+        (int Position, string Name, ParticleKind Kind, Color Color, int Count)[] effects =
         [
-            ("Rain", ParticleKind.Rain, new Color(0.75f, 0.8f, 0.88f, 0.55f), 2500),
-            ("Snow", ParticleKind.Snow, new Color(1f, 1f, 1f, 0.9f), 2500),
-            ("Dust", ParticleKind.Dust, new Color(0.85f, 0.72f, 0.5f, 0.45f), 600),
+            (WeatherChild.Rain, "Rain", ParticleKind.Rain, new Color(0.75f, 0.8f, 0.88f, 0.55f), 2500),
+            (WeatherChild.Snow, "Snow", ParticleKind.Snow, new Color(1f, 1f, 1f, 0.9f), 2500),
+            (WeatherChild.Dust, "Dust", ParticleKind.Dust, new Color(0.85f, 0.72f, 0.5f, 0.45f), 600),
         ];
-        foreach (var (name, kind, color, count) in effects)
+        foreach (var (position, name, kind, color, count) in effects)
         {
-            var o = chase.Child(name, active: false);
+            var o = chase.ChildAt(position, name, active: false);
             o.LocalPosition = new Vector3(0f, 2f, 18f);
             var p = o.AddComponent<ParticleEffect>();
             p.Kind = kind;

@@ -108,7 +108,7 @@ internal sealed class GameplayUi
         var outcome = MenuUi.At(completeCard, "Outcome", Vector2.Zero, CompleteColumn);
         ui.CompleteScore = MenuUi.At(completeCard, "Score", new Vector2(CompleteColumn.X, 0f), CompleteColumn);
         MenuUi.Label(outcome, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(480f, 60f), 44f, offset: new Vector2(0f, 16f));
-        MenuUi.Label(outcome, "Reward", "+1000 coins", new Vector2(0.5f, 0f), new Vector2(480f, 40f), 28f, offset: new Vector2(0f, 80f));
+        MenuUi.Label(outcome, "Reward", $"+{LevelTable.Reward} coins", new Vector2(0.5f, 0f), new Vector2(480f, 40f), 28f, offset: new Vector2(0f, 80f));
         ui.TotalCoins = MenuUi.Label(outcome, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(480f, 44f), 34f, offset: new Vector2(0f, 122f));
         ui.Buttons(outcome, 184f, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
         ui.BuildPauseCard(pauseCard);

@@ -1,3 +1,5 @@
+using Coachline.Game;
+
 namespace Coachline.Scenes.Gameplay;
 
 /// <summary>What the instruction panel and the opening's title tell the player about a level.</summary>

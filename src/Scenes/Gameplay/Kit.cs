@@ -20,6 +20,15 @@ internal static class Kit
         return o;
     }
 
+    /// <summary>Makes the child that the level controller addresses at <paramref name="position"/>; the children
+    /// before it must be made first, so that it lands where the controller looks for it.</summary>
+    public static GameObject ChildAt(this GameObject parent, int position, string name, bool active = true)
+    {
+        if (parent.ChildCount != position)
+            throw new InvalidOperationException($"{parent.Name} has {parent.ChildCount} children, so {name} would not be its child {position}.");
+        return parent.Child(name, active);
+    }
+
     public static GameObject Prop(GameObject parent, string name, Mesh mesh, Material material, Vector3 position,
         Quaternion? rotation = null, bool isStatic = true, bool detail = false)
     {

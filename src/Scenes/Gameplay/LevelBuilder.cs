@@ -77,15 +77,16 @@ internal sealed class LevelBuilder
         var end = drop ?? pick ?? throw new InvalidOperationException($"Level {level} has neither a pick-up nor a drop-off.");
 
         var root = levels.Child($"Level {level + 1}", active: false);
-        var child0 = root.Child("Cut-scene", active: false);
-        var firstLeg = root.Child("First leg");
-        var child2 = root.Child("Second leg", active: false);
-        var waiting = root.Child("Waiting passengers");
-        var boarding = root.Child("Boarding", active: false);
+        var child0 = root.ChildAt(LevelRootChild.CutScene, "Cut-scene", active: false);
+        var firstLeg = root.ChildAt(LevelRootChild.FirstLeg, "First leg");
+        var child2 = root.ChildAt(LevelRootChild.SecondLeg, "Second leg", active: false);
+        var waiting = root.ChildAt(LevelRootChild.PickUpStop, "Waiting passengers");
+        var boarding = root.ChildAt(LevelRootChild.Boarding, "Boarding", active: false);
         var stops = root.Child("Stops");
         var hazards = root.Child("Fail zones");
-        var secondLeg = schedule.SecondLegChild == 0 ? child0 : child2;
-        if (schedule.SecondLegChild == 0) child0.Name = "Second leg (after the bus's cut-scene)";
+        var legInChild0 = schedule.SecondLegChild == LevelRootChild.CutScene;
+        var secondLeg = legInChild0 ? child0 : child2;
+        if (legInChild0) child0.Name = "Second leg (after the bus's cut-scene)";
         // The leg that is on while the bus drives past a distance along the route.
         GameObject LegAt(float d) => pick is { } p && d > p ? secondLeg : firstLeg;
 
@@ -111,7 +112,7 @@ internal sealed class LevelBuilder
         }
         if (drop is { } dropAt)
         {
-            var zone = StopZone(schedule.DropChild == LevelSchedule.FirstLegChild ? firstLeg : secondLeg, ZoneTags.Drop, route, dropAt);
+            var zone = StopZone(schedule.DropChild == LevelRootChild.FirstLeg ? firstLeg : secondLeg, ZoneTags.Drop, route, dropAt);
             guide.Stops.Add(new RouteStop(RouteStopKind.Drop, plan.FinalStop, dropAt, zone));
             Shelter(stops, route, dropAt);
         }
@@ -164,7 +165,7 @@ internal sealed class LevelBuilder
         guide.Stops.Sort((a, b) => a.Along.CompareTo(b.Along));
         guide.Events.AddRange(RoadEdges(route, plan.FailZones, end));
         guide.Events.Sort((a, b) => a.Along.CompareTo(b.Along));
-        var viewLamp = schedule.SecondLegChild != 0 ? CutScene(child0, route, level, schedule, plan, start, end, signal) : null;
+        var viewLamp = !legInChild0 ? CutScene(child0, route, level, schedule, plan, start, end, signal) : null;
         if (roadside is not null) roadside.ViewLamp = viewLamp!;
 
         var traffic = points.Child($"Traffic {level + 1}", active: false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Game;
 
 namespace Coachline.Scenes.Gameplay;
 
@@ -33,7 +34,8 @@ public static class Modes
 
     public static RoadNetwork Network(GameMode mode) => mode == GameMode.Offroad ? Tracks() : CityGrid();
 
-    /// <summary>The ten City routes, by route (the level index of the City controller).</summary>
+    /// <summary>The plans of the City routes, by route (the level index of the City controller), one for each
+    /// route of the level table.</summary>
     private static readonly LevelPlan[] CityRoutes =
     [
         new() { Route = ["A1", "A4", "C4"], Pick = -25f, Signal = 0.45f, Checkpoints = [0.3f], CameraZones = [0.55f] },
@@ -48,6 +50,7 @@ public static class Modes
         new() { Route = ["G6", "G3", "C3", "C1"], Signal = 0.5f, Checkpoints = [0.3f, 0.7f], CameraZones = [0.85f] },
     ];
 
+    /// <summary>The plans of the Offroad levels, one for each level of the level table.</summary>
     private static readonly LevelPlan[] OffroadLevels =
     [
         new() { Route = ["O1", "O2", "O3", "O4"], Shelters = [0.5f], Checkpoints = [0.3f, 0.7f] },
@@ -70,15 +73,16 @@ public static class Modes
         (new(230f, -45f), new(560f, 30f)), (new(230f, 405f), new(560f, 30f)),
     ];
 
-    public static int LevelCount(GameMode mode) => mode == GameMode.Offroad ? OffroadLevels.Length : CityRoutes.Length;
+    public static int LevelCount(GameMode mode) => mode == GameMode.Offroad ? LevelTable.OffroadLevels : LevelTable.CityLevels;
+
+    /// <summary>The route a City route plan is drawn from at a level: Night carries <see cref="Gameplay3"/>,
+    /// which plays the routes in its own order.</summary>
+    private static int Route(GameMode mode, int level) => mode == GameMode.Night ? LevelTable.Gameplay3Route(level) : level;
 
     /// <summary>The schedule the mode's controller runs at a level.</summary>
-    public static LevelSchedule Schedule(GameMode mode, int level) => mode switch
-    {
-        GameMode.Offroad => LevelSchedule.Offroad(level),
-        GameMode.Night => LevelSchedule.CityRoute(LevelSchedule.NightRoute(level)),
-        _ => LevelSchedule.CityRoute(level),
-    };
+    public static LevelSchedule Schedule(GameMode mode, int level) =>
+        (mode == GameMode.Offroad ? LevelTable.OffroadLevel(level) : LevelTable.CityRoute(Route(mode, level)))
+        ?? throw new ArgumentOutOfRangeException(nameof(level));
 
     /// <summary>The plan of a level, with its stop names.</summary>
     public static LevelPlan Plan(GameMode mode, int level)
@@ -88,7 +92,7 @@ public static class Modes
         var plan = mode switch
         {
             GameMode.Offroad => OffroadLevels[level] with { FailZones = TrackHazards },
-            GameMode.Night => Mirror(CityRoutes[LevelSchedule.NightRoute(level)], column: false),
+            GameMode.Night => Mirror(CityRoutes[Route(mode, level)], column: false),
             GameMode.Snow => Mirror(CityRoutes[level], column: true),
             _ => CityRoutes[level] with { FailZones = GridEdges },
         };

@@ -38,15 +38,15 @@ public static class BusFactory
         var bus = root.AddComponent<Bus>();
         bus.Index = index;
 
-        var passengers = root.CreateChild("Passengers");
+        var passengers = Gameplay.Kit.ChildAt(root, Bus.PassengersChild, "Passengers");
         Renderer(passengers, Passengers(g, options.PassengerSeed, design.Name), BusMaterials.Painted);
         passengers.SetActive(false);
 
-        var alighting = root.CreateChild("Alighting");
+        var alighting = Gameplay.Kit.ChildAt(root, Bus.AlightingChild, "Alighting");
         BuildAlighting(alighting, g, shape, options.PassengerSeed);
         alighting.SetActive(false);
 
-        var body = root.CreateChild("Body");
+        var body = Gameplay.Kit.ChildAt(root, Bus.BodyChild, "Body");
         Renderer(body, g.Shell, BusMaterials.Painted);
         var glass = body.CreateChild("Glass");
         Renderer(glass, g.Glass, BusMaterials.Glass).CastShadows = false;
@@ -111,7 +111,7 @@ public static class BusFactory
             mirror.AddComponent<Mirror>();
         }
 
-        var cutscene = root.CreateChild("Cut-scene");
+        var cutscene = Gameplay.Kit.ChildAt(root, Bus.CutsceneChild, "Cut-scene");
         BuildCutscene(cutscene, shape);
         cutscene.SetActive(false);
 

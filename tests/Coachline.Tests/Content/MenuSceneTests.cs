@@ -109,12 +109,12 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal([true, true, true, false, false], Enumerable.Range(1, 5).Select(Open));
         Assert.Equal([false, false, true, true], Enumerable.Range(2, 4).Select(Locked));
         Assert.Equal([true, true, false], Enumerable.Range(1, 3).Select(Done));
-        Assert.Equal(LevelListScenes.OffroadLevels, h.Scene.AllObjects().Count(o => o.Name.StartsWith("Level ", StringComparison.Ordinal) && o.GetComponent<Button>() is not null));
+        Assert.Equal(LevelTable.OffroadLevels, h.Scene.AllObjects().Count(o => o.Name.StartsWith("Level ", StringComparison.Ordinal) && o.GetComponent<Button>() is not null));
 
         h.Load(SceneNames.Level_Selection_City);
         h.Frames();
         Assert.Equal([true, true, false], Enumerable.Range(1, 3).Select(Open));
-        Assert.Equal(LevelListScenes.CityLevels, h.Scene.AllObjects().Count(o => o.Name.StartsWith("Level ", StringComparison.Ordinal) && o.GetComponent<Button>() is not null));
+        Assert.Equal(LevelTable.CityLevels, h.Scene.AllObjects().Count(o => o.Name.StartsWith("Level ", StringComparison.Ordinal) && o.GetComponent<Button>() is not null));
     }
 
     [Fact]

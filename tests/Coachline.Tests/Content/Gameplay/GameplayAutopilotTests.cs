@@ -26,7 +26,7 @@ public sealed class GameplayAutopilotTests
         var bus = drive.Bus.GetComponent<VehicleController>()!;
         var pilot = new PolylineAutopilot(bus, new Polyline(route.Points)) { CruiseSpeed = 45f, BendSpeed = 12f };
         bus.Driver = () => drive.Controls.ActiveSelf ? pilot.Next() : default;
-        var traffic = drive.Controller is Gameplay2 g2 ? g2.Traffic : ((CityLevelController)drive.Controller).Traffic;
+        var traffic = ((ILevelFields)drive.Controller).Traffic;
 
         var seconds = 0f;
         while (!drive.Completed)

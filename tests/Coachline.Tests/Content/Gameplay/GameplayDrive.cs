@@ -51,9 +51,9 @@ internal sealed class GameplayDrive : IDisposable
             return controller!;
         }
     }
-    public GameObject Controls => Controller is Gameplay2 g2 ? g2.allconttrol : ((CityLevelController)Controller).allconttrol;
-    public GameObject[] Levels => Controller is Gameplay2 g2 ? g2.Levels : ((CityLevelController)Controller).Levels;
-    public GameObject Bus => (Controller is Gameplay2 g2 ? g2.Players : ((CityLevelController)Controller).Players)[VehicleSelection._index];
+    public GameObject Controls => ((ILevelFields)Controller).allconttrol;
+    public GameObject[] Levels => ((ILevelFields)Controller).Levels;
+    public GameObject Bus => ((ILevelFields)Controller).Players[VehicleSelection._index];
     public GameObject LevelRoot => Levels[Level];
 
     public bool Completed => Harness.Prefs.GetInt(Mode == GameMode.Offroad ? Keys.Level_2(Level) : Keys.Level(Level)) == 1;

@@ -18,7 +18,7 @@ public sealed class GuidanceTests
     public void Every_level_guides_through_each_of_its_stop_zones_in_order_to_the_last(GameMode mode)
     {
         using var drive = GameplayDrive.Load(mode, 0);
-        var starts = drive.Controller is Gameplay2 g2 ? g2.strtpos : ((CityLevelController)drive.Controller).strtpos;
+        var starts = ((ILevelFields)drive.Controller).strtpos;
         for (var level = 0; level < drive.Levels.Length; level++)
         {
             var root = drive.Levels[level];

@@ -1,6 +1,7 @@
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
+using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Gameplay;
 
 namespace Coachline.Tests.Content.Gameplay;
@@ -30,7 +31,7 @@ public sealed class LevelContentTests
             // The pick-up zone sits in the first leg, which the pick-up hides, and only where boarding hands
             // the controls back.
             Assert.Equal(schedule.NeedsPickZone ? 1 : 0, Zones(root, ZoneTags.Pick).Count());
-            if (schedule.NeedsPickZone) Assert.Single(Zones(root.GetChild(LevelSchedule.FirstLegChild), ZoneTags.Pick));
+            if (schedule.NeedsPickZone) Assert.Single(Zones(root.GetChild(LevelRootChild.FirstLeg), ZoneTags.Pick));
 
             // The drop-off zone sits in the leg that is on when the bus gets there; the drop-off hides it.
             Assert.Equal(schedule.HasDrop ? 1 : 0, Zones(root, ZoneTags.Drop).Count());
@@ -83,5 +84,26 @@ public sealed class LevelContentTests
         Assert.All(c.Drop_Cam, d => Assert.Equal(3, d.ChildCount));
         Assert.Single(Zones(c.Levels[4], ZoneTags.Weather_Change));
         Assert.NotEmpty(Zones(c.Levels[0], ZoneTags.Stay_Wheather));
+    }
+
+    [Theory]
+    [InlineData(GameMode.City, 2, 1)]
+    [InlineData(GameMode.Night, 3, 0)]
+    [InlineData(GameMode.Offroad, 1, 1)]
+    public void The_controllers_horn_sounds_from_the_driven_bus_while_the_horn_is_held(GameMode mode, int level, int vehicle)
+    {
+        using var drive = GameplayDrive.Load(mode, level, vehicle);
+        drive.Harness.Advance(3.5f);
+        Assert.True(drive.Controls.ActiveSelf);
+        var horn = ((ILevelFields)drive.Controller).Horn;
+        Assert.Same(drive.Bus.GetComponent<VehicleController>()!.HornSound, horn);
+
+        drive.Harness.Engine.Input.Driving = new DrivingInput { Horn = true };
+        drive.Harness.Advance(0.5f);
+        Assert.True(horn.IsPlaying);
+
+        drive.Harness.Engine.Input.Driving = default;
+        drive.Harness.Advance(0.5f);
+        Assert.False(horn.IsPlaying);
     }
 }
