@@ -68,7 +68,7 @@ internal sealed class GameplayUi
         var panels = MenuUi.Canvas(scene, "Panels");
         panels.GetComponent<Canvas>()!.SortOrder = 8;
         var ad = Full(panels, "Advertisement", new Color(0f, 0f, 0f, 0.6f));
-        MenuUi.Label(ad, "Text", "Pausing...", new Vector2(0.5f, 0.5f), new Vector2(500f, 80f), 40f);
+        UiBuilder.Label(ad, "Text", "Pausing...", new Vector2(0.5f, 0.5f), new Vector2(500f, 80f), 40f);
         ad.AddComponent<Bottom_Banner1>();
 
         var loose = Banner(panels, "Level failed", "You left the road!", Color.FromHex("B71C1C"));
@@ -80,10 +80,10 @@ internal sealed class GameplayUi
         var instructions = panels.Child("Instructions");
         for (var l = 0; l < levels; l++)
         {
-            var panel = MenuUi.Panel(instructions, $"Instruction {l + 1}", active: false, new Vector2(0.5f, 1f), InstructionSize, corner: 16f,
+            var panel = UiBuilder.Panel(instructions, $"Instruction {l + 1}", active: false, new Vector2(0.5f, 1f), InstructionSize, MenuUi.PanelColor, 16f,
                 offset: new Vector2(0f, -114f));
             panel.GetComponent<Image>()!.RaycastTarget = false;
-            var text = MenuUi.Label(panel, "Text", instruction(l), new Vector2(0.5f, 0.5f), InstructionSize - new Vector2(40f, 14f), 24f);
+            var text = UiBuilder.Label(panel, "Text", instruction(l), new Vector2(0.5f, 0.5f), InstructionSize - new Vector2(40f, 14f), 24f);
             text.Wrap = true;
             panel.AddComponent<HideAfter>().Seconds = 9f;
         }
@@ -95,19 +95,19 @@ internal sealed class GameplayUi
             Controls = controls, Instructions = instructions, Black = black, Loading = loading, AdPanel = ad,
             Loose = loose, Victory = victory, Fail = fail, Pause = pause, Complete = complete,
             Options = pauseCard.AddComponent<OptionHighlight>(),
-            TopSpeed = MenuUi.Label(pauseCard, "Top speed", "Top speed", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted,
+            TopSpeed = UiBuilder.Label(pauseCard, "Top speed", "Top speed", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted,
                 alignment: TextAlignment.Left, offset: new Vector2(400f, 96f)),
         };
-        MenuUi.Label(failCard, "Title", "Level failed", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 24f));
+        UiBuilder.Label(failCard, "Title", "Level failed", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 24f));
         // Leaving the road is the one way a level fails.
-        MenuUi.Label(failCard, "Reason", "The bus left the road.", new Vector2(0.5f, 0f), new Vector2(560f, 36f), 24f, MenuUi.Muted, offset: new Vector2(0f, 88f));
+        UiBuilder.Label(failCard, "Reason", "The bus left the road.", new Vector2(0.5f, 0f), new Vector2(560f, 36f), 24f, MenuUi.Muted, offset: new Vector2(0f, 88f));
         ui.Buttons(failCard, 130f, ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
         // The outcome and the way on in the left half of the card; the driving's score fills the right half.
-        var outcome = MenuUi.At(completeCard, "Outcome", Vector2.Zero, CompleteColumn);
-        ui.CompleteScore = MenuUi.At(completeCard, "Score", new Vector2(CompleteColumn.X, 0f), CompleteColumn);
-        MenuUi.Label(outcome, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(480f, 60f), 44f, offset: new Vector2(0f, 16f));
-        MenuUi.Label(outcome, "Reward", "+1000 coins", new Vector2(0.5f, 0f), new Vector2(480f, 40f), 28f, offset: new Vector2(0f, 80f));
-        ui.TotalCoins = MenuUi.Label(outcome, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(480f, 44f), 34f, offset: new Vector2(0f, 122f));
+        var outcome = UiBuilder.At(completeCard, "Outcome", Vector2.Zero, CompleteColumn);
+        ui.CompleteScore = UiBuilder.At(completeCard, "Score", new Vector2(CompleteColumn.X, 0f), CompleteColumn);
+        UiBuilder.Label(outcome, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(480f, 60f), 44f, offset: new Vector2(0f, 16f));
+        UiBuilder.Label(outcome, "Reward", "+1000 coins", new Vector2(0.5f, 0f), new Vector2(480f, 40f), 28f, offset: new Vector2(0f, 80f));
+        ui.TotalCoins = UiBuilder.Label(outcome, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(480f, 44f), 34f, offset: new Vector2(0f, 122f));
         ui.Buttons(outcome, 184f, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
         ui.BuildPauseCard(pauseCard);
 
@@ -125,7 +125,7 @@ internal sealed class GameplayUi
     /// <summary>The pause card: the way on in a column at the left, the options at the right.</summary>
     private void BuildPauseCard(GameObject card)
     {
-        MenuUi.Label(card, "Title", "Paused", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 16f));
+        UiBuilder.Label(card, "Title", "Paused", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 16f));
         var way = new (string Caption, Func<LevelController, Action> Action)[]
         {
             ("Resume", c => c.resume), ("Instruction", c => c.ShowInstruction), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn),
@@ -143,12 +143,12 @@ internal sealed class GameplayUi
         }
         if (Mode != GameMode.Offroad)
         {
-            MenuUi.Label(card, "Sky", "Sky", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(400f, 214f));
+            UiBuilder.Label(card, "Sky", "Sky", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(400f, 214f));
             string[] skies = ["Clear", "Rain", "Desert"];
             for (var i = 0; i < skies.Length; i++)
                 Add(Button(card, $"Sky {skies[i]}", skies[i], Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(400f + i * 132f, 252f)), null);
         }
-        MenuUi.Label(card, "Hint", "Escape, P or Start resumes", Vector2.Zero, new Vector2(380f, 54f), 20f, MenuUi.Muted, alignment: TextAlignment.Left,
+        UiBuilder.Label(card, "Hint", "Escape, P or Start resumes", Vector2.Zero, new Vector2(380f, 54f), 20f, MenuUi.Muted, alignment: TextAlignment.Left,
             offset: new Vector2(400f, 352f));
         Options.Add(TopSpeed, () => TopSpeedOfBus() is { } kmh ? $"Top speed: {kmh:0} km/h" : "Top speed");
     }
@@ -221,7 +221,7 @@ internal sealed class GameplayUi
     {
         var shade = Full(canvas, name, MenuUi.Shade);
         shade.AddComponent<ModalPanel>();
-        card = MenuUi.Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, corner: 22f, offset: new Vector2(0f, CardBottom - size.Y / 2f));
+        card = UiBuilder.Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, color: MenuUi.PanelColor, corner: 22f, offset: new Vector2(0f, CardBottom - size.Y / 2f));
         return shade;
     }
 
@@ -230,7 +230,7 @@ internal sealed class GameplayUi
         var o = canvas.Child(name, active: false);
         UiRect.Place(o.AddComponent<UiRect>(), new Vector2(0.5f, 0.4f), new Vector2(700f, 140f));
         o.AddComponent(new Image { Color = color, CornerRadius = 20f });
-        MenuUi.Label(o, "Text", text, new Vector2(0.5f, 0.5f), new Vector2(680f, 120f), 56f);
+        UiBuilder.Label(o, "Text", text, new Vector2(0.5f, 0.5f), new Vector2(680f, 120f), 56f);
         return o;
     }
 

@@ -389,8 +389,8 @@ internal sealed class LevelBuilder
             var band = title.CreateChild("Band");
             UiRect.Place(band.AddComponent<UiRect>(), new Vector2(0.5f, 0.12f), new Vector2(900f, 110f));
             band.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f), CornerRadius = 14f });
-            MenuUi.Label(band, "Level", $"Level {level + 1}", new Vector2(0.5f, 0.3f), new Vector2(880f, 50f), 40f);
-            MenuUi.Label(band, "Route", Instructions.RouteLine(schedule, plan), new Vector2(0.5f, 0.75f), new Vector2(880f, 40f), 26f);
+            UiBuilder.Label(band, "Level", $"Level {level + 1}", new Vector2(0.5f, 0.3f), new Vector2(880f, 50f), 40f);
+            UiBuilder.Label(band, "Route", Instructions.RouteLine(schedule, plan), new Vector2(0.5f, 0.75f), new Vector2(880f, 40f), 26f);
             shots.FirstShotOnly = title;
         }
         if (signal is { } sd)

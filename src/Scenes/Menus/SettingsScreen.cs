@@ -90,13 +90,13 @@ public sealed class SettingsScreen : Component
         {
             var (name, show, step) = general[i];
             var y = i * generalPitch;
-            MenuUi.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, generalHeight), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
+            UiBuilder.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, generalHeight), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
             screen.Row(screen.General, name, show, d => step(screen.Settings, d), new Vector2(560f, y), 300f, generalHeight);
         }
 
         screen.Controls = Page(card, "Controls");
-        MenuUi.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
-        MenuUi.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
+        UiBuilder.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
+        UiBuilder.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
         var actions = Enum.GetValues<DrivingAction>();
         var (controlsPitch, controlsHeight) = RowPitch(actions.Length, 46f, 40f, PageRoom - 30f);
         for (var i = 0; i < actions.Length; i++)
@@ -104,7 +104,7 @@ public sealed class SettingsScreen : Component
             var action = actions[i];
             var y = 30f + i * controlsPitch;
             var label = Spaced(action.ToString());
-            MenuUi.Label(screen.Controls, label, label, Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
+            UiBuilder.Label(screen.Controls, label, label, Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
             screen.Row(screen.Controls, label + " key", s => s.KeyFor(action), d =>
             {
                 var choices = GameSettings.KeyChoices[action];
@@ -115,7 +115,7 @@ public sealed class SettingsScreen : Component
                     screen.Settings.BindPad(action, buttons[Wrap(Array.IndexOf(buttons, screen.Settings.PadFor(action)) + d, buttons.Length)]),
                     new Vector2(640f, y), 220f, controlsHeight);
             else
-                MenuUi.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, controlsHeight), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
+                UiBuilder.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, controlsHeight), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
         }
         screen.ShowPage(false);
         return panel;
@@ -143,7 +143,7 @@ public sealed class SettingsScreen : Component
     private void Row(GameObject page, string name, Func<GameSettings, string> show, Action<int> step, Vector2 at, float width, float height = 48f)
     {
         MenuUi.Button(page, name + " previous", "←", () => Change(_ => step(-1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f, at);
-        var value = MenuUi.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 104f, height), 22f, bold: true, offset: at + new Vector2(52f, 0f));
+        var value = UiBuilder.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 104f, height), 22f, bold: true, offset: at + new Vector2(52f, 0f));
         MenuUi.Button(page, name + " next", "→", () => Change(_ => step(1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f,
             at + new Vector2(width - 48f, 0f));
         rows.Add((value, show));
