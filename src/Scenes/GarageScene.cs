@@ -46,9 +46,8 @@ public static class GarageScene
             UiBuilder.Label(card, stats[i], stats[i], new Vector2(0f, 0f), new Vector2(100f, 24f), 18f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(18f, y));
             var track = UiBuilder.Panel(card, stats[i] + " track", anchor: new Vector2(0f, 0f), size: new Vector2(190f, 12f), color: Color.FromHex("2B3644"),
                 corner: 6f, offset: new Vector2(122f, y + 6f));
-            var bar = track.CreateChild("Bar");
-            bar.AddComponent<UiRect>();
-            info.Bars[i] = bar.AddComponent(new Image { Color = MenuUi.Accent, FillMethod = FillMethod.Horizontal, CornerRadius = 6f });
+            info.Bars[i] = UiBuilder.Paint(UiBuilder.Stretch(track, "Bar"), MenuUi.Accent, 6f);
+            info.Bars[i].FillMethod = FillMethod.Horizontal;
         }
 
         // The price (or "Owned") over the buy or select button.

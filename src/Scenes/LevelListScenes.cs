@@ -45,9 +45,7 @@ public static class LevelListScenes
     private static GameObject Screen(Scene scene, string mode, int picture)
     {
         var canvas = MenuUi.Canvas(scene);
-        var backdrop = canvas.CreateChild("Backdrop");
-        backdrop.AddComponent<UiRect>();
-        backdrop.AddComponent(new Image { Texture = MenuArt.Modes[picture], RaycastTarget = false });
+        UiBuilder.Paint(UiBuilder.Stretch(canvas, "Backdrop"), Color.White, catchesPointer: false).Texture = MenuArt.Modes[picture];
         UiBuilder.Panel(canvas, "Shade", color: new Color(0.04f, 0.06f, 0.09f, 0.72f)).GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Title(canvas, mode + " · choose a level");
         return canvas;

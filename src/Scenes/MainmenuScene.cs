@@ -27,8 +27,7 @@ public static class MainmenuScene
         canvas.AddComponent<IntegrationDailyRewards>();
         menu.DeveloperPage = GameLinks.DeveloperPage;
 
-        menu.mainmenu = canvas.CreateChild("Menu");
-        menu.mainmenu.AddComponent<UiRect>();
+        menu.mainmenu = UiBuilder.Stretch(canvas, "Menu");
         menu.mainmenu.SetActive(false);
         var panel = menu.mainmenu;
         menu.TotalCoins = MenuUi.Coins(panel);
@@ -166,10 +165,8 @@ public static class MainmenuScene
     private static GameObject VolumePanel(GameObject canvas)
     {
         var panel = MenuUi.Modal(canvas, "Volume panel", new Vector2(700f, 320f), "Volume", out var card);
-        var slider = card.CreateChild("Volume slider");
-        UiRect.Place(slider.AddComponent<UiRect>(), new Vector2(0.5f, 0.5f), new Vector2(520f, 40f), new Vector2(-30f, 0f));
         var volume = canvas.AddComponent<VolumeSaveController>();
-        volume.Volumeslider = slider.AddComponent(new Slider { MinValue = 0f, MaxValue = 1f });
+        volume.Volumeslider = UiBuilder.Slider(card, "Volume slider", new Vector2(0.5f, 0.5f), new Vector2(520f, 40f), new Vector2(-30f, 0f));
         volume.Volumeslider.OnValueChanged.AddListener(volume.VolumeSlider);
         var readout = card.AddComponent<VolumeReadout>();
         readout.Slider = volume.Volumeslider;

@@ -38,10 +38,9 @@ public static class ModeSelectionScene
     /// <summary>A mode card: its picture, name and a line about it; the whole card is the button.</summary>
     private static void Card(GameObject parent, string name, string line, Texture picture, Action play, Vector2 offset)
     {
-        var card = parent.CreateChild(name);
-        UiRect.Place(card.AddComponent<UiRect>(), new Vector2(0.5f, 0.5f), new Vector2(272f, 360f), offset + new Vector2(0f, -10f));
-        card.AddComponent(new Image { Color = MenuUi.CardColor, CornerRadius = 20f });
-        var button = card.AddComponent<Button>();
+        var button = UiBuilder.Button(parent, name, null, new Vector2(0.5f, 0.5f), new Vector2(272f, 360f), MenuUi.CardColor, corner: 20f,
+            offset: offset + new Vector2(0f, -10f));
+        var card = button.GameObject;
         button.OnClick.AddListener(() => card.GetComponentInParent<Menus.UiSounds>()?.Play());
         button.OnClick.AddListener(play);
         UiBuilder.Picture(card, "Picture", picture, new Vector2(0.5f, 0f), new Vector2(248f, 152f), new Vector2(0f, 12f));

@@ -33,10 +33,8 @@ public static class SplashScene
         // The player's volume holds from the first screen on, not only once the main menu is reached.
         UiBuilder.Label(screen, "Volume label", "Volume", new Vector2(0f, 1f), new Vector2(100f, 32f), 20f, MenuUi.Muted, alignment: TextAlignment.Left,
             offset: new Vector2(28f, -80f));
-        var slider = screen.CreateChild("Volume slider");
-        UiRect.Place(slider.AddComponent<UiRect>(), new Vector2(0f, 1f), new Vector2(260f, 32f), new Vector2(28f, -40f));
         var volume = canvas.AddComponent<VolumeSaveController>();
-        volume.Volumeslider = slider.AddComponent(new Slider { MinValue = 0f, MaxValue = 1f });
+        volume.Volumeslider = UiBuilder.Slider(screen, "Volume slider", new Vector2(0f, 1f), new Vector2(260f, 32f), new Vector2(28f, -40f));
         volume.Volumeslider.OnValueChanged.AddListener(volume.VolumeSlider);
         canvas.AddComponent<Menus.SettingsApplier>();
     }

@@ -55,9 +55,7 @@ internal static class CraftUi
         UiBuilder.Label(ride, "Title", "Ride comfort", Vector2.Zero, new Vector2(180f, 24f), 18f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(60f, 6f));
         craft.ComfortValue = UiBuilder.Label(ride, "Value", "", Vector2.Zero, new Vector2(180f, 28f), 24f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 31f));
-        var meter = ride.CreateChild("Meter");
-        UiRect.Place(meter.AddComponent<UiRect>(), Vector2.Zero, craft.MeterPixels, new Vector2(12f, 62f));
-        craft.ComfortMeter = meter.AddComponent<VectorShapes>();
+        craft.ComfortMeter = UiBuilder.At(ride, "Meter", new Vector2(12f, 62f), craft.MeterPixels).AddComponent<VectorShapes>();
         craft.ComfortPanel = ride;
 
         var time = Gauge(canvas, "Timetable", GaugesTop + GaugeSize.Y + 8f, 70f, out craft.TimetableIcon);
@@ -81,9 +79,7 @@ internal static class CraftUi
         var panel = UiBuilder.Panel(canvas, name, active: false, new Vector2(1f, 0f), new Vector2(GaugeSize.X, height), new Color(0.06f, 0.09f, 0.13f, 0.82f), 12f,
             new Vector2(-GaugeRight, top));
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        var o = panel.CreateChild("Icon");
-        UiRect.Place(o.AddComponent<UiRect>(), Vector2.Zero, new Vector2(40f, 40f), new Vector2(10f, 10f));
-        icon = o.AddComponent<VectorShapes>();
+        icon = UiBuilder.At(panel, "Icon", new Vector2(10f, 10f), new Vector2(40f, 40f)).AddComponent<VectorShapes>();
         return panel;
     }
 
@@ -91,8 +87,8 @@ internal static class CraftUi
     {
         var strip = canvas.AddComponent<RouteStrip>();
         strip.Hud = hud;
-        var o = canvas.Child("Route strip", active: false);
-        UiRect.Place(o.AddComponent<UiRect>(), new Vector2(0.5f, 0f), strip.Pixels, new Vector2(0f, 3f));
+        var o = UiBuilder.Box(canvas, "Route strip", new Vector2(0.5f, 0f), strip.Pixels, new Vector2(0f, 3f));
+        o.SetActive(false);
         strip.Drawing = o.AddComponent<VectorShapes>();
         strip.Strip = o;
     }

@@ -59,15 +59,13 @@ internal sealed class GameplayUi
 
         var fade = MenuUi.Canvas(scene, "Fade");
         fade.GetComponent<Canvas>()!.SortOrder = 7;
-        var black = fade.Child("Black panel", active: false);
-        black.AddComponent<UiRect>();
-        black.AddComponent(new Image { Color = Color.Black });
+        var black = UiBuilder.Panel(fade, "Black panel", active: false, color: Color.Black);
 
         // Later children draw over earlier ones: the instruction panels over the pause panel's shade, so the
         // instruction can be read while paused, and the loading panel over everything.
         var panels = MenuUi.Canvas(scene, "Panels");
         panels.GetComponent<Canvas>()!.SortOrder = 8;
-        var ad = Full(panels, "Advertisement", new Color(0f, 0f, 0f, 0.6f));
+        var ad = UiBuilder.Panel(panels, "Advertisement", active: false, color: new Color(0f, 0f, 0f, 0.6f));
         UiBuilder.Label(ad, "Text", "Pausing...", new Vector2(0.5f, 0.5f), new Vector2(500f, 80f), 40f);
         ad.AddComponent<Bottom_Banner1>();
 
@@ -195,22 +193,8 @@ internal sealed class GameplayUi
 
     /// <summary>A button whose action <see cref="Bind"/> gives it once the controller exists.</summary>
     private static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2? size = null, float fontSize = 26f,
-        Vector2 offset = default)
-    {
-        var o = parent.CreateChild(name);
-        UiRect.Place(o.AddComponent<UiRect>(), anchor, size ?? new Vector2(240f, 64f), offset);
-        o.AddComponent(new Image { Color = MenuUi.Accent, CornerRadius = 12f });
-        o.AddComponent(new Text { Value = caption, Color = Color.Black, Bold = true, FontSize = fontSize });
-        return o.AddComponent<Button>();
-    }
-
-    private static GameObject Full(GameObject canvas, string name, Color color)
-    {
-        var o = canvas.Child(name, active: false);
-        o.AddComponent<UiRect>();
-        o.AddComponent(new Image { Color = color });
-        return o;
-    }
+        Vector2 offset = default) =>
+        UiBuilder.Button(parent, name, caption, anchor, size ?? new Vector2(240f, 64f), MenuUi.Accent, Color.Black, 12f, fontSize, offset);
 
     /// <summary>Where a card's bottom edge lies, below the middle of the screen: above the instruction panel.</summary>
     private const float CardBottom = 120f;
@@ -219,7 +203,7 @@ internal sealed class GameplayUi
     /// of <paramref name="size"/> whose bottom edge is <see cref="CardBottom"/> below the middle.</summary>
     private static GameObject Shaded(GameObject canvas, string name, Vector2 size, out GameObject card)
     {
-        var shade = Full(canvas, name, MenuUi.Shade);
+        var shade = UiBuilder.Panel(canvas, name, active: false, color: MenuUi.Shade);
         shade.AddComponent<ModalPanel>();
         card = UiBuilder.Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, color: MenuUi.PanelColor, corner: 22f, offset: new Vector2(0f, CardBottom - size.Y / 2f));
         return shade;
@@ -227,9 +211,7 @@ internal sealed class GameplayUi
 
     private static GameObject Banner(GameObject canvas, string name, string text, Color color)
     {
-        var o = canvas.Child(name, active: false);
-        UiRect.Place(o.AddComponent<UiRect>(), new Vector2(0.5f, 0.4f), new Vector2(700f, 140f));
-        o.AddComponent(new Image { Color = color, CornerRadius = 20f });
+        var o = UiBuilder.Panel(canvas, name, active: false, new Vector2(0.5f, 0.4f), new Vector2(700f, 140f), color, 20f);
         UiBuilder.Label(o, "Text", text, new Vector2(0.5f, 0.5f), new Vector2(680f, 120f), 56f);
         return o;
     }

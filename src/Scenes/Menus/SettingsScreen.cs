@@ -134,9 +134,7 @@ public sealed class SettingsScreen : Component
 
     private static GameObject Page(GameObject card, string name)
     {
-        var page = card.CreateChild(name);
-        UiRect.Place(page.AddComponent<UiRect>(), Vector2.Zero, new Vector2(1000f, 400f), new Vector2(0f, 170f));
-        return page;
+        return UiBuilder.At(card, name, new Vector2(0f, 170f), new Vector2(1000f, 400f));
     }
 
     /// <summary>A value between a previous and a next button.</summary>
