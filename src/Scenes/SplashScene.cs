@@ -13,7 +13,7 @@ public static class SplashScene
 {
     public static void Build(Scene scene)
     {
-        scene.CreateObject("Ad manager").AddComponent<AdManager>();
+        scene.CreateObject("Ad manager").AddComponent(new AdManager { Promotions = HousePromotions.Create(), Art = BusArt.SideView });
         var rewards = scene.CreateObject("Daily rewards");
         rewards.AddComponent<DailyRewards>();
         rewards.AddComponent<DailyRewardsLadderReset>();

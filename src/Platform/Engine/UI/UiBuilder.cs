@@ -10,6 +10,15 @@ namespace Coachline.Platform.Engine;
 /// </summary>
 public static class UiBuilder
 {
+    /// <summary>Makes <paramref name="root"/> an interface layer drawn in <paramref name="sortOrder"/> (a canvas,
+    /// added unless it has one).</summary>
+    public static Canvas Canvas(GameObject root, int sortOrder)
+    {
+        var canvas = root.GetComponent<Canvas>() ?? root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
     /// <summary>A child that fills its parent.</summary>
     public static GameObject Stretch(GameObject parent, string name)
     {
