@@ -30,8 +30,8 @@ public static class GarageScene
         garage.BtnRight = MenuUi.Button(canvas, "Right", "→", garage.Right, new Vector2(0.67f, 0.92f), new Vector2(84f, 70f), MenuUi.Style.Secondary, 40f).GameObject;
 
         // What the shown bus is like, on a card at the left.
-        var card = UiBuilder.Panel(canvas, "Bus card", anchor: new Vector2(0f, 0.5f), size: new Vector2(330f, 300f), color: MenuUi.PanelColor, corner: 18f, offset: new Vector2(40f, -10f));
-        card.GetComponent<Image>()!.Color = new Color(0.07f, 0.1f, 0.14f, 0.82f);
+        var card = UiBuilder.Panel(canvas, "Bus card", anchor: new Vector2(0f, 0.5f), size: new Vector2(330f, 300f), color: new Color(0.07f, 0.1f, 0.14f, 0.82f),
+            corner: 18f, offset: new Vector2(40f, -10f));
         var info = canvas.AddComponent<GarageInfo>();
         info.Name = UiBuilder.Label(card, "Name", "", new Vector2(0f, 0f), new Vector2(300f, 46f), 32f, bold: true, alignment: TextAlignment.Left, offset: new Vector2(18f, 14f));
         info.Page = UiBuilder.Label(card, "Page", "", new Vector2(1f, 0f), new Vector2(80f, 46f), 20f, MenuUi.Muted, alignment: TextAlignment.Right, offset: new Vector2(-18f, 14f));
