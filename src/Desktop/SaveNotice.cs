@@ -22,17 +22,9 @@ internal sealed class SaveNotice : Component
         var root = engine.PersistentScene.CreateObject("Save notice");
         root.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
         root.AddComponent<UiRect>();
-        var banner = root.CreateChild("Banner");
-        UiRect.Place(banner.AddComponent<UiRect>(), new Vector2(0.5f, 0f), new Vector2(1160f, 56f), new Vector2(0f, 12f));
-        var back = banner.AddComponent<Image>();
-        back.Color = new Color(0.1f, 0.1f, 0.1f, 0.85f);
-        back.CornerRadius = 12f;
-        back.RaycastTarget = false;
-        var label = banner.CreateChild("Text");
-        label.AddComponent<UiRect>();
-        var text = label.AddComponent<Text>();
-        text.FontSize = 24f;
-        text.Color = new Color(1f, 0.85f, 0.4f);
+        var banner = UiBuilder.Box(root, "Banner", new Vector2(0.5f, 0f), new Vector2(1160f, 56f), new Vector2(0f, 12f));
+        UiBuilder.Paint(banner, new Color(0.1f, 0.1f, 0.1f, 0.85f), 12f, catchesPointer: false);
+        var text = UiBuilder.Write(UiBuilder.Stretch(banner, "Text"), "", 24f, new Color(1f, 0.85f, 0.4f));
         banner.SetActive(false);
         return root.AddComponent(new SaveNotice { banner = banner, text = text });
     }

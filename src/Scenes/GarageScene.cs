@@ -30,33 +30,32 @@ public static class GarageScene
         garage.BtnRight = MenuUi.Button(canvas, "Right", "→", garage.Right, new Vector2(0.67f, 0.92f), new Vector2(84f, 70f), MenuUi.Style.Secondary, 40f).GameObject;
 
         // What the shown bus is like, on a card at the left.
-        var card = MenuUi.Panel(canvas, "Bus card", anchor: new Vector2(0f, 0.5f), size: new Vector2(330f, 300f), corner: 18f, offset: new Vector2(40f, -10f));
-        card.GetComponent<Image>()!.Color = new Color(0.07f, 0.1f, 0.14f, 0.82f);
+        var card = UiBuilder.Panel(canvas, "Bus card", anchor: new Vector2(0f, 0.5f), size: new Vector2(330f, 300f), color: new Color(0.07f, 0.1f, 0.14f, 0.82f),
+            corner: 18f, offset: new Vector2(40f, -10f));
         var info = canvas.AddComponent<GarageInfo>();
         info.Lineup = Buses.All.Select(b => new GarageBus(b.Name, b.Description, b.Handling.MaxSpeed, b.Handling.EnginePowerKW, b.Handling.Mass,
             b.Handling.TurningCircle(b.Shape), b.Handling.Grip)).ToArray();
-        info.Name = MenuUi.Label(card, "Name", "", new Vector2(0f, 0f), new Vector2(300f, 46f), 32f, bold: true, alignment: TextAlignment.Left, offset: new Vector2(18f, 14f));
-        info.Page = MenuUi.Label(card, "Page", "", new Vector2(1f, 0f), new Vector2(80f, 46f), 20f, MenuUi.Muted, alignment: TextAlignment.Right, offset: new Vector2(-18f, 14f));
-        info.Description = MenuUi.Label(card, "Description", "", new Vector2(0f, 0f), new Vector2(296f, 64f), 19f, MenuUi.Muted,
+        info.Name = UiBuilder.Label(card, "Name", "", new Vector2(0f, 0f), new Vector2(300f, 46f), 32f, bold: true, alignment: TextAlignment.Left, offset: new Vector2(18f, 14f));
+        info.Page = UiBuilder.Label(card, "Page", "", new Vector2(1f, 0f), new Vector2(80f, 46f), 20f, MenuUi.Muted, alignment: TextAlignment.Right, offset: new Vector2(-18f, 14f));
+        info.Description = UiBuilder.Label(card, "Description", "", new Vector2(0f, 0f), new Vector2(296f, 64f), 19f, MenuUi.Muted,
             alignment: TextAlignment.TopLeft, wrap: true, offset: new Vector2(18f, 62f));
-        info.TopSpeed = MenuUi.Label(card, "Top speed", "", new Vector2(0f, 0f), new Vector2(296f, 30f), 20f, alignment: TextAlignment.Left, offset: new Vector2(18f, 138f));
+        info.TopSpeed = UiBuilder.Label(card, "Top speed", "", new Vector2(0f, 0f), new Vector2(296f, 30f), 20f, alignment: TextAlignment.Left, offset: new Vector2(18f, 138f));
         string[] stats = ["Speed", "Power", "Turning", "Grip"];
         info.Bars = new Image[stats.Length];
         for (var i = 0; i < stats.Length; i++)
         {
             var y = 180f + i * 28f;
-            MenuUi.Label(card, stats[i], stats[i], new Vector2(0f, 0f), new Vector2(100f, 24f), 18f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(18f, y));
-            var track = MenuUi.Panel(card, stats[i] + " track", anchor: new Vector2(0f, 0f), size: new Vector2(190f, 12f), color: Color.FromHex("2B3644"),
+            UiBuilder.Label(card, stats[i], stats[i], new Vector2(0f, 0f), new Vector2(100f, 24f), 18f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(18f, y));
+            var track = UiBuilder.Panel(card, stats[i] + " track", anchor: new Vector2(0f, 0f), size: new Vector2(190f, 12f), color: Color.FromHex("2B3644"),
                 corner: 6f, offset: new Vector2(122f, y + 6f));
-            var bar = track.CreateChild("Bar");
-            bar.AddComponent<UiRect>();
-            info.Bars[i] = bar.AddComponent(new Image { Color = MenuUi.Accent, FillMethod = FillMethod.Horizontal, CornerRadius = 6f });
+            info.Bars[i] = UiBuilder.Paint(UiBuilder.Stretch(track, "Bar"), MenuUi.Accent, 6f);
+            info.Bars[i].FillMethod = FillMethod.Horizontal;
         }
 
         // The price (or "Owned") over the buy or select button.
-        var pricePill = MenuUi.Panel(canvas, "Price tag", anchor: new Vector2(0.5f, 0.8f), size: new Vector2(260f, 56f), color: new Color(0f, 0f, 0f, 0.6f), corner: 28f);
-        MenuUi.Picture(pricePill, "Coin", MenuArt.Coin, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(12f, 0f));
-        garage.price = MenuUi.Label(pricePill, "Price", "", new Vector2(0.56f, 0.5f), new Vector2(200f, 50f), 32f, bold: true);
+        var pricePill = UiBuilder.Panel(canvas, "Price tag", anchor: new Vector2(0.5f, 0.8f), size: new Vector2(260f, 56f), color: new Color(0f, 0f, 0f, 0.6f), corner: 28f);
+        UiBuilder.Picture(pricePill, "Coin", MenuArt.Coin, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(12f, 0f));
+        garage.price = UiBuilder.Label(pricePill, "Price", "", new Vector2(0.56f, 0.5f), new Vector2(200f, 50f), 32f, bold: true);
         garage.buyButton = MenuUi.Button(canvas, "Buy", "Buy", garage.Buy, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f), fontSize: 32f).GameObject;
         garage.selectButton = MenuUi.Button(canvas, "Select", "Drive this bus", garage.SelectVehicle, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f),
             MenuUi.Style.Good, 30f).GameObject;
@@ -72,7 +71,7 @@ public static class GarageScene
     private static GameObject Message(GameObject canvas, string name, string heading, string text)
     {
         var panel = MenuUi.Modal(canvas, name, new Vector2(620f, 300f), heading, out var card);
-        MenuUi.Label(card, "Message", text, new Vector2(0.5f, 0.48f), new Vector2(540f, 110f), 24f, MenuUi.Muted, wrap: true);
+        UiBuilder.Label(card, "Message", text, new Vector2(0.5f, 0.48f), new Vector2(540f, 110f), 24f, MenuUi.Muted, wrap: true);
         return panel;
     }
 }

@@ -41,10 +41,8 @@ public static class LevelListScenes
     private static GameObject Screen(Scene scene, string mode, int picture)
     {
         var canvas = MenuUi.Canvas(scene);
-        var backdrop = canvas.CreateChild("Backdrop");
-        backdrop.AddComponent<UiRect>();
-        backdrop.AddComponent(new Image { Texture = MenuArt.Modes[picture], RaycastTarget = false });
-        MenuUi.Panel(canvas, "Shade", color: new Color(0.04f, 0.06f, 0.09f, 0.72f)).GetComponent<Image>()!.RaycastTarget = false;
+        UiBuilder.Paint(UiBuilder.Stretch(canvas, "Backdrop"), Color.White, catchesPointer: false).Texture = MenuArt.Modes[picture];
+        UiBuilder.Panel(canvas, "Shade", color: new Color(0.04f, 0.06f, 0.09f, 0.72f)).GetComponent<Image>()!.RaycastTarget = false;
         MenuUi.Title(canvas, mode + " · choose a level");
         return canvas;
     }
@@ -74,16 +72,16 @@ public static class LevelListScenes
             {
                 // The lock covers the number while the level is shut.
                 button.Interactable = false;
-                var lockIcon = MenuUi.Panel(o, "Lock", color: new Color(0.11f, 0.13f, 0.17f, 0.97f), corner: 14f);
+                var lockIcon = UiBuilder.Panel(o, "Lock", color: new Color(0.11f, 0.13f, 0.17f, 0.97f), corner: 14f);
                 lockIcon.GetComponent<Image>()!.RaycastTarget = false;
-                MenuUi.Picture(lockIcon, "Padlock", MenuArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(72f, 72f), new Vector2(0f, -6f));
+                UiBuilder.Picture(lockIcon, "Padlock", MenuArt.Lock, new Vector2(0.5f, 0.5f), new Vector2(72f, 72f), new Vector2(0f, -6f));
                 lockable.Add(o);
             }
-            ticks[level] = MenuUi.Label(o, "Done", "✓", new Vector2(1f, 0f), new Vector2(40f, 40f), 30f, Color.FromHex("1B5E20"), bold: true, offset: new Vector2(-6f, 4f)).GameObject;
-            var starRow = MenuUi.At(o, "Stars", new Vector2(27f, 112f), new Vector2(96f, 30f));
+            ticks[level] = UiBuilder.Label(o, "Done", "✓", new Vector2(1f, 0f), new Vector2(40f, 40f), 30f, Color.FromHex("1B5E20"), bold: true, offset: new Vector2(-6f, 4f)).GameObject;
+            var starRow = UiBuilder.At(o, "Stars", new Vector2(27f, 112f), new Vector2(96f, 30f));
             stars.Rows[level] = starRow;
             stars.Stars[level] = Enumerable.Range(0, LevelScore.MaxStars)
-                .Select(i => MenuUi.Label(starRow, $"Star {i + 1}", "\u2605", Vector2.Zero, new Vector2(32f, 30f), 26f, LevelStars.Unearned, offset: new Vector2(i * 32f, 0f)))
+                .Select(i => UiBuilder.Label(starRow, $"Star {i + 1}", "\u2605", Vector2.Zero, new Vector2(32f, 30f), 26f, LevelStars.Unearned, offset: new Vector2(i * 32f, 0f)))
                 .ToArray();
         }
         var progress = canvas.AddComponent<LevelTicks>();

@@ -27,8 +27,7 @@ public static class MainmenuScene
         canvas.AddComponent<IntegrationDailyRewards>();
         menu.DeveloperPage = GameLinks.DeveloperPage;
 
-        menu.mainmenu = canvas.CreateChild("Menu");
-        menu.mainmenu.AddComponent<UiRect>();
+        menu.mainmenu = UiBuilder.Stretch(canvas, "Menu");
         menu.mainmenu.SetActive(false);
         var panel = menu.mainmenu;
         menu.TotalCoins = MenuUi.Coins(panel);
@@ -43,15 +42,15 @@ public static class MainmenuScene
             offset: new Vector2(24f, 20f));
         badge.GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.55f);
         var info = badge.GameObject.AddComponent(new ProfileBadge { Avatars = MenuArt.Avatars });
-        info.Picture = MenuUi.Picture(badge.GameObject, "Picture", MenuArt.Avatars[0], new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(6f, 0f));
-        info.Name = MenuUi.Label(badge.GameObject, "Player name", "", Vector2.Zero, new Vector2(220f, 56f), 24f, bold: true, alignment: TextAlignment.Left,
+        info.Picture = UiBuilder.Picture(badge.GameObject, "Picture", MenuArt.Avatars[0], new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(6f, 0f));
+        info.Name = UiBuilder.Label(badge.GameObject, "Player name", "", Vector2.Zero, new Vector2(220f, 56f), 24f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(70f, 4f));
 
         // The menu column at the left.
-        var column = MenuUi.Panel(panel, "Menu column", anchor: Vector2.Zero, size: new Vector2(380f, 540f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
+        var column = UiBuilder.Panel(panel, "Menu column", anchor: Vector2.Zero, size: new Vector2(380f, 540f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
             corner: 22f, offset: new Vector2(24f, 104f));
-        MenuUi.Label(column, "Logo", "COACHLINE", new Vector2(0.5f, 0f), new Vector2(340f, 64f), 50f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 18f));
-        MenuUi.Label(column, "Tagline", "Pick them up. Get them home.", new Vector2(0.5f, 0f), new Vector2(340f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, 80f));
+        UiBuilder.Label(column, "Logo", "COACHLINE", new Vector2(0.5f, 0f), new Vector2(340f, 64f), 50f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 18f));
+        UiBuilder.Label(column, "Tagline", "Pick them up. Get them home.", new Vector2(0.5f, 0f), new Vector2(340f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, 80f));
         MenuUi.Button(column, "Play", "▶  Play", menu.play, new Vector2(0.5f, 0f), new Vector2(332f, 84f), fontSize: 38f, offset: new Vector2(0f, 124f));
         (string Name, string Caption, Action Click)[] buttons =
         [
@@ -72,9 +71,9 @@ public static class MainmenuScene
         MenuUi.Button(column, "Quit", "Quit", menu.barbaadi, new Vector2(0.5f, 1f), new Vector2(332f, 52f), MenuUi.Style.Secondary, 22f, new Vector2(0f, -20f));
 
         // How the bus is steered with the on-screen controls, bottom right.
-        var steering = MenuUi.Panel(panel, "Steering card", anchor: Vector2.One, size: new Vector2(560f, 130f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
+        var steering = UiBuilder.Panel(panel, "Steering card", anchor: Vector2.One, size: new Vector2(560f, 130f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
             corner: 20f, offset: new Vector2(-24f, -24f));
-        MenuUi.Label(steering, "Steering heading", "On-screen steering", new Vector2(0.5f, 0f), new Vector2(500f, 36f), 22f, MenuUi.Muted, offset: new Vector2(0f, 10f));
+        UiBuilder.Label(steering, "Steering heading", "On-screen steering", new Vector2(0.5f, 0f), new Vector2(500f, 36f), 22f, MenuUi.Muted, offset: new Vector2(0f, 10f));
         string[] modes = ["Touch", "Tilt", "Wheel", "Joystick"];
         var choice = steering.AddComponent(new SteeringChoice
         {
@@ -82,7 +81,7 @@ public static class MainmenuScene
         });
         choice.Choices = modes.Select((m, i) => MenuUi.Button(steering, "Steering " + m, m, () => menu.SetMobileController(i), new Vector2(0f, 1f),
             new Vector2(124f, 56f), MenuUi.Style.Secondary, 20f, new Vector2(14f + i * 134f, -16f))).ToArray();
-        MenuUi.Label(panel, "Drag hint", "Drag to turn the bus", new Vector2(0.66f, 1f), new Vector2(360f, 30f), 18f, new Color(1f, 1f, 1f, 0.7f),
+        UiBuilder.Label(panel, "Drag hint", "Drag to turn the bus", new Vector2(0.66f, 1f), new Vector2(360f, 30f), 18f, new Color(1f, 1f, 1f, 0.7f),
             offset: new Vector2(0f, -170f));
 
         menu.Loading = MenuUi.Loading(canvas, "Warming up the engine…");
@@ -93,19 +92,19 @@ public static class MainmenuScene
     {
         var panel = MenuUi.Modal(canvas, "Profile panel", new Vector2(900f, 580f), "Profile", out var card);
         var data = panel.AddComponent<PlayerData>();
-        data.loadname = MenuUi.Label(card, "Name", "", new Vector2(0.5f, 0f), new Vector2(600f, 44f), 30f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 86f));
-        var input = MenuUi.Panel(card, "Name input", anchor: new Vector2(0.5f, 0f), size: new Vector2(420f, 56f), color: Color.White, corner: 10f,
+        data.loadname = UiBuilder.Label(card, "Name", "", new Vector2(0.5f, 0f), new Vector2(600f, 44f), 30f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 86f));
+        var input = UiBuilder.Panel(card, "Name input", anchor: new Vector2(0.5f, 0f), size: new Vector2(420f, 56f), color: Color.White, corner: 10f,
             offset: new Vector2(-110f, 144f));
         data.inputtext = input.AddComponent(new InputField { Placeholder = "Type your name", CharacterLimit = 16 });
         MenuUi.Button(card, "Save name", "Save name", data.setname, new Vector2(0.5f, 0f), new Vector2(200f, 56f), offset: new Vector2(215f, 144f));
 
-        MenuUi.Label(card, "Picture heading", "Picture", new Vector2(0.5f, 0f), new Vector2(400f, 30f), 22f, MenuUi.Muted, offset: new Vector2(0f, 216f));
+        UiBuilder.Label(card, "Picture heading", "Picture", new Vector2(0.5f, 0f), new Vector2(400f, 30f), 22f, MenuUi.Muted, offset: new Vector2(0f, 216f));
         data.selectorimg = new GameObject[PlayerData.Pictures.Length];
         for (var i = 0; i < PlayerData.Pictures.Length; i++)
         {
             var picture = PlayerData.Pictures[i];
             var x = (i - 2.5f) * 122f;
-            data.selectorimg[i] = MenuUi.Panel(card, "Chosen " + picture, active: false, anchor: new Vector2(0.5f, 0f), size: new Vector2(112f, 112f),
+            data.selectorimg[i] = UiBuilder.Panel(card, "Chosen " + picture, active: false, anchor: new Vector2(0.5f, 0f), size: new Vector2(112f, 112f),
                 color: MenuUi.Accent, corner: 56f, offset: new Vector2(x, 250f));
             var button = MenuUi.Button(card, "Picture " + picture, "", () =>
             {
@@ -117,20 +116,20 @@ public static class MainmenuScene
             image.Color = Color.White;
         }
 
-        MenuUi.Label(card, "Gender heading", "I drive as", new Vector2(0.5f, 0f), new Vector2(400f, 30f), 22f, MenuUi.Muted, offset: new Vector2(0f, 372f));
+        UiBuilder.Label(card, "Gender heading", "I drive as", new Vector2(0.5f, 0f), new Vector2(400f, 30f), 22f, MenuUi.Muted, offset: new Vector2(0f, 372f));
         data.Select_gendr = new GameObject[2];
         string[] genders = [PlayerData.Male, PlayerData.Female];
         for (var i = 0; i < genders.Length; i++)
         {
             var gender = genders[i];
             var x = (i - 0.5f) * 230f;
-            data.Select_gendr[i] = MenuUi.Panel(card, "Chosen " + gender, active: false, anchor: new Vector2(0.5f, 0f), size: new Vector2(212f, 64f),
+            data.Select_gendr[i] = UiBuilder.Panel(card, "Chosen " + gender, active: false, anchor: new Vector2(0.5f, 0f), size: new Vector2(212f, 64f),
                 color: MenuUi.Accent, corner: 16f, offset: new Vector2(x, 404f));
             MenuUi.Button(card, gender, gender, () => data.setGender(gender), new Vector2(0.5f, 0f), new Vector2(200f, 52f), MenuUi.Style.Secondary,
                 offset: new Vector2(x, 410f));
         }
 
-        var saved = MenuUi.Label(card, "Profile saved", "✓ Profile saved", new Vector2(1f, 1f), new Vector2(240f, 40f), 22f, MenuUi.Good, bold: true,
+        var saved = UiBuilder.Label(card, "Profile saved", "✓ Profile saved", new Vector2(1f, 1f), new Vector2(240f, 40f), 22f, MenuUi.Good, bold: true,
             offset: new Vector2(-24f, -30f)).GameObject;
         saved.SetActive(false);
         data.Save = [saved];
@@ -147,8 +146,8 @@ public static class MainmenuScene
             return source.AddComponent(new AudioSource { Clip = track.Clip, Loop = true, Category = AudioCategory.Music, Volume = 0.8f });
         }).ToArray();
         var info = card.AddComponent(new TrackInfo { Tracks = MusicLibrary.Tracks.Select(t => (t.Title, t.Mood)).ToArray() });
-        info.Title = MenuUi.Label(card, "Track title", "", new Vector2(0.5f, 0f), new Vector2(680f, 50f), 34f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 100f));
-        info.Mood = MenuUi.Label(card, "Track mood", "", new Vector2(0.5f, 0f), new Vector2(680f, 34f), 22f, MenuUi.Muted, offset: new Vector2(0f, 152f));
+        info.Title = UiBuilder.Label(card, "Track title", "", new Vector2(0.5f, 0f), new Vector2(680f, 50f), 34f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 100f));
+        info.Mood = UiBuilder.Label(card, "Track mood", "", new Vector2(0.5f, 0f), new Vector2(680f, 34f), 22f, MenuUi.Muted, offset: new Vector2(0f, 152f));
 
         var last = music.AllMusics.Length - 1;
         var previous = MenuUi.Button(card, "Previous", "⏮", music.Previous, new Vector2(0.5f, 0f), new Vector2(96f, 84f), MenuUi.Style.Secondary, 34f, new Vector2(-150f, 210f));
@@ -169,15 +168,13 @@ public static class MainmenuScene
     private static GameObject VolumePanel(GameObject canvas)
     {
         var panel = MenuUi.Modal(canvas, "Volume panel", new Vector2(700f, 320f), "Volume", out var card);
-        var slider = card.CreateChild("Volume slider");
-        UiRect.Place(slider.AddComponent<UiRect>(), new Vector2(0.5f, 0.5f), new Vector2(520f, 40f), new Vector2(-30f, 0f));
         var volume = canvas.AddComponent<VolumeSaveController>();
-        volume.Volumeslider = slider.AddComponent(new Slider { MinValue = 0f, MaxValue = 1f });
+        volume.Volumeslider = UiBuilder.Slider(card, "Volume slider", new Vector2(0.5f, 0.5f), new Vector2(520f, 40f), new Vector2(-30f, 0f));
         volume.Volumeslider.OnValueChanged.AddListener(volume.VolumeSlider);
         var readout = card.AddComponent<VolumeReadout>();
         readout.Slider = volume.Volumeslider;
-        readout.Text = MenuUi.Label(card, "Volume value", "", new Vector2(0.5f, 0.5f), new Vector2(100f, 40f), 26f, bold: true, offset: new Vector2(300f, 0f));
-        MenuUi.Label(card, "Volume hint", "Music and effects have their own volumes in Settings.", new Vector2(0.5f, 0.5f), new Vector2(600f, 30f), 19f,
+        readout.Text = UiBuilder.Label(card, "Volume value", "", new Vector2(0.5f, 0.5f), new Vector2(100f, 40f), 26f, bold: true, offset: new Vector2(300f, 0f));
+        UiBuilder.Label(card, "Volume hint", "Music and effects have their own volumes in Settings.", new Vector2(0.5f, 0.5f), new Vector2(600f, 30f), 19f,
             MenuUi.Muted, offset: new Vector2(0f, 50f));
         return panel;
     }

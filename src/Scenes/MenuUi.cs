@@ -6,7 +6,8 @@ using Coachline.Scenes.Audio;
 
 namespace Coachline.Scenes;
 
-/// <summary>The look the menu scenes share, and helpers that build their parts on the 1280 x 720 reference space.</summary>
+/// <summary>The look the menu scenes share: their colours, button styles and the parts every menu has, built with
+/// <see cref="UiBuilder"/> on the 1280 x 720 reference space.</summary>
 internal static class MenuUi
 {
     public static readonly Color Backdrop = Color.FromHex("0E141C");
@@ -31,53 +32,13 @@ internal static class MenuUi
         return canvas;
     }
 
-    /// <summary>A full-size panel, or a box of <paramref name="size"/> centred on <paramref name="anchor"/>.</summary>
-    public static GameObject Panel(GameObject parent, string name, bool active = true, Vector2? anchor = null, Vector2? size = null,
-        Color? color = null, float corner = 0f, Vector2 offset = default)
-    {
-        var panel = parent.CreateChild(name);
-        var rect = panel.AddComponent<UiRect>();
-        if (anchor is { } a && size is { } s) UiRect.Place(rect, a, s, offset);
-        panel.AddComponent(new Image { Color = color ?? PanelColor, CornerRadius = corner });
-        panel.SetActive(active);
-        return panel;
-    }
-
-    /// <summary>A box of <paramref name="size"/> whose top-left corner is <paramref name="offset"/> from the
-    /// parent's top-left corner.</summary>
-    public static GameObject At(GameObject parent, string name, Vector2 offset, Vector2 size)
-    {
-        var o = parent.CreateChild(name);
-        UiRect.Place(o.AddComponent<UiRect>(), Vector2.Zero, size, offset);
-        return o;
-    }
-
-    public static Text Label(GameObject parent, string name, string value, Vector2 anchor, Vector2 size, float fontSize = 28f,
-        Color? color = null, bool bold = false, TextAlignment alignment = TextAlignment.Center, bool wrap = false, Vector2 offset = default)
-    {
-        var label = parent.CreateChild(name);
-        UiRect.Place(label.AddComponent<UiRect>(), anchor, size, offset);
-        return label.AddComponent(new Text { Value = value, FontSize = fontSize, Color = color ?? Color.White, Bold = bold, Alignment = alignment, Wrap = wrap });
-    }
-
-    public static Image Picture(GameObject parent, string name, Texture texture, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var o = parent.CreateChild(name);
-        UiRect.Place(o.AddComponent<UiRect>(), anchor, size, offset);
-        return o.AddComponent(new Image { Texture = texture, RaycastTarget = false });
-    }
-
     /// <summary>A button showing <paramref name="caption"/> that calls <paramref name="onClick"/> when pressed.</summary>
     public static Button Button(GameObject parent, string name, string caption, Action onClick, Vector2 anchor, Vector2? size = null,
         Style style = Style.Primary, float fontSize = 26f, Vector2 offset = default)
     {
-        var o = parent.CreateChild(name);
-        UiRect.Place(o.AddComponent<UiRect>(), anchor, size ?? new Vector2(240f, 64f), offset);
         var (fill, ink) = Colours(style);
-        o.AddComponent(new Image { Color = fill, CornerRadius = 14f });
-        o.AddComponent(new Text { Value = caption, Color = ink, Bold = true, FontSize = fontSize });
-        var button = o.AddComponent<Button>();
-        button.OnClick.AddListener(() => o.GetComponentInParent<UiSounds>()?.Play());
+        var button = UiBuilder.Button(parent, name, caption, anchor, size ?? new Vector2(240f, 64f), fill, ink, 14f, fontSize, offset);
+        button.OnClick.AddListener(() => button.GameObject.GetComponentInParent<UiSounds>()?.Play());
         button.OnClick.AddListener(onClick);
         return button;
     }
@@ -92,22 +53,20 @@ internal static class MenuUi
     /// <summary>The coin balance: a coin and the number on a dark pill, at the top right.</summary>
     public static Text Coins(GameObject canvas)
     {
-        var pill = Panel(canvas, "Coin balance", anchor: new Vector2(1f, 0f), size: new Vector2(220f, 56f), color: new Color(0f, 0f, 0f, 0.55f),
+        var pill = UiBuilder.Panel(canvas, "Coin balance", anchor: new Vector2(1f, 0f), size: new Vector2(220f, 56f), color: new Color(0f, 0f, 0f, 0.55f),
             corner: 28f, offset: new Vector2(-24f, 20f));
         pill.GetComponent<Image>()!.RaycastTarget = false;
-        Picture(pill, "Coin", MenuArt.Coin, new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(8f, 0f));
-        return Label(pill, "Coins", "0", new Vector2(0.6f, 0.5f), new Vector2(140f, 50f), 30f, bold: true);
+        UiBuilder.Picture(pill, "Coin", MenuArt.Coin, new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(8f, 0f));
+        return UiBuilder.Label(pill, "Coins", "0", new Vector2(0.6f, 0.5f), new Vector2(140f, 50f), 30f, bold: true);
     }
 
     /// <summary>The screen's title at the top centre, with a dark band behind the top of the screen.</summary>
     public static void Title(GameObject canvas, string title)
     {
-        var band = Panel(canvas, "Top band", anchor: new Vector2(0.5f, 0f), size: new Vector2(1280f, 96f), color: new Color(0f, 0f, 0f, 0.35f));
-        band.GetComponent<Image>()!.RaycastTarget = false;
         // Across the whole width, however wide the window.
-        var rect = band.GetComponent<UiRect>()!;
-        (rect.AnchorMin, rect.AnchorMax, rect.OffsetMin, rect.OffsetMax) = (Vector2.Zero, Vector2.UnitX, Vector2.Zero, new Vector2(0f, 96f));
-        Label(band, "Title", title, new Vector2(0.5f, 0.5f), new Vector2(640f, 70f), 44f, bold: true);
+        var band = UiBuilder.Span(canvas, "Top band", Vector2.Zero, Vector2.UnitX, Vector2.Zero, new Vector2(0f, 96f));
+        UiBuilder.Paint(band, new Color(0f, 0f, 0f, 0.35f), catchesPointer: false);
+        UiBuilder.Label(band, "Title", title, new Vector2(0.5f, 0.5f), new Vector2(640f, 70f), 44f, bold: true);
     }
 
     /// <summary>The back button at the top left.</summary>
@@ -117,15 +76,14 @@ internal static class MenuUi
     /// <summary>A full-screen loading panel with the title art and a self-filling bar.</summary>
     public static GameObject Loading(GameObject canvas, string caption, bool active = true)
     {
-        var loading = Panel(canvas, "Loading", active: false, color: Backdrop);
+        var loading = UiBuilder.Panel(canvas, "Loading", active: false, color: Backdrop);
         loading.AddComponent<ModalPanel>();
-        Picture(loading, "Title art", MenuArt.Title, new Vector2(0.5f, 0.4f), new Vector2(864f, 360f));
-        Label(loading, "Caption", caption, new Vector2(0.5f, 0.77f), new Vector2(900f, 44f), 28f, Muted);
-        var track = Panel(loading, "Bar track", anchor: new Vector2(0.5f, 0.85f), size: new Vector2(640f, 22f), color: Color.FromHex("26303C"), corner: 11f);
-        var fill = track.CreateChild("Bar");
-        fill.AddComponent<UiRect>();
-        var image = fill.AddComponent(new Image { Color = Accent, FillMethod = FillMethod.Horizontal, FillAmount = 0f, CornerRadius = 11f });
-        var percent = Label(loading, "Percent", "0%", new Vector2(0.5f, 0.91f), new Vector2(300f, 36f), 24f, bold: true);
+        UiBuilder.Picture(loading, "Title art", MenuArt.Title, new Vector2(0.5f, 0.4f), new Vector2(864f, 360f));
+        UiBuilder.Label(loading, "Caption", caption, new Vector2(0.5f, 0.77f), new Vector2(900f, 44f), 28f, Muted);
+        var track = UiBuilder.Panel(loading, "Bar track", anchor: new Vector2(0.5f, 0.85f), size: new Vector2(640f, 22f), color: Color.FromHex("26303C"), corner: 11f);
+        var image = UiBuilder.Paint(UiBuilder.Stretch(track, "Bar"), Accent, 11f);
+        (image.FillMethod, image.FillAmount) = (FillMethod.Horizontal, 0f);
+        var percent = UiBuilder.Label(loading, "Percent", "0%", new Vector2(0.5f, 0.91f), new Vector2(300f, 36f), 24f, bold: true);
         loading.AddComponent(new SliderFillBar { slider = image, displayText = percent });
         loading.SetActive(active);
         return loading;
@@ -135,10 +93,10 @@ internal static class MenuUi
     /// gamepad reach only what is on it.</summary>
     public static GameObject Modal(GameObject canvas, string name, Vector2 size, string heading, out GameObject card)
     {
-        var shade = Panel(canvas, name, active: false, color: Shade);
+        var shade = UiBuilder.Panel(canvas, name, active: false, color: Shade);
         shade.AddComponent<ModalPanel>();
-        card = Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, color: PanelColor, corner: 22f);
-        Label(card, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(size.X - 80f, 60f), 36f, bold: true, offset: new Vector2(0f, 24f));
+        card = UiBuilder.Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, color: PanelColor, corner: 22f);
+        UiBuilder.Label(card, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(size.X - 80f, 60f), 36f, bold: true, offset: new Vector2(0f, 24f));
         Button(card, "Close", "Close", () => shade.SetActive(false), new Vector2(0.5f, 1f), new Vector2(200f, 56f), Style.Secondary,
             offset: new Vector2(0f, -24f));
         return shade;

@@ -3,10 +3,11 @@ using Coachline.Platform.Engine;
 namespace Coachline.Platform.Advertising;
 
 /// <summary>
-/// The advertising manager. It serves the game's own house promotions, drawn as interface objects on a
-/// canvas above everything else the game draws: banners at four positions, interstitials that cover the
-/// screen with a countdown before they can be closed, and rewarded videos that play for a while under a
-/// progress bar and can be closed at any moment.
+/// The advertising manager. It serves the house promotions the scene gives it (<see cref="Promotions"/>, their
+/// pictures drawn by <see cref="Art"/>), drawn as interface objects on a canvas above everything else the game
+/// draws: banners at four positions, interstitials that cover the screen with a countdown before they can be
+/// closed, and rewarded videos that play for a while under a progress bar and can be closed at any moment.
+/// With no promotions it shows nothing.
 /// <para>
 /// There is one shared instance. Place it at the root of the first scene: it moves itself to the persistent
 /// scene and registers in the engine's services, and a copy in a scene loaded later removes itself. Every
@@ -40,7 +41,11 @@ public sealed class AdManager : Component
     public float BannerRefreshSeconds = 30f;
 
     /// <summary>What the manager serves, in turn.</summary>
-    public List<Promotion> Promotions = HousePromotions.Create();
+    public List<Promotion> Promotions = [];
+
+    /// <summary>Draws each promotion's picture; read when the manager is initialised. Without it promotions have
+    /// no picture.</summary>
+    public PromotionArt? Art;
 
     private readonly Dictionary<BannerPosition, BannerSlot> banners = [];
     private readonly HashSet<BannerPosition> wanted = [];
@@ -73,11 +78,12 @@ public sealed class AdManager : Component
         Requested?.Invoke(AdRequest.Initialize);
         if (IsInitialized) return;
         IsInitialized = true;
-        UiParts.Canvas(GameObject, CanvasSortOrder);
-        foreach (var position in Enum.GetValues<BannerPosition>()) banners[position] = new BannerSlot(GameObject, position);
-        interstitial = new InterstitialView(GameObject, CloseInterstitial);
-        rewardedVideo = new RewardedVideoView(GameObject, CloseRewardedVideo);
-        foreach (var position in wanted) banners[position].Show(NextPromotion(), Time.UnscaledElapsed);
+        UiBuilder.Canvas(GameObject, CanvasSortOrder);
+        foreach (var position in Enum.GetValues<BannerPosition>()) banners[position] = new BannerSlot(GameObject, position, Art);
+        interstitial = new InterstitialView(GameObject, CloseInterstitial, Art);
+        rewardedVideo = new RewardedVideoView(GameObject, CloseRewardedVideo, Art);
+        foreach (var position in wanted)
+            if (NextPromotion() is { } promotion) banners[position].Show(promotion, Time.UnscaledElapsed);
     }
 
     public void ShowTopAdaptiveBanner() => ShowBanner(AdRequest.ShowTopAdaptiveBanner, BannerPosition.TopAdaptive);
@@ -96,17 +102,17 @@ public sealed class AdManager : Component
         Requested?.Invoke(AdRequest.ShowInterstitial);
         if (interstitial is null || IsInterstitialShowing || IsRewardedVideoShowing) return;
         var now = Time.UnscaledElapsed;
-        if (now - lastInterstitialAt < MinSecondsBetweenInterstitials) return;
+        if (now - lastInterstitialAt < MinSecondsBetweenInterstitials || NextPromotion() is not { } promotion) return;
         lastInterstitialAt = now;
-        interstitial.Open(NextPromotion(), now, InterstitialCloseDelay);
+        interstitial.Open(promotion, now, InterstitialCloseDelay);
     }
 
     /// <summary>Plays a promotion under a progress bar, unless a full-screen ad is already up.</summary>
     public void ShowRewardedVideo()
     {
         Requested?.Invoke(AdRequest.ShowRewardedVideo);
-        if (rewardedVideo is null || IsInterstitialShowing || IsRewardedVideoShowing) return;
-        rewardedVideo.Open(NextPromotion(), Time.UnscaledElapsed, RewardedVideoLength);
+        if (rewardedVideo is null || IsInterstitialShowing || IsRewardedVideoShowing || NextPromotion() is not { } promotion) return;
+        rewardedVideo.Open(promotion, Time.UnscaledElapsed, RewardedVideoLength);
     }
 
     /// <summary>Closes the interstitial once its countdown has ended (its close button).</summary>
@@ -123,7 +129,7 @@ public sealed class AdManager : Component
         if (!IsInitialized) return;
         var now = Time.UnscaledElapsed;
         foreach (var slot in banners.Values)
-            if (slot.IsShowing && now - slot.ShownAt >= BannerRefreshSeconds) slot.Show(NextPromotion(), now);
+            if (slot.IsShowing && now - slot.ShownAt >= BannerRefreshSeconds && NextPromotion() is { } promotion) slot.Show(promotion, now);
         interstitial?.Tick(now);
         rewardedVideo?.Tick(now);
     }
@@ -132,8 +138,8 @@ public sealed class AdManager : Component
     {
         Requested?.Invoke(request);
         wanted.Add(position);
-        if (!banners.TryGetValue(position, out var slot) || slot.IsShowing) return;
-        slot.Show(NextPromotion(), Time.UnscaledElapsed);
+        if (!banners.TryGetValue(position, out var slot) || slot.IsShowing || NextPromotion() is not { } promotion) return;
+        slot.Show(promotion, Time.UnscaledElapsed);
     }
 
     private void HideBanner(AdRequest request, BannerPosition position)
@@ -143,9 +149,9 @@ public sealed class AdManager : Component
         if (banners.TryGetValue(position, out var slot)) slot.Hide();
     }
 
-    private Promotion NextPromotion()
+    private Promotion? NextPromotion()
     {
-        if (Promotions.Count == 0) Promotions = HousePromotions.Create();
+        if (Promotions.Count == 0) return null;
         var promotion = Promotions[nextPromotion % Promotions.Count];
         nextPromotion = (nextPromotion + 1) % Promotions.Count;
         return promotion;

@@ -8,14 +8,14 @@ internal sealed class BannerSlot
 {
     private readonly PromotionView view;
 
-    public BannerSlot(GameObject canvas, BannerPosition position)
+    public BannerSlot(GameObject canvas, BannerPosition position, PromotionArt? art)
     {
         Position = position;
         var (anchor, size) = Layout(position);
         Root = position == BannerPosition.TopAdaptive
-            ? UiParts.Span(canvas, "TopAdaptiveBanner", Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, size.Y))
-            : UiParts.Box(canvas, position + "Banner", anchor, size);
-        view = new PromotionView(Root, size, position == BannerPosition.BottomLeftRectangle ? PromotionLayout.Card : PromotionLayout.Strip);
+            ? UiBuilder.Span(canvas, "TopAdaptiveBanner", Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, size.Y))
+            : UiBuilder.Box(canvas, position + "Banner", anchor, size);
+        view = new PromotionView(Root, size, position == BannerPosition.BottomLeftRectangle ? PromotionLayout.Card : PromotionLayout.Strip, art);
         Root.SetActive(false);
     }
 

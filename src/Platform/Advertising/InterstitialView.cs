@@ -12,16 +12,17 @@ internal sealed class InterstitialView
     private double openedAt;
     private float closeDelay;
 
-    public InterstitialView(GameObject canvas, Action close)
+    public InterstitialView(GameObject canvas, Action close, PromotionArt? art)
     {
-        Root = UiParts.Stretch(canvas, "Interstitial");
+        Root = UiBuilder.Stretch(canvas, "Interstitial");
         Root.AddComponent<ModalPanel>();
-        UiParts.Paint(Root, new Color(0.02f, 0.03f, 0.06f, 0.9f));
-        card = new PromotionView(UiParts.Box(Root, "Card", new Vector2(0.5f, 0.5f), CardSize), CardSize, PromotionLayout.Card);
-        Countdown = UiParts.Label(Root, "Countdown", "", 24f, Color.White, new Vector2(1f, 0f), new Vector2(220f, 48f),
-            new Vector2(-24f, 20f), TextAlignment.Right);
-        CloseButton = UiParts.Button(Root, "Close", "X", new Vector2(1f, 0f), new Vector2(56f, 56f), new Vector2(-24f, 20f),
-            Color.White, Color.Black, close, fontSize: 28f);
+        UiBuilder.Paint(Root, new Color(0.02f, 0.03f, 0.06f, 0.9f));
+        card = new PromotionView(UiBuilder.Box(Root, "Card", new Vector2(0.5f, 0.5f), CardSize), CardSize, PromotionLayout.Card, art);
+        Countdown = UiBuilder.Label(Root, "Countdown", "", new Vector2(1f, 0f), new Vector2(220f, 48f), 24f, alignment: TextAlignment.Right,
+            offset: new Vector2(-24f, 20f));
+        CloseButton = UiBuilder.Button(Root, "Close", null, new Vector2(1f, 0f), new Vector2(56f, 56f), Color.White, corner: 28f,
+            offset: new Vector2(-24f, 20f), onClick: close);
+        UiBuilder.Caption(CloseButton.GameObject, "X", 28f, Color.Black);
         Root.SetActive(false);
     }
 

@@ -1,31 +1,12 @@
+using System.Numerics;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Platform.Advertising;
 
-/// <summary>One house promotion: what it says and the colours it is drawn in.</summary>
-public sealed record Promotion(string Headline, string Body, string CallToAction, Color Background, Color Ink, Color Bus);
+/// <summary>One house promotion: what it says and the colours it is drawn in; the accent colours its picture and
+/// its call-to-action pill.</summary>
+public sealed record Promotion(string Headline, string Body, string CallToAction, Color Background, Color Ink, Color Accent);
 
-/// <summary>The promotions the ad manager serves: the game's own modes and buses, no network needed.</summary>
-public static class HousePromotions
-{
-    /// <summary>The promotions; the one for the garage tells what a finished level pays, so it comes only when
-    /// the game passes <paramref name="levelReward"/>.</summary>
-    public static List<Promotion> Create(int? levelReward = null)
-    {
-        List<Promotion> promotions =
-        [
-            new("City routes", "Pick up passengers across downtown and stop on the red.", "Drive now",
-                Color.FromHex("#1E5AA8"), Color.White, Color.FromHex("#FFC629")),
-            new("Offroad mode", "Take the coach down dirt tracks and over the hills.", "Try it",
-                Color.FromHex("#6B4F2A"), Color.White, Color.FromHex("#F28C28")),
-            new("Night mode", "City lights, late passengers, one last route.", "Play tonight",
-                Color.FromHex("#141B3A"), Color.FromHex("#E8ECFF"), Color.FromHex("#2EC4B6")),
-            new("Snow mode", "Chains on: winter routes through the white.", "Brave it",
-                Color.FromHex("#D6EBF7"), Color.FromHex("#12324A"), Color.FromHex("#D7263D")),
-        ];
-        if (levelReward is { } coins)
-            promotions.Add(new("New buses in the garage", $"Every finished level pays {coins} coins. Save up!", "Open garage",
-                Color.FromHex("#4B2E83"), Color.White, Color.FromHex("#7BD389")));
-        return promotions;
-    }
-}
+/// <summary>Draws a promotion's picture in interface objects inside <paramref name="box"/>, a box of
+/// <paramref name="size"/> reference pixels, and returns what repaints it in a promotion's accent colour.</summary>
+public delegate Action<Color> PromotionArt(GameObject box, Vector2 size);

@@ -12,20 +12,21 @@ internal sealed class RewardedVideoView
     private double openedAt;
     private float length;
 
-    public RewardedVideoView(GameObject canvas, Action close)
+    public RewardedVideoView(GameObject canvas, Action close, PromotionArt? art)
     {
-        Root = UiParts.Stretch(canvas, "RewardedVideo");
+        Root = UiBuilder.Stretch(canvas, "RewardedVideo");
         Root.AddComponent<ModalPanel>();
-        UiParts.Paint(Root, new Color(0f, 0f, 0f, 0.94f));
-        card = new PromotionView(UiParts.Box(Root, "Card", new Vector2(0.5f, 0.5f), CardSize, new Vector2(0f, -20f)), CardSize, PromotionLayout.Card);
-        var track = UiParts.Box(Root, "Progress", new Vector2(0.5f, 0.5f), new Vector2(CardSize.X, 14f), new Vector2(0f, CardSize.Y / 2f + 16f));
-        UiParts.Paint(track, new Color(1f, 1f, 1f, 0.25f), cornerRadius: 7f);
-        Progress = UiParts.Paint(UiParts.Stretch(track, "Fill"), Color.FromHex("#F5C400"), cornerRadius: 7f, catchesPointer: false);
+        UiBuilder.Paint(Root, new Color(0f, 0f, 0f, 0.94f));
+        card = new PromotionView(UiBuilder.Box(Root, "Card", new Vector2(0.5f, 0.5f), CardSize, new Vector2(0f, -20f)), CardSize, PromotionLayout.Card, art);
+        var track = UiBuilder.Box(Root, "Progress", new Vector2(0.5f, 0.5f), new Vector2(CardSize.X, 14f), new Vector2(0f, CardSize.Y / 2f + 16f));
+        UiBuilder.Paint(track, new Color(1f, 1f, 1f, 0.25f), 7f);
+        Progress = UiBuilder.Paint(UiBuilder.Stretch(track, "Fill"), Color.FromHex("#F5C400"), 7f, catchesPointer: false);
         Progress.FillMethod = FillMethod.Horizontal;
-        Status = UiParts.Label(Root, "Status", "", 22f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(CardSize.X, 36f),
-            new Vector2(0f, CardSize.Y / 2f + 52f));
-        CloseButton = UiParts.Button(Root, "Close", "X", new Vector2(1f, 0f), new Vector2(56f, 56f), new Vector2(-24f, 20f),
-            Color.White, Color.Black, close, fontSize: 28f);
+        Status = UiBuilder.Label(Root, "Status", "", new Vector2(0.5f, 0.5f), new Vector2(CardSize.X, 36f), 22f,
+            offset: new Vector2(0f, CardSize.Y / 2f + 52f));
+        CloseButton = UiBuilder.Button(Root, "Close", null, new Vector2(1f, 0f), new Vector2(56f, 56f), Color.White, corner: 28f,
+            offset: new Vector2(-24f, 20f), onClick: close);
+        UiBuilder.Caption(CloseButton.GameObject, "X", 28f, Color.Black);
         Root.SetActive(false);
     }
 

@@ -144,7 +144,7 @@ public sealed class DailyRewards : Component
         if (panel is null || panel.Days != rewards.Count)
         {
             panel?.Destroy();
-            UiParts.Canvas(GameObject, CanvasSortOrder);
+            UiBuilder.Canvas(GameObject, CanvasSortOrder);
             panel = new DailyRewardsPanel(GameObject, rewards, ClaimPrize, Close);
         }
         panel.SetShowing(true);

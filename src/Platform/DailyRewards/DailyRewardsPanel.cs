@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Coachline.Platform.Advertising;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Platform.DailyRewards;
@@ -23,13 +22,15 @@ internal sealed class DailyRewardsPanel
 
     public DailyRewardsPanel(GameObject canvas, IReadOnlyList<Reward> rewards, Action claim, Action close)
     {
-        root = UiParts.Stretch(canvas, "DailyRewardsPanel");
+        root = UiBuilder.Stretch(canvas, "DailyRewardsPanel");
         root.AddComponent<ModalPanel>();
-        UiParts.Paint(root, new Color(0f, 0f, 0f, 0.6f));
-        var sheet = UiParts.Box(root, "Sheet", new Vector2(0.5f, 0.5f), PanelSize);
-        UiParts.Paint(sheet, Sheet, cornerRadius: 24f);
-        UiParts.Label(sheet, "Title", "Daily Rewards", 42f, Ink, new Vector2(0.5f, 0f), new Vector2(600f, 60f), new Vector2(0f, 24f), bold: true);
-        UiParts.Button(sheet, "Close", "X", new Vector2(1f, 0f), new Vector2(56f, 56f), new Vector2(-20f, 20f), Ink, Sheet, close, fontSize: 28f);
+        UiBuilder.Paint(root, new Color(0f, 0f, 0f, 0.6f));
+        var sheet = UiBuilder.Box(root, "Sheet", new Vector2(0.5f, 0.5f), PanelSize);
+        UiBuilder.Paint(sheet, Sheet, 24f);
+        UiBuilder.Label(sheet, "Title", "Daily Rewards", new Vector2(0.5f, 0f), new Vector2(600f, 60f), 42f, Ink, bold: true, offset: new Vector2(0f, 24f));
+        var closeButton = UiBuilder.Button(sheet, "Close", null, new Vector2(1f, 0f), new Vector2(56f, 56f), Ink, corner: 28f,
+            offset: new Vector2(-20f, 20f), onClick: close);
+        UiBuilder.Caption(closeButton.GameObject, "X", 28f, Sheet);
 
         var days = rewards.Count;
         Days = days;
@@ -39,12 +40,13 @@ internal sealed class DailyRewardsPanel
         for (var i = 0; i < days; i++)
         {
             var x = (PanelSize.X - rowWidth) / 2f + i * (width + gap);
-            cards.Add(Card(UiParts.At(sheet, $"Day{i + 1}", new Vector2(x, 110f), new Vector2(width, 220f)), i + 1, rewards[i], width));
+            cards.Add(Card(UiBuilder.At(sheet, $"Day{i + 1}", new Vector2(x, 110f), new Vector2(width, 220f)), i + 1, rewards[i], width));
         }
 
-        Status = UiParts.Label(sheet, "Status", "", 26f, Ink, new Vector2(0.5f, 1f), new Vector2(PanelSize.X - 80f, 40f), new Vector2(0f, -130f));
-        ClaimButton = UiParts.Button(sheet, "Claim", "Claim", new Vector2(0.5f, 1f), new Vector2(300f, 70f), new Vector2(0f, -36f),
-            Color.FromHex("#2E9E44"), Color.White, claim, fontSize: 30f);
+        Status = UiBuilder.Label(sheet, "Status", "", new Vector2(0.5f, 1f), new Vector2(PanelSize.X - 80f, 40f), 26f, Ink, offset: new Vector2(0f, -130f));
+        ClaimButton = UiBuilder.Button(sheet, "Claim", null, new Vector2(0.5f, 1f), new Vector2(300f, 70f), Color.FromHex("#2E9E44"), corner: 35f,
+            offset: new Vector2(0f, -36f), onClick: claim);
+        UiBuilder.Caption(ClaimButton.GameObject, "Claim", 30f, Color.White);
         root.SetActive(false);
     }
 
@@ -87,24 +89,24 @@ internal sealed class DailyRewardsPanel
 
     private static DayCard Card(GameObject box, int day, Reward reward, float width)
     {
-        var face = UiParts.Paint(box, Upcoming, cornerRadius: 16f, catchesPointer: false);
-        UiParts.Label(box, "Day", "Day " + day.ToString(CultureInfo.InvariantCulture), 22f, Ink, new Vector2(0.5f, 0f),
-            new Vector2(width, 32f), new Vector2(0f, 10f), bold: true);
-        var picture = UiParts.Box(box, "Picture", new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(0f, 50f));
+        var face = UiBuilder.Paint(box, Upcoming, 16f, catchesPointer: false);
+        UiBuilder.Label(box, "Day", "Day " + day.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0f), new Vector2(width, 32f), 22f, Ink,
+            bold: true, offset: new Vector2(0f, 10f));
+        var picture = UiBuilder.Box(box, "Picture", new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(0f, 50f));
         if (reward.Sprite is { } sprite)
         {
-            UiParts.Paint(picture, Color.White, catchesPointer: false).Texture = sprite;
+            UiBuilder.Paint(picture, Color.White, catchesPointer: false).Texture = sprite;
         }
         else
         {
-            UiParts.Paint(picture, Gold, cornerRadius: 32f, catchesPointer: false);
-            UiParts.Paint(UiParts.Box(picture, "Rim", new Vector2(0.5f, 0.5f), new Vector2(46f, 46f)), Due, cornerRadius: 23f, catchesPointer: false);
-            UiParts.Write(UiParts.Stretch(picture, "Mark"), "C", 28f, Color.FromHex("#A87800"), bold: true);
+            UiBuilder.Paint(picture, Gold, 32f, catchesPointer: false);
+            UiBuilder.Paint(UiBuilder.Box(picture, "Rim", new Vector2(0.5f, 0.5f), new Vector2(46f, 46f)), Due, 23f, catchesPointer: false);
+            UiBuilder.Caption(picture, "C", 28f, Color.FromHex("#A87800"), "Mark");
         }
-        UiParts.Label(box, "Amount", reward.Reward_Amount.ToString(CultureInfo.InvariantCulture), 28f, Ink, new Vector2(0.5f, 0f),
-            new Vector2(width, 34f), new Vector2(0f, 122f), bold: true);
-        UiParts.Label(box, "Unit", reward.Unit, 18f, Ink, new Vector2(0.5f, 0f), new Vector2(width, 26f), new Vector2(0f, 156f));
-        var state = UiParts.Label(box, "State", "", 17f, Ink, new Vector2(0.5f, 1f), new Vector2(width, 24f), new Vector2(0f, -8f), bold: true);
+        UiBuilder.Label(box, "Amount", reward.Reward_Amount.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0f), new Vector2(width, 34f), 28f,
+            Ink, bold: true, offset: new Vector2(0f, 122f));
+        UiBuilder.Label(box, "Unit", reward.Unit, new Vector2(0.5f, 0f), new Vector2(width, 26f), 18f, Ink, offset: new Vector2(0f, 156f));
+        var state = UiBuilder.Label(box, "State", "", new Vector2(0.5f, 1f), new Vector2(width, 24f), 17f, Ink, bold: true, offset: new Vector2(0f, -8f));
         return new DayCard(face, state);
     }
 }

@@ -232,8 +232,7 @@ public sealed class DrivingControls : Component
     // middle of the screen stay free for the game's own panels.
     private void Build()
     {
-        TouchSet = GameObject.CreateChild("Touch");
-        TouchSet.AddComponent<UiRect>();
+        TouchSet = UiBuilder.Stretch(GameObject, "Touch");
         Throttle = Widget(TouchSet, "Throttle", new Vector2(1f, 1f), new Vector2(110, 170), new Vector2(-24, -24), Pedal, "GAS");
         Brake = Widget(TouchSet, "Brake", new Vector2(1f, 1f), new Vector2(110, 130), new Vector2(-150, -24), Pedal, "BRAKE");
         Handbrake = Widget(TouchSet, "Handbrake", new Vector2(1f, 1f), new Vector2(110, 56), new Vector2(-150, -166), Pedal, "P");
@@ -245,8 +244,8 @@ public sealed class DrivingControls : Component
 
         var dash = Widget(GameObject, "Dashboard", new Vector2(0.5f, 1f), new Vector2(260, 70), new Vector2(0, -20), Panel, null);
         dash.GetComponent<Image>()!.RaycastTarget = false;
-        Speedometer = Label(dash, "Speed", new Vector2(0f, 0f), new Vector2(0.7f, 1f), "0 km/h", 34f);
-        GearReadout = Label(dash, "Gear", new Vector2(0.7f, 0f), new Vector2(1f, 1f), "N", 34f);
+        Speedometer = UiBuilder.Write(UiBuilder.Span(dash, "Speed", new Vector2(0f, 0f), new Vector2(0.7f, 1f)), "0 km/h", 34f, bold: true);
+        GearReadout = UiBuilder.Write(UiBuilder.Span(dash, "Gear", new Vector2(0.7f, 0f), new Vector2(1f, 1f)), "N", 34f, bold: true);
         BuildSteering();
         TouchSet.SetActive(Touch == TouchControlsMode.Always);
     }
@@ -297,27 +296,9 @@ public sealed class DrivingControls : Component
     /// from it, with an image and an optional caption.</summary>
     private static GameObject Widget(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color color, string? caption)
     {
-        var o = parent.CreateChild(name);
-        UiRect.Place(o.AddComponent<UiRect>(), anchor, size, offset);
-        var image = o.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = 12f;
+        var o = UiBuilder.Panel(parent, name, anchor: anchor, size: size, color: color, corner: 12f, offset: offset);
         // Dark captions on the light pedals, light ones on the dark panels.
-        if (caption is not null)
-            Label(o, "Label", Vector2.Zero, Vector2.One, caption, 22f).Color = color.R + color.G + color.B > 1.5f ? Color.Black : Color.White;
+        if (caption is not null) UiBuilder.Caption(o, caption, 22f, color.R + color.G + color.B > 1.5f ? Color.Black : Color.White, "Label");
         return o;
-    }
-
-    private static Text Label(GameObject parent, string name, Vector2 min, Vector2 max, string value, float size)
-    {
-        var o = parent.CreateChild(name);
-        var r = o.AddComponent<UiRect>();
-        r.AnchorMin = min;
-        r.AnchorMax = max;
-        var text = o.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Bold = true;
-        return text;
     }
 }

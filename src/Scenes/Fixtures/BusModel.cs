@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
+using Coachline.Scenes.Art;
 
 namespace Coachline.Scenes.Fixtures;
 
@@ -28,7 +29,7 @@ internal static class BusModel
         root.LocalPosition = position;
         root.LocalRotation = MathUtil.FromEulerDegrees(0f, yawDegrees, 0f);
         // Buses of one look share their materials, so the renderer can draw them together.
-        var livery = Liveries.GetValue((body, stripe), _ => new Material("Bus livery") { Texture = Textures.BusLivery(body, stripe) });
+        var livery = Liveries.GetValue((body, stripe), _ => new Material("Bus livery") { Texture = BusArt.Livery(body, stripe) });
         var head = lightsOn ? HeadlampOn : HeadlampOff;
         var tail = lightsOn ? TailOn : TailOff;
 

@@ -17,31 +17,31 @@ public static class InterfaceFixture
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<UiRect>();
-        var panel = canvas.Panel("Panel", new Color(0.08f, 0.1f, 0.14f, 0.85f), new Vector2(0.5f, 0.5f), new Vector2(760f, 560f), corner: 24f);
-        var p = panel.GameObject;
-        p.Label("Heading", "Réglages — 1 000 € ✓", new Vector2(0.5f, 0f), new Vector2(700f, 60f), new Vector2(0f, 20f), fontSize: 40f);
+        var p = UiBuilder.Panel(canvas, "Panel", anchor: new Vector2(0.5f, 0.5f), size: new Vector2(760f, 560f), color: new Color(0.08f, 0.1f, 0.14f, 0.85f),
+            corner: 24f);
+        UiBuilder.Label(p, "Heading", "Réglages — 1 000 € ✓", new Vector2(0.5f, 0f), new Vector2(700f, 60f), 40f, offset: new Vector2(0f, 20f));
         var play = p.ButtonWithLabel("Play", "Play", new Vector2(0.5f, 0f), new Vector2(260f, 70f), new Vector2(-150f, 110f));
         var count = 0;
-        var clicks = p.Label("Clicks", "Clicks: 0", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(150f, 125f));
+        var clicks = UiBuilder.Label(p, "Clicks", "Clicks: 0", new Vector2(0.5f, 0f), new Vector2(260f, 40f), offset: new Vector2(150f, 125f));
         play.OnClick.AddListener(() => clicks.Value = $"Clicks: {++count}");
         var locked = p.ButtonWithLabel("Locked", "Locked", new Vector2(0.5f, 0f), new Vector2(260f, 70f), new Vector2(-150f, 200f));
         locked.Interactable = false;
         p.ButtonWithLabel("Garage", "Garage", new Vector2(0.5f, 0f), new Vector2(260f, 70f), new Vector2(150f, 200f));
 
-        var slider = p.Ui("Volume", new Vector2(0.5f, 0f), new Vector2(520f, 36f), new Vector2(0f, 310f)).AddComponent<Slider>();
-        var volume = p.Label("Volume value", "Volume 50 %", new Vector2(0.5f, 0f), new Vector2(520f, 36f), new Vector2(0f, 270f), fontSize: 24f);
+        var slider = UiBuilder.Slider(p, "Volume", new Vector2(0.5f, 0f), new Vector2(520f, 36f), new Vector2(0f, 310f));
+        var volume = UiBuilder.Label(p, "Volume value", "Volume 50 %", new Vector2(0.5f, 0f), new Vector2(520f, 36f), 24f, offset: new Vector2(0f, 270f));
         slider.OnValueChanged.AddListener(v => volume.Value = $"Volume {v * 100f:0} %");
         slider.Value = 0.5f;
 
-        var field = p.Panel("Name", new Color(1f, 1f, 1f, 0.95f), new Vector2(0.5f, 0f), new Vector2(520f, 56f), new Vector2(0f, 380f), corner: 8f)
-            .GameObject.AddComponent<InputField>();
+        var field = UiBuilder.Panel(p, "Name", anchor: new Vector2(0.5f, 0f), size: new Vector2(520f, 56f), color: new Color(1f, 1f, 1f, 0.95f), corner: 8f,
+            offset: new Vector2(0f, 380f)).AddComponent<InputField>();
         field.Placeholder = "Your name";
         field.CharacterLimit = 16;
 
-        var bar = p.Panel("Loading", Color.FromHex("42A5F5"), new Vector2(0.5f, 0f), new Vector2(520f, 18f), new Vector2(0f, 470f), corner: 9f);
+        var bar = UiBuilder.Paint(UiBuilder.Box(p, "Loading", new Vector2(0.5f, 0f), new Vector2(520f, 18f), new Vector2(0f, 470f)), Color.FromHex("42A5F5"), 9f);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0.6f;
-        var radial = canvas.Panel("Timer", Color.FromHex("FFCA28"), new Vector2(1f, 0f), new Vector2(100f, 100f), new Vector2(-30f, 30f));
+        var radial = UiBuilder.Paint(UiBuilder.Box(canvas, "Timer", new Vector2(1f, 0f), new Vector2(100f, 100f), new Vector2(-30f, 30f)), Color.FromHex("FFCA28"));
         radial.FillMethod = FillMethod.Radial360;
         radial.FillAmount = 0.3f;
     }

@@ -1,7 +1,7 @@
-using Coachline.Game;
 using Coachline.Platform.Advertising;
 using Coachline.Platform.Advertising.Consent;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Art;
 using RewardsPackage = Coachline.Platform.DailyRewards.DailyRewards;
 
 namespace Coachline.Scenes.Fixtures;
@@ -14,8 +14,7 @@ public static class MonetisationFixture
     public static void Build(Scene scene, Show show)
     {
         StreetFixture.Build(scene, Weather.Day);
-        var ads = scene.CreateObject("AdManager").AddComponent<AdManager>();
-        ads.Promotions = HousePromotions.Create(LevelTable.Reward);
+        var ads = scene.CreateObject("AdManager").AddComponent(new AdManager { Promotions = HousePromotions.Create(), Art = BusArt.SideView });
         var rewards = scene.CreateObject("DailyRewards").AddComponent<RewardsPackage>();
         var showcase = scene.CreateObject("Showcase").AddComponent<Showcase>();
         showcase.Ads = ads;

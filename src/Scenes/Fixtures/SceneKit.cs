@@ -43,41 +43,15 @@ public static class SceneKit
         return c;
     }
 
-    /// <summary>An interface element under <paramref name="parent"/>, placed by anchors and offsets.</summary>
-    public static GameObject Ui(this GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var o = parent.CreateChild(name);
-        UiRect.Place(o.AddComponent<UiRect>(), anchor, size, offset);
-        return o;
-    }
-
-    public static Text Label(this GameObject parent, string name, string value, Vector2 anchor, Vector2 size, Vector2 offset = default,
-        float fontSize = 28f, TextAlignment alignment = TextAlignment.Center)
-    {
-        var t = parent.Ui(name, anchor, size, offset).AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = fontSize;
-        t.Alignment = alignment;
-        return t;
-    }
-
-    public static Image Panel(this GameObject parent, string name, Color color, Vector2 anchor, Vector2 size, Vector2 offset = default, float corner = 0f)
-    {
-        var i = parent.Ui(name, anchor, size, offset).AddComponent<Image>();
-        i.Color = color;
-        i.CornerRadius = corner;
-        return i;
-    }
-
+    /// <summary>The fixtures' button: a green face whose looks the interface tints, with a label.</summary>
     public static Button ButtonWithLabel(this GameObject parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
-        var image = parent.Panel(name, Color.White, anchor, size, offset, corner: 12f);
-        var button = image.GameObject.AddComponent<Button>();
+        var button = UiBuilder.Button(parent, name, null, anchor, size, Color.White, corner: 12f, offset: offset);
         button.Normal = Color.FromHex("2E7D32");
         button.Hover = Color.FromHex("43A047");
         button.Pressed = Color.FromHex("1B5E20");
         button.Disabled = Color.FromHex("5F6B5F").WithAlpha(0.7f);
-        var text = image.GameObject.CreateChild("Text").AddComponent<Text>();
+        var text = button.GameObject.CreateChild("Text").AddComponent<Text>();
         text.Value = label;
         text.FontSize = 26f;
         return button;

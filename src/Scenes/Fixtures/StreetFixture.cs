@@ -194,12 +194,14 @@ public static class StreetFixture
         var canvas = scene.CreateObject("HUD");
         canvas.AddComponent<Canvas>().SortOrder = 1;
         canvas.AddComponent<UiRect>();
-        canvas.Panel("Title panel", new Color(0f, 0f, 0f, 0.45f), new Vector2(0f, 0f), new Vector2(360f, 64f), new Vector2(24f, 24f), corner: 10f)
-            .GameObject.Label("Title", $"Street · {weather}", new Vector2(0.5f, 0.5f), new Vector2(340f, 56f), fontSize: 30f);
-        var speed = canvas.Panel("Speed panel", new Color(0f, 0f, 0f, 0.5f), new Vector2(1f, 1f), new Vector2(220f, 120f), new Vector2(-24f, -24f), corner: 14f);
-        speed.GameObject.Label("Speed", "42", new Vector2(0.5f, 0.4f), new Vector2(200f, 70f), fontSize: 60f);
-        speed.GameObject.Label("Unit", "km/h", new Vector2(0.5f, 0.85f), new Vector2(200f, 30f), fontSize: 22f);
-        var fuel = canvas.Panel("Fuel", Color.FromHex("FFB300"), new Vector2(1f, 1f), new Vector2(200f, 10f), new Vector2(-34f, -150f));
+        var title = UiBuilder.Panel(canvas, "Title panel", anchor: new Vector2(0f, 0f), size: new Vector2(360f, 64f), color: new Color(0f, 0f, 0f, 0.45f),
+            corner: 10f, offset: new Vector2(24f, 24f));
+        UiBuilder.Label(title, "Title", $"Street · {weather}", new Vector2(0.5f, 0.5f), new Vector2(340f, 56f), 30f);
+        var speed = UiBuilder.Panel(canvas, "Speed panel", anchor: new Vector2(1f, 1f), size: new Vector2(220f, 120f), color: new Color(0f, 0f, 0f, 0.5f),
+            corner: 14f, offset: new Vector2(-24f, -24f));
+        UiBuilder.Label(speed, "Speed", "42", new Vector2(0.5f, 0.4f), new Vector2(200f, 70f), 60f);
+        UiBuilder.Label(speed, "Unit", "km/h", new Vector2(0.5f, 0.85f), new Vector2(200f, 30f), 22f);
+        var fuel = UiBuilder.Paint(UiBuilder.Box(canvas, "Fuel", new Vector2(1f, 1f), new Vector2(200f, 10f), new Vector2(-34f, -150f)), Color.FromHex("FFB300"));
         fuel.FillMethod = FillMethod.Horizontal;
         fuel.FillAmount = 0.7f;
         canvas.ButtonWithLabel("Pause", "II", new Vector2(1f, 0f), new Vector2(64f, 64f), new Vector2(-24f, 24f));

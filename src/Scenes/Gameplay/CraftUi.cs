@@ -52,38 +52,34 @@ internal static class CraftUi
         craft.Timetable = timetable;
 
         var ride = Gauge(canvas, "Ride comfort", GaugesTop, GaugeSize.Y, out craft.ComfortIcon);
-        MenuUi.Label(ride, "Title", "Ride comfort", Vector2.Zero, new Vector2(180f, 24f), 18f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(60f, 6f));
-        craft.ComfortValue = MenuUi.Label(ride, "Value", "", Vector2.Zero, new Vector2(180f, 28f), 24f, bold: true, alignment: TextAlignment.Left,
+        UiBuilder.Label(ride, "Title", "Ride comfort", Vector2.Zero, new Vector2(180f, 24f), 18f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(60f, 6f));
+        craft.ComfortValue = UiBuilder.Label(ride, "Value", "", Vector2.Zero, new Vector2(180f, 28f), 24f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 31f));
-        var meter = ride.CreateChild("Meter");
-        UiRect.Place(meter.AddComponent<UiRect>(), Vector2.Zero, craft.MeterPixels, new Vector2(12f, 62f));
-        craft.ComfortMeter = meter.AddComponent<VectorShapes>();
+        craft.ComfortMeter = UiBuilder.At(ride, "Meter", new Vector2(12f, 62f), craft.MeterPixels).AddComponent<VectorShapes>();
         craft.ComfortPanel = ride;
 
         var time = Gauge(canvas, "Timetable", GaugesTop + GaugeSize.Y + 8f, 70f, out craft.TimetableIcon);
-        craft.TimetableTitle = MenuUi.Label(time, "Due", "", Vector2.Zero, new Vector2(180f, 24f), 16f, MenuUi.Muted, alignment: TextAlignment.Left,
+        craft.TimetableTitle = UiBuilder.Label(time, "Due", "", Vector2.Zero, new Vector2(180f, 24f), 16f, MenuUi.Muted, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 6f));
-        craft.TimetableValue = MenuUi.Label(time, "Value", "", Vector2.Zero, new Vector2(180f, 30f), 24f, bold: true, alignment: TextAlignment.Left,
+        craft.TimetableValue = UiBuilder.Label(time, "Value", "", Vector2.Zero, new Vector2(180f, 30f), 24f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 30f));
         craft.TimetablePanel = time;
 
         var dock = Gauge(canvas, "Docking", GaugesTop + GaugeSize.Y + 86f, 96f, out craft.DockingIcon);
-        craft.DockingTitle = MenuUi.Label(dock, "Title", "Docking", Vector2.Zero, new Vector2(180f, 30f), 22f, bold: true, alignment: TextAlignment.Left,
+        craft.DockingTitle = UiBuilder.Label(dock, "Title", "Docking", Vector2.Zero, new Vector2(180f, 30f), 22f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 8f));
-        craft.DoorLine = MenuUi.Label(dock, "Door", "", Vector2.Zero, new Vector2(226f, 22f), 18f, alignment: TextAlignment.Left, offset: new Vector2(14f, 44f));
-        craft.KerbLine = MenuUi.Label(dock, "Kerb", "", Vector2.Zero, new Vector2(226f, 22f), 18f, alignment: TextAlignment.Left, offset: new Vector2(14f, 68f));
+        craft.DoorLine = UiBuilder.Label(dock, "Door", "", Vector2.Zero, new Vector2(226f, 22f), 18f, alignment: TextAlignment.Left, offset: new Vector2(14f, 44f));
+        craft.KerbLine = UiBuilder.Label(dock, "Kerb", "", Vector2.Zero, new Vector2(226f, 22f), 18f, alignment: TextAlignment.Left, offset: new Vector2(14f, 68f));
         craft.DockingPanel = dock;
     }
 
     /// <summary>A hidden gauge panel at the right, <paramref name="top"/> below the screen's top, with its icon.</summary>
     private static GameObject Gauge(GameObject canvas, string name, float top, float height, out VectorShapes icon)
     {
-        var panel = MenuUi.Panel(canvas, name, active: false, new Vector2(1f, 0f), new Vector2(GaugeSize.X, height), new Color(0.06f, 0.09f, 0.13f, 0.82f), 12f,
+        var panel = UiBuilder.Panel(canvas, name, active: false, new Vector2(1f, 0f), new Vector2(GaugeSize.X, height), new Color(0.06f, 0.09f, 0.13f, 0.82f), 12f,
             new Vector2(-GaugeRight, top));
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        var o = panel.CreateChild("Icon");
-        UiRect.Place(o.AddComponent<UiRect>(), Vector2.Zero, new Vector2(40f, 40f), new Vector2(10f, 10f));
-        icon = o.AddComponent<VectorShapes>();
+        icon = UiBuilder.At(panel, "Icon", new Vector2(10f, 10f), new Vector2(40f, 40f)).AddComponent<VectorShapes>();
         return panel;
     }
 
@@ -91,8 +87,8 @@ internal static class CraftUi
     {
         var strip = canvas.AddComponent<RouteStrip>();
         strip.Hud = hud;
-        var o = canvas.Child("Route strip", active: false);
-        UiRect.Place(o.AddComponent<UiRect>(), new Vector2(0.5f, 0f), strip.Pixels, new Vector2(0f, 3f));
+        var o = UiBuilder.Box(canvas, "Route strip", new Vector2(0.5f, 0f), strip.Pixels, new Vector2(0f, 3f));
+        o.SetActive(false);
         strip.Drawing = o.AddComponent<VectorShapes>();
         strip.Strip = o;
     }
@@ -107,10 +103,10 @@ internal static class CraftUi
         captions.AnnouncementWords = Enumerable.Range(0, voices.Length).Select(l => Announcements.Words(mode, l)).ToArray();
         captions.Chime = canvas.AddComponent(new AudioSource { Clip = SoundLibrary.StopBell, Category = AudioCategory.Effects, Volume = 0.8f });
         captions.Reaction = canvas.AddComponent(new AudioSource { Clip = SoundLibrary.PassengersWhoa, Category = AudioCategory.Voice });
-        var panel = MenuUi.Panel(canvas, "Caption", active: false, new Vector2(0.5f, 0f), new Vector2(700f, 60f), new Color(0f, 0f, 0f, 0.72f), 10f,
+        var panel = UiBuilder.Panel(canvas, "Caption", active: false, new Vector2(0.5f, 0f), new Vector2(700f, 60f), new Color(0f, 0f, 0f, 0.72f), 10f,
             new Vector2(0f, 174f));
         panel.GetComponent<Image>()!.RaycastTarget = false;
-        captions.Text = MenuUi.Label(panel, "Text", "", new Vector2(0.5f, 0.5f), new Vector2(680f, 56f), 20f, wrap: true);
+        captions.Text = UiBuilder.Label(panel, "Text", "", new Vector2(0.5f, 0.5f), new Vector2(680f, 56f), 20f, wrap: true);
         captions.Panel = panel;
     }
 

@@ -58,16 +58,14 @@ internal sealed class GameplayUi
 
         var fade = MenuUi.Canvas(scene, "Fade");
         fade.GetComponent<Canvas>()!.SortOrder = 7;
-        var black = fade.Child("Black panel", active: false);
-        black.AddComponent<UiRect>();
-        black.AddComponent(new Image { Color = Color.Black });
+        var black = UiBuilder.Panel(fade, "Black panel", active: false, color: Color.Black);
 
         // Later children draw over earlier ones: the instruction panels over the pause panel's shade, so the
         // instruction can be read while paused, and the loading panel over everything.
         var panels = MenuUi.Canvas(scene, "Panels");
         panels.GetComponent<Canvas>()!.SortOrder = 8;
-        var ad = Full(panels, "Advertisement", new Color(0f, 0f, 0f, 0.6f));
-        MenuUi.Label(ad, "Text", "Pausing...", new Vector2(0.5f, 0.5f), new Vector2(500f, 80f), 40f);
+        var ad = UiBuilder.Panel(panels, "Advertisement", active: false, color: new Color(0f, 0f, 0f, 0.6f));
+        UiBuilder.Label(ad, "Text", "Pausing...", new Vector2(0.5f, 0.5f), new Vector2(500f, 80f), 40f);
         ad.AddComponent<Bottom_Banner1>();
 
         var loose = Banner(panels, "Level failed", "You left the road!", Color.FromHex("B71C1C"));
@@ -79,10 +77,10 @@ internal sealed class GameplayUi
         var instructions = panels.Child("Instructions");
         for (var l = 0; l < levels; l++)
         {
-            var panel = MenuUi.Panel(instructions, $"Instruction {l + 1}", active: false, new Vector2(0.5f, 1f), InstructionSize, corner: 16f,
+            var panel = UiBuilder.Panel(instructions, $"Instruction {l + 1}", active: false, new Vector2(0.5f, 1f), InstructionSize, MenuUi.PanelColor, 16f,
                 offset: new Vector2(0f, -114f));
             panel.GetComponent<Image>()!.RaycastTarget = false;
-            var text = MenuUi.Label(panel, "Text", instruction(l), new Vector2(0.5f, 0.5f), InstructionSize - new Vector2(40f, 14f), 24f);
+            var text = UiBuilder.Label(panel, "Text", instruction(l), new Vector2(0.5f, 0.5f), InstructionSize - new Vector2(40f, 14f), 24f);
             text.Wrap = true;
             panel.AddComponent<HideAfter>().Seconds = 9f;
         }
@@ -97,19 +95,19 @@ internal sealed class GameplayUi
             {
                 Chosen = MenuUi.Colours(MenuUi.Style.Good), Unchosen = MenuUi.Colours(MenuUi.Style.Secondary),
             }),
-            TopSpeed = MenuUi.Label(pauseCard, "Top speed", "Top speed", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted,
+            TopSpeed = UiBuilder.Label(pauseCard, "Top speed", "Top speed", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted,
                 alignment: TextAlignment.Left, offset: new Vector2(400f, 96f)),
         };
-        MenuUi.Label(failCard, "Title", "Level failed", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 24f));
+        UiBuilder.Label(failCard, "Title", "Level failed", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 24f));
         // Leaving the road is the one way a level fails.
-        MenuUi.Label(failCard, "Reason", "The bus left the road.", new Vector2(0.5f, 0f), new Vector2(560f, 36f), 24f, MenuUi.Muted, offset: new Vector2(0f, 88f));
+        UiBuilder.Label(failCard, "Reason", "The bus left the road.", new Vector2(0.5f, 0f), new Vector2(560f, 36f), 24f, MenuUi.Muted, offset: new Vector2(0f, 88f));
         ui.Buttons(failCard, 130f, ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
         // The outcome and the way on in the left half of the card; the driving's score fills the right half.
-        var outcome = MenuUi.At(completeCard, "Outcome", Vector2.Zero, CompleteColumn);
-        ui.CompleteScore = MenuUi.At(completeCard, "Score", new Vector2(CompleteColumn.X, 0f), CompleteColumn);
-        MenuUi.Label(outcome, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(480f, 60f), 44f, offset: new Vector2(0f, 16f));
-        MenuUi.Label(outcome, "Reward", $"+{LevelTable.Reward} coins", new Vector2(0.5f, 0f), new Vector2(480f, 40f), 28f, offset: new Vector2(0f, 80f));
-        ui.TotalCoins = MenuUi.Label(outcome, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(480f, 44f), 34f, offset: new Vector2(0f, 122f));
+        var outcome = UiBuilder.At(completeCard, "Outcome", Vector2.Zero, CompleteColumn);
+        ui.CompleteScore = UiBuilder.At(completeCard, "Score", new Vector2(CompleteColumn.X, 0f), CompleteColumn);
+        UiBuilder.Label(outcome, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(480f, 60f), 44f, offset: new Vector2(0f, 16f));
+        UiBuilder.Label(outcome, "Reward", $"+{LevelTable.Reward} coins", new Vector2(0.5f, 0f), new Vector2(480f, 40f), 28f, offset: new Vector2(0f, 80f));
+        ui.TotalCoins = UiBuilder.Label(outcome, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(480f, 44f), 34f, offset: new Vector2(0f, 122f));
         ui.Buttons(outcome, 184f, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
         ui.BuildPauseCard(pauseCard);
 
@@ -127,7 +125,7 @@ internal sealed class GameplayUi
     /// <summary>The pause card: the way on in a column at the left, the options at the right.</summary>
     private void BuildPauseCard(GameObject card)
     {
-        MenuUi.Label(card, "Title", "Paused", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 16f));
+        UiBuilder.Label(card, "Title", "Paused", new Vector2(0.5f, 0f), new Vector2(560f, 60f), 44f, offset: new Vector2(0f, 16f));
         var way = new (string Caption, Func<LevelController, Action> Action)[]
         {
             ("Resume", c => c.resume), ("Instruction", c => c.ShowInstruction), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn),
@@ -145,12 +143,12 @@ internal sealed class GameplayUi
         }
         if (Mode != GameMode.Offroad)
         {
-            MenuUi.Label(card, "Sky", "Sky", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(400f, 214f));
+            UiBuilder.Label(card, "Sky", "Sky", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(400f, 214f));
             string[] skies = ["Clear", "Rain", "Desert"];
             for (var i = 0; i < skies.Length; i++)
                 Add(Button(card, $"Sky {skies[i]}", skies[i], Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(400f + i * 132f, 252f)), null);
         }
-        MenuUi.Label(card, "Hint", "Escape, P or Start resumes", Vector2.Zero, new Vector2(380f, 54f), 20f, MenuUi.Muted, alignment: TextAlignment.Left,
+        UiBuilder.Label(card, "Hint", "Escape, P or Start resumes", Vector2.Zero, new Vector2(380f, 54f), 20f, MenuUi.Muted, alignment: TextAlignment.Left,
             offset: new Vector2(400f, 352f));
         Options.Add(TopSpeed, () => TopSpeedOfBus() is { } kmh ? $"Top speed: {kmh:0} km/h" : "Top speed");
     }
@@ -197,22 +195,8 @@ internal sealed class GameplayUi
 
     /// <summary>A button whose action <see cref="Bind"/> gives it once the controller exists.</summary>
     private static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2? size = null, float fontSize = 26f,
-        Vector2 offset = default)
-    {
-        var o = parent.CreateChild(name);
-        UiRect.Place(o.AddComponent<UiRect>(), anchor, size ?? new Vector2(240f, 64f), offset);
-        o.AddComponent(new Image { Color = MenuUi.Accent, CornerRadius = 12f });
-        o.AddComponent(new Text { Value = caption, Color = Color.Black, Bold = true, FontSize = fontSize });
-        return o.AddComponent<Button>();
-    }
-
-    private static GameObject Full(GameObject canvas, string name, Color color)
-    {
-        var o = canvas.Child(name, active: false);
-        o.AddComponent<UiRect>();
-        o.AddComponent(new Image { Color = color });
-        return o;
-    }
+        Vector2 offset = default) =>
+        UiBuilder.Button(parent, name, caption, anchor, size ?? new Vector2(240f, 64f), MenuUi.Accent, Color.Black, 12f, fontSize, offset);
 
     /// <summary>Where a card's bottom edge lies, below the middle of the screen: above the instruction panel.</summary>
     private const float CardBottom = 120f;
@@ -221,18 +205,16 @@ internal sealed class GameplayUi
     /// of <paramref name="size"/> whose bottom edge is <see cref="CardBottom"/> below the middle.</summary>
     private static GameObject Shaded(GameObject canvas, string name, Vector2 size, out GameObject card)
     {
-        var shade = Full(canvas, name, MenuUi.Shade);
+        var shade = UiBuilder.Panel(canvas, name, active: false, color: MenuUi.Shade);
         shade.AddComponent<ModalPanel>();
-        card = MenuUi.Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, corner: 22f, offset: new Vector2(0f, CardBottom - size.Y / 2f));
+        card = UiBuilder.Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, color: MenuUi.PanelColor, corner: 22f, offset: new Vector2(0f, CardBottom - size.Y / 2f));
         return shade;
     }
 
     private static GameObject Banner(GameObject canvas, string name, string text, Color color)
     {
-        var o = canvas.Child(name, active: false);
-        UiRect.Place(o.AddComponent<UiRect>(), new Vector2(0.5f, 0.4f), new Vector2(700f, 140f));
-        o.AddComponent(new Image { Color = color, CornerRadius = 20f });
-        MenuUi.Label(o, "Text", text, new Vector2(0.5f, 0.5f), new Vector2(680f, 120f), 56f);
+        var o = UiBuilder.Panel(canvas, name, active: false, new Vector2(0.5f, 0.4f), new Vector2(700f, 140f), color, 20f);
+        UiBuilder.Label(o, "Text", text, new Vector2(0.5f, 0.5f), new Vector2(680f, 120f), 56f);
         return o;
     }
 

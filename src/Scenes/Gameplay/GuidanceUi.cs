@@ -23,27 +23,23 @@ internal static class GuidanceUi
         hud.Streets = net.Roads.Select(r => (net.Nodes[r.A], net.Nodes[r.B])).ToList();
         hud.StreetWidth = net.Width;
 
-        var target = MenuUi.Panel(canvas, "Next stop", active: false, new Vector2(0.5f, 0f), new Vector2(460f, 84f), new Color(0.06f, 0.09f, 0.13f, 0.82f), 14f, new Vector2(0f, 26f));
-        var arrow = target.CreateChild("Arrow");
-        UiRect.Place(arrow.AddComponent<UiRect>(), new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(10f, 0f));
-        hud.TargetArrow = arrow.AddComponent<VectorShapes>();
-        hud.TargetName = MenuUi.Label(target, "Name", "", new Vector2(0f, 0f), new Vector2(360f, 34f), 24f, alignment: TextAlignment.Left, offset: new Vector2(92f, 8f));
-        hud.TargetDistance = MenuUi.Label(target, "Distance", "", new Vector2(0f, 0f), new Vector2(360f, 36f), 30f, MenuUi.Accent, bold: true, TextAlignment.Left, offset: new Vector2(92f, 42f));
+        var target = UiBuilder.Panel(canvas, "Next stop", active: false, new Vector2(0.5f, 0f), new Vector2(460f, 84f), new Color(0.06f, 0.09f, 0.13f, 0.82f), 14f, new Vector2(0f, 26f));
+        hud.TargetArrow = UiBuilder.Box(target, "Arrow", new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(10f, 0f)).AddComponent<VectorShapes>();
+        hud.TargetName = UiBuilder.Label(target, "Name", "", new Vector2(0f, 0f), new Vector2(360f, 34f), 24f, alignment: TextAlignment.Left, offset: new Vector2(92f, 8f));
+        hud.TargetDistance = UiBuilder.Label(target, "Distance", "", new Vector2(0f, 0f), new Vector2(360f, 36f), 30f, MenuUi.Accent, bold: true, TextAlignment.Left, offset: new Vector2(92f, 42f));
         hud.TargetPanel = target;
 
-        var status = MenuUi.Panel(canvas, "Status", active: false, new Vector2(0.5f, 0f), new Vector2(700f, 46f), GuidanceHud.InfoColor, 12f, new Vector2(0f, 120f));
+        var status = UiBuilder.Panel(canvas, "Status", active: false, new Vector2(0.5f, 0f), new Vector2(700f, 46f), GuidanceHud.InfoColor, 12f, new Vector2(0f, 120f));
         hud.StatusBack = status.GetComponent<Image>()!;
-        hud.Status = MenuUi.Label(status, "Text", "", new Vector2(0.5f, 0.5f), new Vector2(680f, 40f), 24f, bold: true);
+        hud.Status = UiBuilder.Label(status, "Text", "", new Vector2(0.5f, 0.5f), new Vector2(680f, 40f), 24f, bold: true);
         hud.StatusPanel = status;
 
-        var map = canvas.Child("Route map", active: false);
-        UiRect.Place(map.AddComponent<UiRect>(), Vector2.Zero, new Vector2(hud.MapPixels, hud.MapPixels), new Vector2(16f, 28f));
+        var map = UiBuilder.At(canvas, "Route map", new Vector2(16f, 28f), new Vector2(hud.MapPixels, hud.MapPixels));
+        map.SetActive(false);
         hud.MapDrawing = map.AddComponent<VectorShapes>();
         hud.Map = map;
 
-        var fade = canvas.Child("Reset fade", active: false);
-        fade.AddComponent<UiRect>();
-        fade.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.7f) });
+        var fade = UiBuilder.Panel(canvas, "Reset fade", active: false, color: new Color(0f, 0f, 0f, 0.7f));
         var reset = canvas.AddComponent<RouteReset>();
         reset.Hud = hud;
         reset.Fade = fade;

@@ -387,11 +387,9 @@ internal sealed class LevelBuilder
             shots.Shots.Add(new CameraShot([.. eye], [.. look], seconds - 0.5f));
             var title = child0.Child("Title");
             title.AddComponent<Canvas>().SortOrder = 2;
-            var band = title.CreateChild("Band");
-            UiRect.Place(band.AddComponent<UiRect>(), new Vector2(0.5f, 0.12f), new Vector2(900f, 110f));
-            band.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f), CornerRadius = 14f });
-            MenuUi.Label(band, "Level", $"Level {level + 1}", new Vector2(0.5f, 0.3f), new Vector2(880f, 50f), 40f);
-            MenuUi.Label(band, "Route", Instructions.RouteLine(schedule, plan), new Vector2(0.5f, 0.75f), new Vector2(880f, 40f), 26f);
+            var band = UiBuilder.Panel(title, "Band", anchor: new Vector2(0.5f, 0.12f), size: new Vector2(900f, 110f), color: new Color(0f, 0f, 0f, 0.55f), corner: 14f);
+            UiBuilder.Label(band, "Level", $"Level {level + 1}", new Vector2(0.5f, 0.3f), new Vector2(880f, 50f), 40f);
+            UiBuilder.Label(band, "Route", Instructions.RouteLine(schedule, plan), new Vector2(0.5f, 0.75f), new Vector2(880f, 40f), 26f);
             shots.FirstShotOnly = title;
         }
         if (signal is { } sd)

@@ -50,13 +50,13 @@ internal static class SettingsPanel
         {
             var (name, show, step) = general[i];
             var y = i * generalPitch;
-            MenuUi.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, generalHeight), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
+            UiBuilder.Label(screen.General, name, name, Vector2.Zero, new Vector2(360f, generalHeight), 24f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
             Row(screen, screen.General, name, show, d => step(screen.Settings, d), new Vector2(560f, y), 300f, generalHeight);
         }
 
         screen.Controls = Page(card, "Controls");
-        MenuUi.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
-        MenuUi.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
+        UiBuilder.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
+        UiBuilder.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
         var actions = Enum.GetValues<DrivingAction>();
         var (controlsPitch, controlsHeight) = RowPitch(actions.Length, 46f, 40f, PageRoom - 30f);
         for (var i = 0; i < actions.Length; i++)
@@ -64,7 +64,7 @@ internal static class SettingsPanel
             var action = actions[i];
             var y = 30f + i * controlsPitch;
             var label = Spaced(action.ToString());
-            MenuUi.Label(screen.Controls, label, label, Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
+            UiBuilder.Label(screen.Controls, label, label, Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
             Row(screen, screen.Controls, label + " key", s => s.KeyFor(action), d =>
             {
                 var choices = GameSettings.KeyChoices[action];
@@ -75,7 +75,7 @@ internal static class SettingsPanel
                     screen.Settings.BindPad(action, buttons[Wrap(Array.IndexOf(buttons, screen.Settings.PadFor(action)) + d, buttons.Length)]),
                     new Vector2(640f, y), 220f, controlsHeight);
             else
-                MenuUi.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, controlsHeight), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
+                UiBuilder.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, controlsHeight), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
         }
         screen.ShowPage(false);
         return panel;
@@ -94,9 +94,7 @@ internal static class SettingsPanel
 
     private static GameObject Page(GameObject card, string name)
     {
-        var page = card.CreateChild(name);
-        UiRect.Place(page.AddComponent<UiRect>(), Vector2.Zero, new Vector2(1000f, 400f), new Vector2(0f, 170f));
-        return page;
+        return UiBuilder.At(card, name, new Vector2(0f, 170f), new Vector2(1000f, 400f));
     }
 
     /// <summary>A value between a previous and a next button.</summary>
@@ -104,7 +102,7 @@ internal static class SettingsPanel
         float width, float height = 48f)
     {
         MenuUi.Button(page, name + " previous", "←", () => screen.Change(_ => step(-1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f, at);
-        var value = MenuUi.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 104f, height), 22f, bold: true, offset: at + new Vector2(52f, 0f));
+        var value = UiBuilder.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 104f, height), 22f, bold: true, offset: at + new Vector2(52f, 0f));
         MenuUi.Button(page, name + " next", "→", () => screen.Change(_ => step(1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f,
             at + new Vector2(width - 48f, 0f));
         screen.AddRow(value, show);

@@ -1,5 +1,9 @@
+using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Advertising;
 using Coachline.Platform.Engine;
+using Coachline.Scenes;
+using Coachline.Scenes.Art;
 using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Ads;
@@ -12,7 +16,8 @@ public sealed class AdManagerTests : IDisposable
     public AdManagerTests()
     {
         var catalog = new SceneCatalog()
-            .Add("Splash", s => s.CreateObject("AdManager").AddComponent<AdManager>())
+            .Add("Splash", s => s.CreateObject("AdManager").AddComponent(new AdManager { Promotions = HousePromotions.Create(), Art = BusArt.SideView }))
+            .Add("Bare", s => s.CreateObject("AdManager").AddComponent<AdManager>())
             .Add("Menu", s => s.CreateObject("Menu"));
         h = new GameHarness(catalog);
     }
@@ -150,5 +155,70 @@ public sealed class AdManagerTests : IDisposable
         h.Frames();
         Assert.Equal("Menu", h.Scene.Name);
         Assert.True(ads.IsInterstitialShowing);
+    }
+
+    [Fact]
+    public void With_no_promotions_nothing_shows_and_an_interstitial_that_could_not_show_holds_back_no_other()
+    {
+        h.Load("Bare");
+        ads = h.Engine.Services.Get<AdManager>()!;
+        ads.Initialize();
+        var requests = new List<AdRequest>();
+        ads.Requested += requests.Add;
+        ads.ShowTopLeftBanner();
+        ads.ShowInterstitial();
+        ads.ShowRewardedVideo();
+        h.Frames();
+        Assert.Equal([AdRequest.ShowTopLeftBanner, AdRequest.ShowInterstitial, AdRequest.ShowRewardedVideo], requests);
+        Assert.False(ads.IsBannerShowing(BannerPosition.TopLeft) || ads.IsInterstitialShowing || ads.IsRewardedVideoShowing);
+
+        ads.Promotions = HousePromotions.Create();
+        ads.ShowInterstitial();
+        Assert.True(ads.IsInterstitialShowing);
+    }
+
+    [Fact]
+    public void The_art_the_scene_gives_draws_every_picture_in_its_box_and_in_the_accent_of_the_promotion_on_show()
+    {
+        var boxes = new List<(GameObject Box, Vector2 Size)>();
+        var painted = new List<(GameObject Box, Color Colour)>();
+        h.Build(s => s.CreateObject("AdManager").AddComponent(new AdManager
+        {
+            Promotions = HousePromotions.Create(),
+            Art = (box, size) =>
+            {
+                boxes.Add((box, size));
+                return colour => painted.Add((box, colour));
+            },
+        }));
+        ads = h.Engine.Services.Get<AdManager>()!;
+        ads.Initialize();
+        // One picture in each of the four banners, the interstitial and the rewarded video, as big as its box.
+        Assert.Equal(6, boxes.Count);
+        Assert.All(boxes, b =>
+        {
+            var r = b.Box.GetComponent<UiRect>()!.Resolve();
+            Assert.Equal(b.Size.X, r.Width, 0.01f);
+            Assert.Equal(b.Size.Y, r.Height, 0.01f);
+        });
+
+        ads.ShowInterstitial();
+        var (picture, colour) = Assert.Single(painted);
+        Assert.True(picture.IsDescendantOf(ads.Interstitial!.Root));
+        Assert.Equal(ads.Interstitial.Current!.Accent, colour);
+    }
+
+    [Fact]
+    public void The_game_serves_its_house_promotions_with_a_bus_in_the_accent_colour()
+    {
+        using var game = new GameHarness(GameCatalog.Create());
+        game.Load(SceneNames.Splash);
+        var manager = game.Engine.Services.Get<AdManager>()!;
+        Assert.Equal(HousePromotions.Create(), manager.Promotions);
+        manager.Initialize();
+        manager.ShowInterstitial();
+        var bus = manager.Interstitial!.Root.SelfAndDescendants().Single(o => o.Name == "Picture");
+        Assert.Equal(["Body", "RearWheel", "FrontWheel"], bus.Children.Select(c => c.Name));
+        Assert.Equal(manager.Interstitial.Current!.Accent, bus.GetChild(0).GetComponent<Image>()!.Color);
     }
 }

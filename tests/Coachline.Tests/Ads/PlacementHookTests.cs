@@ -1,6 +1,7 @@
 using Coachline.Game;
 using Coachline.Platform.Advertising;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Art;
 using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Ads;
@@ -18,7 +19,7 @@ public sealed class PlacementHookTests : IDisposable
     {
         h.Build(s =>
         {
-            ads = s.CreateObject("AdManager").AddComponent<AdManager>();
+            ads = s.CreateObject("AdManager").AddComponent(new AdManager { Promotions = HousePromotions.Create(), Art = BusArt.SideView });
             topPanel = Panel(s, "MenuPanel").GameObject.AddComponent<Top_Banners>().GameObject;
             cornerPanel = Panel(s, "PausePanel").GameObject.AddComponent<Top_Banners1>().GameObject;
             bottomPanel = Panel(s, "CompletePanel").GameObject.AddComponent<Bottom_Banner1>().GameObject;

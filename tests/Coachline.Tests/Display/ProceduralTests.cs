@@ -87,7 +87,7 @@ public sealed class ProceduralTests
         for (var i = 0; i < lights.Pixels.Length; i += 4) if (lights.Pixels[i] > 0) lit++;
         Assert.InRange(lit, lights.Width * lights.Height / 40, lights.Width * lights.Height / 4);
         Assert.Equal(0, lights.Pixels[0]);   // the wall between windows gives no light
-        Assert.All(new[] { Textures.Kerb(), Textures.Grass(), Textures.Dirt(), Textures.Snow(), Textures.BusLivery(Color.Red, Color.White) },
+        Assert.All(new[] { Textures.Kerb(), Textures.Grass(), Textures.Dirt(), Textures.Snow(), Coachline.Scenes.Art.BusArt.Livery(Color.Red, Color.White) },
             t => Assert.Equal(t.Width * t.Height * 4, t.Pixels.Length));
     }
 

@@ -107,7 +107,7 @@ public sealed class UiSystemTests : IDisposable
     public void The_pointer_is_over_the_interface_only_on_raycast_targets()
     {
         Image panel = null!;
-        game.Build(s => panel = Canvas(s).Panel("Panel", Color.Black, new Vector2(0f, 0f), new Vector2(300f, 200f)));
+        game.Build(s => panel = UiBuilder.Paint(UiBuilder.Box(Canvas(s), "Panel", new Vector2(0f, 0f), new Vector2(300f, 200f)), Color.Black));
         Assert.True(Pointer(new Vector2(100f, 100f), true));
         Assert.True(Pointer(new Vector2(900f, 500f), true), "A press that began on the interface keeps it while held.");
         Pointer(new Vector2(900f, 500f), false);
@@ -192,7 +192,7 @@ public sealed class UiSystemTests : IDisposable
     {
         Slider slider = null!;
         var changes = new List<float>();
-        game.Build(s => slider = Canvas(s).Ui("Volume", new Vector2(0.5f, 0.5f), new Vector2(400f, 40f)).AddComponent<Slider>());
+        game.Build(s => slider = UiBuilder.Slider(Canvas(s), "Volume", new Vector2(0.5f, 0.5f), new Vector2(400f, 40f)));
         slider.OnValueChanged.AddListener(changes.Add);
         var left = 640f - 200f;
 
@@ -220,7 +220,7 @@ public sealed class UiSystemTests : IDisposable
     public void A_text_field_takes_typing_while_focused_and_ends_the_edit_on_submit_or_a_press_elsewhere()
     {
         InputField field = null!;
-        game.Build(s => field = Canvas(s).Panel("Name", Color.White, new Vector2(0.5f, 0.5f), new Vector2(400f, 60f)).GameObject.AddComponent<InputField>());
+        game.Build(s => field = UiBuilder.Panel(Canvas(s), "Name", anchor: new Vector2(0.5f, 0.5f), size: new Vector2(400f, 60f)).AddComponent<InputField>());
         field.CharacterLimit = 8;
         var ended = new List<string>();
         field.OnEndEdit.AddListener(ended.Add);
@@ -255,7 +255,7 @@ public sealed class UiSystemTests : IDisposable
         GameObject inner = null!;
         game.Build(s =>
         {
-            var panel = Canvas(s).Panel("Panel", Color.Black, new Vector2(1f, 1f), new Vector2(400f, 200f), new Vector2(-20f, -20f)).GameObject;
+            var panel = UiBuilder.Panel(Canvas(s), "Panel", anchor: new Vector2(1f, 1f), size: new Vector2(400f, 200f), color: Color.Black, offset: new Vector2(-20f, -20f));
             inner = panel.CreateChild("Inner");
             var r = inner.AddComponent<UiRect>();
             r.AnchorMin = new Vector2(0.5f, 0f);
@@ -276,7 +276,7 @@ public sealed class UiSystemTests : IDisposable
     public void The_interface_keeps_its_proportions_at_any_window_shape(int width, int height, float scale, float spaceWidth, float spaceHeight)
     {
         GameObject corner = null!;
-        game.Build(s => corner = Canvas(s).Panel("Corner", Color.Black, new Vector2(1f, 1f), new Vector2(100f, 50f), new Vector2(-20f, -20f)).GameObject);
+        game.Build(s => corner = UiBuilder.Panel(Canvas(s), "Corner", anchor: new Vector2(1f, 1f), size: new Vector2(100f, 50f), color: Color.Black, offset: new Vector2(-20f, -20f)));
         Ui.FitWindow(width, height);
         Ui.Layout();
         Assert.Equal(scale, UiSystem.ScaleFor(width, height), 3);

@@ -76,23 +76,25 @@ public sealed class ConsentForm : Component
 
     private GameObject Build()
     {
-        var root = UiParts.Stretch(GameObject, "ConsentForm");
+        var root = UiBuilder.Stretch(GameObject, "ConsentForm");
         root.AddComponent<ModalPanel>();
-        UiParts.Paint(root, new Color(0f, 0f, 0f, 0.72f));
+        UiBuilder.Paint(root, new Color(0f, 0f, 0f, 0.72f));
         var size = new Vector2(720f, 380f);
-        var card = UiParts.Box(root, "Card", new Vector2(0.5f, 0.5f), size);
-        UiParts.Paint(card, Color.White, cornerRadius: 20f);
-        UiParts.Label(card, "Title", "Your privacy", 34f, Ink, new Vector2(0.5f, 0f), new Vector2(size.X - 80f, 50f),
-            new Vector2(0f, 32f), bold: true);
-        UiParts.Label(card, "Body",
+        var card = UiBuilder.Box(root, "Card", new Vector2(0.5f, 0.5f), size);
+        UiBuilder.Paint(card, Color.White, 20f);
+        UiBuilder.Label(card, "Title", "Your privacy", new Vector2(0.5f, 0f), new Vector2(size.X - 80f, 50f), 34f, Ink, bold: true,
+            offset: new Vector2(0f, 32f));
+        UiBuilder.Label(card, "Body",
             "Between levels and in the menus this game shows promotions for its own modes and buses. " +
             "May we show them and keep your answer on this device? If you do not consent, you will see no promotions " +
             "and the game plays just the same.",
-            21f, Ink, new Vector2(0.5f, 0f), new Vector2(size.X - 90f, 150f), new Vector2(0f, 96f), wrap: true);
-        ConsentButton = UiParts.Button(card, "Consent", "Consent", new Vector2(1f, 1f), new Vector2(280f, 64f), new Vector2(-40f, -36f),
-            Color.FromHex("#1E5AA8"), Color.White, () => Choose(ConsentChoice.Consented));
-        DoNotConsentButton = UiParts.Button(card, "DoNotConsent", "Do not consent", new Vector2(0f, 1f), new Vector2(280f, 64f),
-            new Vector2(40f, -36f), Color.FromHex("#E3E7EC"), Ink, () => Choose(ConsentChoice.Refused));
+            new Vector2(0.5f, 0f), new Vector2(size.X - 90f, 150f), 21f, Ink, wrap: true, offset: new Vector2(0f, 96f));
+        ConsentButton = UiBuilder.Button(card, "Consent", null, new Vector2(1f, 1f), new Vector2(280f, 64f), Color.FromHex("#1E5AA8"),
+            corner: 32f, offset: new Vector2(-40f, -36f), onClick: () => Choose(ConsentChoice.Consented));
+        UiBuilder.Caption(ConsentButton.GameObject, "Consent", 26f, Color.White);
+        DoNotConsentButton = UiBuilder.Button(card, "DoNotConsent", null, new Vector2(0f, 1f), new Vector2(280f, 64f), Color.FromHex("#E3E7EC"),
+            corner: 32f, offset: new Vector2(40f, -36f), onClick: () => Choose(ConsentChoice.Refused));
+        UiBuilder.Caption(DoNotConsentButton.GameObject, "Do not consent", 26f, Ink);
         return root;
     }
 }

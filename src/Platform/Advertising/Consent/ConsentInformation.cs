@@ -55,7 +55,7 @@ public sealed class ConsentInformation : Component
     protected internal override void Awake()
     {
         if (!SharedInstance.Adopt(this)) return;
-        UiParts.Canvas(GameObject, CanvasSortOrder);
+        UiBuilder.Canvas(GameObject, CanvasSortOrder);
     }
 
     protected internal override void OnDestroy() => Services.Unregister(this);

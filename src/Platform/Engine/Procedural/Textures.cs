@@ -88,22 +88,6 @@ public static class Textures
             return Color.Lerp(new Color(1f, 0.8f, 0.45f), new Color(0.85f, 0.9f, 1f), warm * 0.5f);
         });
 
-    /// <summary>A bus side: body colour, a stripe, a dark window band and a door at the front.</summary>
-    public static Texture BusLivery(Color body, Color stripe) => Paint("Bus livery", 256, 128, (u, v) =>
-    {
-        // v runs from 1 at the bottom of the texture to 0 at the top (rows from the top).
-        var fromBottom = 1f - v;
-        if (fromBottom is > 0.5f and < 0.88f)
-        {
-            var pillar = (u * 6f) % 1f < 0.06f;
-            if (!pillar) return new Color(0.08f, 0.12f, 0.16f);
-        }
-        if (u > 0.85f && u < 0.95f && fromBottom is > 0.08f and < 0.88f) return new Color(0.1f, 0.14f, 0.18f);
-        if (fromBottom is > 0.3f and < 0.42f) return stripe;
-        if (fromBottom < 0.08f) return new Color(0.15f, 0.15f, 0.15f);
-        return body;
-    });
-
     private static (bool InWindow, bool Frame, int Column, int Floor) Window(float u, float v, int floors, int columns)
     {
         var fx = u * columns;
