@@ -18,6 +18,7 @@ public static class GameplayScene
     {
         var look = ModeLook.For(mode);
         ApplyLook(scene, look);
+        SceneFog.Place(scene, look);
         var net = Modes.Network(mode);
 
         var env = scene.CreateObject(mode == GameMode.Offroad ? "ENV" : "Env");
@@ -193,7 +194,7 @@ public static class GameplayScene
     {
         var settings = scene.Engine.RenderSettings;
         settings.Skybox = look.Sky;
-        settings.Fog = true;
+        settings.Fog = false;
         settings.FogMode = FogMode.ExponentialSquared;
         settings.FogColor = look.Fog;
         settings.FogDensity = look.FogDensity;
