@@ -57,6 +57,7 @@ public static class GameplayScene
 
         var controllerObject = scene.CreateObject("Level controller");
         var ui = GameplayUi.Build(scene, mode, count, (l) => Instructions.Panel(Modes.Schedule(mode, l), Modes.Plan(mode, l), Modes.Plan(mode, l).Signal is not null));
+        AdHooks.Place(ui);
 
         GuidanceHud hud;
         switch (mode)
