@@ -153,6 +153,7 @@ public static class BusFactory
             Visual = w,
         }).ToList();
         controller.HornSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.Horn, Loop = true });
+        BusImpacts.Add(root);
         lights.Controller = controller;
         root.AddComponent(new BusSounds
         {
