@@ -34,6 +34,7 @@ public static class GameplayScene
         var points = scene.CreateObject("Level points");
         var builder = new LevelBuilder(net, look, offroad: mode == GameMode.Offroad, StopFit.For(VehicleSelection._index));
         var levels = Enumerable.Range(0, count).Select(l => builder.Build(levelsRoot, points, l, Modes.Schedule(mode, l), Modes.Plan(mode, l))).ToArray();
+        if (mode == GameMode.Offroad) foreach (var level in levels) Obstacles.Place(level, net);
 
         var chase = scene.CreateObject("Chase camera");
         var view = chase.AddComponent<Camera>();
