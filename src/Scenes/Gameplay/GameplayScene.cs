@@ -19,6 +19,7 @@ public static class GameplayScene
         var look = ModeLook.For(mode);
         ApplyLook(scene, look);
         SceneFog.Place(scene, look);
+        CloudLayer.Place(scene, look);
         var net = Modes.Network(mode);
 
         var env = scene.CreateObject(mode == GameMode.Offroad ? "ENV" : "Env");

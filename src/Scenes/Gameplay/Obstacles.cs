@@ -26,7 +26,8 @@ internal static class Obstacles
     public static void Place(LevelObjects level, RoadNetwork net)
     {
         var route = level.Route;
-        var kept = level.Guide.Stops.Select(s => s.Along).Concat(level.Guide.Events.Select(e => e.Along)).Append(0f).Append(route.Length).ToList();
+        var kept = level.Guide.Stops.Select(s => s.Along).Concat(level.Guide.Events.Select(e => e.Along))
+            .Append(route.Nearest(level.Start.Position)).Append(route.Length).ToList();
         var rows = level.Root.Child("Obstacles");
         var side = 1f;
         for (var d = Keep; d < route.Length - Keep; d += Spacing)
@@ -43,7 +44,10 @@ internal static class Obstacles
             row.LocalRotation = CameraShots.Look(dir);
             for (var i = 0; i < 3; i++)
             {
-                var drum = Kit.Prop(row, "Oil drum", Drum, Paint[i % 2], new Vector3(0f, 0.45f, (i - 1) * 0.75f), isStatic: false);
+                // A mesh object of its own for each drum, sharing the geometry: the renderer's instanced path,
+                // which it takes for three or more renderers of one mesh and material, draws nothing.
+                var mesh = new Mesh(Drum.Name, Drum.Positions, Drum.Normals, Drum.Uvs, Drum.Indices);
+                var drum = Kit.Prop(row, "Oil drum", mesh, Paint[i % 2], new Vector3(0f, 0.45f, (i - 1) * 0.75f), isStatic: false);
                 drum.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.9f, 0.6f);
                 drum.AddComponent<ShuffleObstacles>();
             }
