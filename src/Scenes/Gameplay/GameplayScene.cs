@@ -128,6 +128,7 @@ public static class GameplayScene
         var land = new Terrain(net, canyons: [("O1", "O2"), ("O5", "O6")]);
         land.Build(env, look, min - new Vector2(300f), max + new Vector2(300f));
         Scenery.Hills(env, net, look, min, max, land.HeightAt);
+        Lakes.Place(env, net, land.HeightAt, min - new Vector2(300f), min - new Vector2(100f), max + new Vector2(100f));
     }
 
     /// <summary>Clouds of dust trailing the rear wheels of the bus while it moves.</summary>

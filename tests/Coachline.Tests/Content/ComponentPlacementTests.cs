@@ -45,13 +45,14 @@ public sealed class ComponentPlacementTests
     {
         var cases = new TheoryData<string, string>();
         foreach (var scene in GameplayScenes) cases.Add(scene, "Clouds");
+        cases.Add(SceneNames.Game_Offroad, "Lakes");
         cases.Add(SceneNames.Game_City, "Destination sign");
         cases.Add(SceneNames.Garage, "Destination sign");
         return cases;
     }
 
-    /// <summary>The clouds drift round the view that shows; a bus's destination sign runs its lettering along.
-    /// Both stand still while the game is paused.</summary>
+    /// <summary>The clouds drift round the view that shows, ripples over the Offroad lakes, a bus's destination
+    /// sign runs its lettering along. All stand still while the game is paused.</summary>
     [Theory]
     [MemberData(nameof(ScrollingCases))]
     public void Textures_move_where_something_should_and_stop_with_the_game(string scene, string name)
