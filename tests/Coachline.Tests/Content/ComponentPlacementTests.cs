@@ -118,7 +118,7 @@ public sealed class ComponentPlacementTests
     }
 
     [Fact]
-    public void Gameplay_panels_show_the_corner_banners_while_loading_and_paused_and_the_top_banner_over_the_results()
+    public void Gameplay_panels_show_the_corner_banners_while_loading_and_paused_and_the_top_banner_over_the_fail_panel()
     {
         using var h = new GameHarness(GameCatalog.Create());
         AdManager ads = null!;
@@ -141,7 +141,7 @@ public sealed class ComponentPlacementTests
         h.Frames();
         Assert.Equal((false, false), Banners());
 
-        controller.completep.SetActive(true);
+        controller.failp.SetActive(true);
         Assert.Equal((true, false), Banners());
         controller.Levelbtn();
         h.Frames();
