@@ -11,6 +11,8 @@ public static class LevelselectionScene
     {
         var canvas = MenuUi.Canvas(scene);
         canvas.AddComponent<LevelListReturn>();
-        MenuUi.Loading(canvas, "Back to the level list…");
+        var loading = MenuUi.Loading(canvas, "Back to the level list…");
+        loading.AddComponent<Top_Banners1>();
+        loading.AddComponent<Interstitial1>();
     }
 }

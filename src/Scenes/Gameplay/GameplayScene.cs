@@ -18,6 +18,8 @@ public static class GameplayScene
     {
         var look = ModeLook.For(mode);
         ApplyLook(scene, look);
+        SceneFog.Place(scene, look);
+        CloudLayer.Place(scene, look);
         var net = Modes.Network(mode);
 
         var env = scene.CreateObject(mode == GameMode.Offroad ? "ENV" : "Env");
@@ -33,6 +35,7 @@ public static class GameplayScene
         var points = scene.CreateObject("Level points");
         var builder = new LevelBuilder(net, look, offroad: mode == GameMode.Offroad, StopFit.For(VehicleSelection._index));
         var levels = Enumerable.Range(0, count).Select(l => builder.Build(levelsRoot, points, l, Modes.Schedule(mode, l), Modes.Plan(mode, l))).ToArray();
+        if (mode == GameMode.Offroad) foreach (var level in levels) Obstacles.Place(level, net);
 
         var chase = scene.CreateObject("Chase camera");
         var view = chase.AddComponent<Camera>();
@@ -56,6 +59,7 @@ public static class GameplayScene
 
         var controllerObject = scene.CreateObject("Level controller");
         var ui = GameplayUi.Build(scene, mode, count, (l) => Instructions.Panel(Modes.Schedule(mode, l), Modes.Plan(mode, l), Modes.Plan(mode, l).Signal is not null));
+        AdHooks.Place(ui);
 
         LevelController controller;
         switch (mode)
@@ -99,6 +103,7 @@ public static class GameplayScene
         var land = new Terrain(net, canyons: [("O1", "O2"), ("O5", "O6")]);
         land.Build(env, look, min - new Vector2(300f), max + new Vector2(300f));
         Scenery.Hills(env, net, look, min, max, land.HeightAt);
+        Lakes.Place(env, net, land.HeightAt, min - new Vector2(300f), min - new Vector2(100f), max + new Vector2(100f));
     }
 
     /// <summary>Clouds of dust trailing the rear wheels of the bus while it moves.</summary>
@@ -174,7 +179,7 @@ public static class GameplayScene
     {
         var settings = scene.Engine.RenderSettings;
         settings.Skybox = look.Sky;
-        settings.Fog = true;
+        settings.Fog = false;
         settings.FogMode = FogMode.ExponentialSquared;
         settings.FogColor = look.Fog;
         settings.FogDensity = look.FogDensity;

@@ -13,7 +13,7 @@ namespace Coachline.Scenes.Gameplay;
 /// </summary>
 internal sealed class Terrain
 {
-    private const float Cell = 4f;
+    public const float Cell = 4f;
     /// <summary>Beyond the tracks' edges the ground stays level this far (a verge to pull onto).</summary>
     private const float Verge = 3f;
     /// <summary>Over how many metres the land rises to its full roll.</summary>

@@ -63,11 +63,10 @@ internal static class Stage
         var sky = Skies.Desert();
         sky.Sky = sky.Sky! with { SunDirection = Vector3.Normalize(new Vector3(-0.55f, 0.5f, 0.65f)), Cloudiness = 0.25f };
         settings.Skybox = sky;
-        settings.Fog = true;
+        settings.Fog = false;
         settings.FogMode = FogMode.Linear;
         settings.FogColor = Color.FromHex("E9C9A0");
-        settings.FogStartDistance = 40f;
-        settings.FogEndDistance = 220f;
+        scene.CreateObject("Fog").AddComponent(new FogController { fogColor = settings.FogColor, fogStartDistance = 40f, fogEndDistance = 220f });
         settings.AmbientLight = new Color(0.62f, 0.58f, 0.54f);
 
         var ground = new Material("Depot yard") { Texture = Textures.Asphalt(2, seed: 5), TextureScale = new Vector2(12f, 12f) };

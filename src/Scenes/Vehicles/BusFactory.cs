@@ -56,7 +56,7 @@ public static class BusFactory
         lights.Tail = Lamp(body, "Tail lamps", g.TailLamps, Color.FromHex("B71C1C"));
         lights.LeftIndicators = Lamp(body, "Left indicators", g.LeftIndicators, Color.FromHex("FF8F00"));
         lights.RightIndicators = Lamp(body, "Right indicators", g.RightIndicators, Color.FromHex("FF8F00"));
-        Lamp(body, "Destination sign", g.Sign, Color.FromHex("FFB300")).Emission = new Color(1f, 0.62f, 0.1f);
+        DestinationSign.Build(body, g.Sign);
         var beam = body.CreateChild("Headlight beam");
         beam.LocalPosition = new Vector3(0f, shape.Clearance + 0.6f, shape.Length / 2f + 0.3f);
         // Dipped a little, to light the road ahead.
@@ -153,6 +153,7 @@ public static class BusFactory
             Visual = w,
         }).ToList();
         controller.HornSound = root.AddComponent(new AudioSource { Clip = SoundLibrary.Horn, Loop = true });
+        BusImpacts.Add(root);
         lights.Controller = controller;
         root.AddComponent(new BusSounds
         {
