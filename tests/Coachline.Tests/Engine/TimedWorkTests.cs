@@ -78,6 +78,20 @@ public sealed class TimedWorkTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_too_long_for_its_physics_steps_drops_the_rest_and_says_so_once()
+    {
+        h.Advance(1f);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Warning);
+
+        var before = probe.FixedUpdates;
+        h.Engine.Frame(0.5f);
+        Assert.Equal(GameEngine.MaxFixedStepsPerFrame, probe.FixedUpdates - before);
+        h.Time.TimeScale = 4f;
+        h.Engine.Frame(0.1f);
+        Assert.Single(h.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("physics steps", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_delayed_call_fires_once_and_cancelling_by_name_stops_only_that_name()
     {
         probe.Invoke(nameof(Probe.Ping), 0.5f);
