@@ -3,6 +3,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Engine;
 
+[Collection(GameStateCollection.Name)]
 public sealed class TimedWorkTests : IDisposable
 {
     private readonly GameHarness h = new();

@@ -1,8 +1,10 @@
+using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Game;
 
 namespace Coachline.Tests.Levels;
 
+[Collection(GameStateCollection.Name)]
 public sealed class LevelStopTests
 {
     /// <summary>A level shown with its vehicle, without its schedule, so that a stop runs on its own.</summary>

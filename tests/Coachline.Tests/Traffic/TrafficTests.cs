@@ -1,3 +1,4 @@
+using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
@@ -7,6 +8,7 @@ using Coachline.Tests.Vehicles;
 
 namespace Coachline.Tests.Traffic;
 
+[Collection(GameStateCollection.Name)]
 public sealed class TrafficTests
 {
     private static TrafficLane Straight(float fromZ, float toZ, bool loop = false) => new()

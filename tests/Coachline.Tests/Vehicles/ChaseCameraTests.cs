@@ -1,3 +1,4 @@
+using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
@@ -5,6 +6,7 @@ using Coachline.Platform.Vehicles;
 
 namespace Coachline.Tests.Vehicles;
 
+[Collection(GameStateCollection.Name)]
 public sealed class ChaseCameraTests
 {
     private static (DrivingFixture F, ChaseCamera Rig) Setup(Action<Scene>? extra = null)

@@ -1,8 +1,10 @@
 using Coachline.Game;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content.Gameplay;
 
+[Collection(GameStateCollection.Name)]
 public sealed class GameplayPlayThroughTests
 {
     public static TheoryData<GameMode, int> AllLevels()

@@ -1,3 +1,4 @@
+using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
@@ -8,6 +9,7 @@ namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>What the driver is shown on the way: the next stop and its distance, the approach and hold
 /// messages, the lamp at the signal, the warning at the road's edge, the map and the reset.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class GuidanceTests
 {
     [Theory]

@@ -1,3 +1,4 @@
+using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
@@ -15,6 +16,7 @@ namespace Coachline.Tests.Content.Gameplay;
 /// corner to the inner rear wheel, stays on the road, clear of the kerbs and of every solid prop, and far from
 /// the fail zones; every stop stands on a straight.
 /// </summary>
+[Collection(GameStateCollection.Name)]
 public sealed class RouteClearanceTests(ITestOutputHelper output)
 {
     /// <summary>Road to spare beside the footprint, for a driver a little off the line.</summary>

@@ -1,3 +1,4 @@
+using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
@@ -8,6 +9,7 @@ namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>What the modes' worlds are made of, read from the built scenes: the Offroad land, the snowfall,
 /// the traffic's looks and the town's outer edge.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class WorldLookTests
 {
     [Fact]
