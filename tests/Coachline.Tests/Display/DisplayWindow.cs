@@ -1,8 +1,8 @@
-using Coachline.Tests.Harness;
 using System.Collections.Concurrent;
 using Coachline.Desktop;
 using Coachline.Platform.Engine;
 using Coachline.Scenes.Settings;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Display;
 

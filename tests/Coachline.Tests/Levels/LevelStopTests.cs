@@ -1,6 +1,6 @@
-using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Game;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Levels;
 

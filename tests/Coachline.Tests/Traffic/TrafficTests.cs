@@ -1,9 +1,9 @@
-using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Traffic;
 using Coachline.Platform.Vehicles;
+using Coachline.Tests.Harness;
 using Coachline.Tests.Vehicles;
 
 namespace Coachline.Tests.Traffic;

@@ -1,7 +1,7 @@
-using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Vehicles;
 

@@ -1,8 +1,8 @@
-using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Vehicles;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Vehicles;
 

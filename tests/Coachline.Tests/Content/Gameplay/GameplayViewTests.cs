@@ -1,8 +1,8 @@
-using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Platform.Physics;
 using Coachline.Scenes.Gameplay;
 using Coachline.Tests.Display;
+using Coachline.Tests.Harness;
 using Xunit.Abstractions;
 
 namespace Coachline.Tests.Content.Gameplay;

@@ -1,4 +1,3 @@
-using Coachline.Tests.Harness;
 using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
@@ -6,6 +5,7 @@ using Coachline.Platform.Physics;
 using Coachline.Platform.Traffic;
 using Coachline.Scenes.Gameplay;
 using Coachline.Scenes.Vehicles;
+using Coachline.Tests.Harness;
 using Xunit.Abstractions;
 
 namespace Coachline.Tests.Content.Gameplay;
