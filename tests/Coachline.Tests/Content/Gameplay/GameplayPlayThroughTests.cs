@@ -5,6 +5,7 @@ using Coachline.Tests.Harness;
 namespace Coachline.Tests.Content.Gameplay;
 
 [Collection(GameStateCollection.Name)]
+[Trait("Category", "Slow")]
 public sealed class GameplayPlayThroughTests
 {
     public static TheoryData<GameMode, int> AllLevels()

@@ -32,6 +32,7 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(AllModes))]
+    [Trait("Category", "Slow")]
     public void Every_route_keeps_a_12_m_bus_on_the_road_clear_of_kerbs_props_and_fail_zones(GameMode mode)
     {
         using var drive = GameplayDrive.Load(mode, 0);
