@@ -1,3 +1,3 @@
-// The game's static selections belong to the process, as they do in the game, so tests that touch them
-// must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel, each in a collection of its own, except those in the game-state collection
+// (Harness/GameStateCollection.cs), which run one at a time.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

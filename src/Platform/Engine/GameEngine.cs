@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Coachline.Platform.Engine;
 
 /// <summary>A system the engine steps after the components' <c>FixedUpdate</c> in every physics step (the physics world).</summary>
@@ -34,6 +36,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<IFixedStepSystem> fixedSystems = [];
     private readonly List<IFrameSystem> frameSystems = [];
     private double fixedAccumulator;
+    private bool droppedStepsLogged;
 
     /// <summary>At most this many physics steps run in one frame; a longer stall slows the game down instead of
     /// spiralling.</summary>
@@ -100,6 +103,7 @@ public sealed class GameEngine : IDisposable
             if (++steps > MaxFixedStepsPerFrame)
             {
                 fixedAccumulator = 0;
+                LogDroppedSteps(unscaledDeltaTime);
                 break;
             }
             Lifecycle.FixedUpdate();
@@ -119,6 +123,15 @@ public sealed class GameEngine : IDisposable
         Scenes.ApplyPending();
         Input.EndFrame();
         Prefs.EndFrame();
+    }
+
+    // Said once: a slow machine would otherwise write the line every frame.
+    private void LogDroppedSteps(float unscaledDeltaTime)
+    {
+        if (droppedStepsLogged) return;
+        droppedStepsLogged = true;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture, $"A frame of {unscaledDeltaTime * 1000f:0} ms at time scale {Time.TimeScale:0.##} needed more than {MaxFixedStepsPerFrame} physics steps; ") +
+            "the rest were dropped and the game ran slower. This is said only once.");
     }
 
     /// <summary>Writes the store and releases what the engine holds.</summary>

@@ -8,6 +8,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Ads;
 
+[Collection(GameStateCollection.Name)]
 public sealed class AdManagerTests : IDisposable
 {
     private readonly GameHarness h;

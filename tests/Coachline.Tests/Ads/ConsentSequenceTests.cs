@@ -7,6 +7,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Ads;
 
+[Collection(GameStateCollection.Name)]
 public sealed class ConsentSequenceTests : IDisposable
 {
     private readonly GameHarness h = new();

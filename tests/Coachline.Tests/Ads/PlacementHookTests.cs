@@ -6,6 +6,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Ads;
 
+[Collection(GameStateCollection.Name)]
 public sealed class PlacementHookTests : IDisposable
 {
     private readonly GameHarness h = new();

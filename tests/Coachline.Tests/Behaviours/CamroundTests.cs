@@ -6,6 +6,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Behaviours;
 
+[Collection(GameStateCollection.Name)]
 public sealed class CamroundTests : IDisposable
 {
     private readonly GameHarness h = new();

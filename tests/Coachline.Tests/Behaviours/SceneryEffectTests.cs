@@ -5,6 +5,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Behaviours;
 
+[Collection(GameStateCollection.Name)]
 public sealed class SceneryEffectTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Behaviours;
 
+[Collection(GameStateCollection.Name)]
 public sealed class SliderFillBarTests : IDisposable
 {
     private readonly GameHarness h = new();

@@ -8,6 +8,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content;
 
+[Collection(GameStateCollection.Name)]
 public sealed class BusFactoryTests : IDisposable
 {
     private readonly GameHarness h = new();

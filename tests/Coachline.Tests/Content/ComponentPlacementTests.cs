@@ -4,6 +4,7 @@ using Coachline.Platform.Advertising;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Scenes;
+using Coachline.Scenes.Art;
 using Coachline.Scenes.Audio;
 using Coachline.Tests.Content.Gameplay;
 using Coachline.Tests.Harness;
@@ -122,7 +123,7 @@ public sealed class ComponentPlacementTests
     {
         using var h = new GameHarness(GameCatalog.Create());
         AdManager ads = null!;
-        h.Build(s => ads = s.CreateObject("Ad manager").AddComponent<AdManager>());
+        h.Build(s => ads = s.CreateObject("Ad manager").AddComponent(new AdManager { Promotions = HousePromotions.Create(), Art = BusArt.SideView }));
         ads.Initialize();
         (bool Top, bool Corners) Banners() => (ads.IsBannerShowing(BannerPosition.TopAdaptive),
             ads.IsBannerShowing(BannerPosition.TopLeft) && ads.IsBannerShowing(BannerPosition.TopRight));

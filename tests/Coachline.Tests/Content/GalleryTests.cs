@@ -8,7 +8,7 @@ namespace Coachline.Tests.Content;
 
 /// <summary>--gallery saves a picture of every menu scene, every bus and each mode's opening and driving views,
 /// each with something on it.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class GalleryTests(DisplayWindow display)
 {
     [DisplayFact]

@@ -6,6 +6,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content;
 
+[Collection(GameStateCollection.Name)]
 public sealed class GameSettingsTests : IDisposable
 {
     private readonly GameHarness h = new(GameCatalog.Create());

@@ -9,6 +9,7 @@ using Coachline.Tests.Harness;
 namespace Coachline.Tests.Content;
 
 /// <summary>The menu scenes as built for the game: each runs headless, and a player gets everywhere by the buttons.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class MenuSceneTests : IDisposable
 {
     private readonly GameHarness h = new(GameCatalog.Create());

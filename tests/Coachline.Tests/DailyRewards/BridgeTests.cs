@@ -6,6 +6,7 @@ using RewardsPackage = Coachline.Platform.DailyRewards.DailyRewards;
 
 namespace Coachline.Tests.DailyRewards;
 
+[Collection(GameStateCollection.Name)]
 public sealed class BridgeTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -5,6 +5,7 @@ using RewardsPackage = Coachline.Platform.DailyRewards.DailyRewards;
 
 namespace Coachline.Tests.DailyRewards;
 
+[Collection(GameStateCollection.Name)]
 public sealed class PanelTests : IDisposable
 {
     private readonly GameHarness h = new();

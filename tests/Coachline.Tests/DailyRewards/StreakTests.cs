@@ -7,6 +7,7 @@ using RewardsPackage = Coachline.Platform.DailyRewards.DailyRewards;
 
 namespace Coachline.Tests.DailyRewards;
 
+[Collection(GameStateCollection.Name)]
 public sealed class StreakTests : IDisposable
 {
     private readonly GameHarness h = new();

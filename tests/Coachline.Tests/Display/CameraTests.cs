@@ -5,6 +5,7 @@ namespace Coachline.Tests.Display;
 
 /// <summary>Which camera shows: the highest depth among enabled cameras on active objects, the latest enabled
 /// among equals.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class CameraTests
 {
     [Fact]

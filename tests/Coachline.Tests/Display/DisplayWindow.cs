@@ -2,22 +2,42 @@ using System.Collections.Concurrent;
 using Coachline.Desktop;
 using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Display;
 
 /// <summary>
-/// One game window shared by the display tests. Its GL context belongs to the thread that made it, so every
-/// use runs on that one thread; tests hand it work with <see cref="Run{T}"/>.
+/// One game window shared by the display tests, opened on first use so that a run of headless tests opens none.
+/// Its GL context belongs to the thread that made it, so every use runs on that one thread; tests hand it work
+/// with <see cref="Run{T}"/>.
+/// <para>
+/// Its sound plays into a PulseAudio null sink of its own where PulseAudio is installed. A null ALSA device
+/// takes the sound as fast as it is made, so the sound library's thread would mix without pause and hold the
+/// lock every sound call of a frame waits for: frames of a level with traffic took four times as long.
+/// </para>
 /// </summary>
 public sealed class DisplayWindow : IDisposable
 {
     private readonly BlockingCollection<Action> work = new();
-    private readonly Thread thread;
+    private Thread? thread;
     private GameWindow? window;
     private Exception? startFailure;
+    private TempFolder? soundFolder;
+    private PulseAudioServer? sound;
 
-    public DisplayWindow()
+    private void Open()
     {
+        if (PulseAudioServer.Installed)
+        {
+            soundFolder = new TempFolder();
+            try
+            {
+                sound = PulseAudioServer.Start(soundFolder.Path);
+                sound.RouteThisProcess();
+            }
+            // Without it the window still opens, on whatever sound device there is.
+            catch (InvalidOperationException) { }
+        }
         using var started = new ManualResetEventSlim();
         thread = new Thread(() =>
         {
@@ -41,6 +61,7 @@ public sealed class DisplayWindow : IDisposable
     /// <summary>Runs <paramref name="job"/> with the window on the window's thread and returns its result.</summary>
     public T Run<T>(Func<GameWindow, T> job)
     {
+        if (thread is null) Open();
         if (startFailure is not null) throw new InvalidOperationException("The window did not open.", startFailure);
         T result = default!;
         Exception? failure = null;
@@ -62,14 +83,16 @@ public sealed class DisplayWindow : IDisposable
     public void Dispose()
     {
         work.CompleteAdding();
-        thread.Join(TimeSpan.FromSeconds(10));
+        thread?.Join(TimeSpan.FromSeconds(10));
+        sound?.Dispose();
+        soundFolder?.Dispose();
     }
 }
 
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<DisplayWindow>
+/// <summary>The display tests' collection: the game-state collection, which holds the window.</summary>
+public static class DisplayCollection
 {
-    public const string Name = "Display";
+    public const string Name = GameStateCollection.Name;
 }
 
 /// <summary>A captured frame of the window, RGBA rows from the top.</summary>

@@ -11,7 +11,7 @@ namespace Coachline.Tests.Display;
 /// <summary>What keeps a frame cheap without changing what it shows: the scene drawn below the window's
 /// resolution under a sharp interface, the sky made once into a texture, and the static scenery's shadow
 /// depth kept while the camera stays within its square.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class FrameCostTests(DisplayWindow display)
 {
     private static Picture Render(GameWindow w, GameHarness game, int frames = 3)

@@ -8,7 +8,7 @@ namespace Coachline.Tests.Display;
 
 /// <summary>What only the top quality level draws: headlight beams on the road at night, and the live view in
 /// a mirror, which the lower levels show as a plain reflection.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class HeadlightAndMirrorTests(DisplayWindow display)
 {
     private static double Brightness((double R, double G, double B) c) => (c.R + c.G + c.B) / 3.0;

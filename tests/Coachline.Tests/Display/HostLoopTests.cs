@@ -8,7 +8,7 @@ namespace Coachline.Tests.Display;
 
 /// <summary>The window's loop ends when the game quits, what the game saved reaches the disk, F12 saves into the
 /// data folder only, and the screensaver is held off for the game's window.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class HostLoopTests(DisplayWindow display)
 {
     private sealed class SaveAndQuit : Component

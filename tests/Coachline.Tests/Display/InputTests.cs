@@ -6,7 +6,7 @@ using Coachline.Tests.Harness;
 namespace Coachline.Tests.Display;
 
 /// <summary>Real key presses and mouse clicks, sent to the window by xdotool, reach the engine's input.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class InputTests(DisplayWindow display)
 {
     [DisplayFact(Tool = "xdotool")]

@@ -15,12 +15,16 @@ namespace Coachline.Tests.Display;
 /// and D by what the guidance shows until the complete panel. Every wait is for a condition, so a slow machine
 /// passes.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 [Trait("Category", "Slow")]
 public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper output)
 {
     /// <summary>Game time per drawn frame: the physics still steps every 0.02 s.</summary>
     private const float FrameTime = 1f / 30f;
+
+    /// <summary>The frames are drawn at the lowest render scale a player can choose, as on a slow machine; the
+    /// pictures are saved at the full scale.</summary>
+    private const int DrivingRenderScale = 50;
 
     [DisplayFact(Tool = "xdotool")]
     public void City_level_1_is_played_from_the_main_menu_to_the_complete_panel_with_the_keyboard_only() =>
@@ -50,6 +54,14 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
         display.Run(window =>
         {
             using var keys = new Keys(XdoTool.WindowId());
+            window.RenderScale = DrivingRenderScale;
+            void Picture(string name)
+            {
+                window.RenderScale = 100;
+                window.Draw(game.Engine);
+                window.SaveScreenshot(Path.Combine(folder, name));
+                window.RenderScale = DrivingRenderScale;
+            }
             var watch = Stopwatch.StartNew();
             void Until(string what, Func<bool> condition, double seconds = 240)
             {
@@ -96,7 +108,7 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
             keys.Down("space");
             Until("the driving controls", () => controls.ActiveSelf, 200);
             keys.Up("space");
-            window.SaveScreenshot(Path.Combine(folder, "start.png"));
+            Picture("start.png");
 
             var bus = players[0].GetComponent<VehicleController>()!;
             var docking = game.Scene.FindAll<Docking>().Single();
@@ -110,30 +122,45 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
                 Assert.True(watch.Elapsed.TotalMinutes < 15, $"{mode} level 1 is not complete after {watch.Elapsed.TotalMinutes:0} min, at {hud.Guide?.Progress:0} m.");
                 if (controls.ActiveSelf && hud.Guide is { } guide) driver.Drive(guide);
                 else driver.Release();
-                window.Frame(game.Engine, FrameTime);
+                // While a sequence holds the bus the frames only count its time, as the headless drives do.
+                window.Frame(game.Engine, controls.ActiveSelf ? FrameTime : GameplayDrive.WaitingFrame);
                 if (hud.TargetPanel.ActiveSelf && shots < 3 && hud.Guide!.Progress > 60f + shots * 150f)
-                    window.SaveScreenshot(Path.Combine(folder, $"driving-{shots++}.png"));
+                    Picture($"driving-{shots++}.png");
                 if (!docked && docking.Shown is not null)
                 {
-                    window.SaveScreenshot(Path.Combine(folder, "docked.png"));
+                    Picture("docked.png");
                     docked = true;
                 }
             }
             driver.Release();
-            // The score fills in on the panel's first frame; the picture is read back from the frame before.
+            // The score fills in on the panel's first frame.
             var score = game.Scene.FindAll<LevelScore>().Single();
-            for (var drawn = 0; drawn < 2 || score.Stars is null; drawn++) window.Frame(game.Engine, FrameTime);
-            window.SaveScreenshot(Path.Combine(folder, "complete.png"));
-            output.WriteLine($"{mode} level 1 driven in {watch.Elapsed.TotalSeconds:0} s, stars {score.Stars} ({string.Join("; ", score.Lines.Select(l => l.Reason))}); pictures in {folder}.");
+            var drivenFor = watch.Elapsed.TotalSeconds;
+            watch.Restart();
+            Until("the score", () => score.Stars is not null, 60);
+            Picture("complete.png");
+            output.WriteLine($"{mode} level 1 driven in {drivenFor:0} s, stars {score.Stars} ({string.Join("; ", score.Lines.Select(l => l.Reason))}); pictures in {folder}.");
             return true;
         });
         Assert.Equal(1, game.Prefs.GetInt(mode == "Offroad" ? Coachline.Game.Keys.Level_2(0) : Coachline.Game.Keys.Level(0)));
     }
 
-    /// <summary>Keys held down in the game window through xdotool; a key is only sent when it changes.</summary>
-    private sealed class Keys(ulong window) : IDisposable
+    /// <summary>Keys held down in the game window through one xdotool that reads its commands line by line; a key
+    /// is only sent when it changes.</summary>
+    private sealed class Keys : IDisposable
     {
         private readonly HashSet<string> held = [];
+        private readonly string window;
+        private readonly Process xdotool;
+
+        public Keys(ulong window)
+        {
+            this.window = window.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            xdotool = Process.Start(new ProcessStartInfo("xdotool")
+            {
+                ArgumentList = { "-" }, RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false,
+            })!;
+        }
 
         public void Down(string key)
         {
@@ -156,15 +183,22 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
             frame();
         }
 
+        // The pointer query is answered only once the X server has taken the key before it, so a key has
+        // arrived when this returns, as when each key was a program of its own that had ended.
         private void Run(string action, string key)
         {
-            using var p = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { action, "--window", window.ToString(System.Globalization.CultureInfo.InvariantCulture), key }, UseShellExecute = false })!;
-            p.WaitForExit();
+            xdotool.StandardInput.WriteLine($"{action} --delay 0 --window {window} {key}");
+            xdotool.StandardInput.WriteLine("getmouselocation");
+            xdotool.StandardInput.Flush();
+            if (xdotool.StandardOutput.ReadLine() is null) throw new InvalidOperationException("xdotool ended.");
         }
 
         public void Dispose()
         {
             foreach (var key in held.ToList()) Up(key);
+            xdotool.StandardInput.Close();
+            xdotool.WaitForExit(10_000);
+            xdotool.Dispose();
         }
     }
 

@@ -8,6 +8,7 @@ namespace Coachline.Tests.Display;
 
 /// <summary>Generated meshes are closed, wound outwards and of the right size; generated textures repeat
 /// exactly; static scenery merges per material and splits at the 16-bit index limit.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class ProceduralTests
 {
     public static TheoryData<string, float> Solids => new()

@@ -5,6 +5,7 @@ using Coachline.Tests.Harness;
 namespace Coachline.Tests.Display;
 
 /// <summary>When progress cannot be kept, the player is told on screen, for a while.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class SaveNoticeTests
 {
     [Fact]

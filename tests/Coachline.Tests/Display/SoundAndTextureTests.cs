@@ -6,7 +6,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Display;
 
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class SoundAndTextureTests(DisplayWindow display)
 {
     [DisplayFact]

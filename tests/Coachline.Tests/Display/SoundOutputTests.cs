@@ -1,30 +1,31 @@
 using System.Diagnostics;
-using Coachline.Desktop;
 using Coachline.Platform.Engine;
 using Coachline.Scenes.Fixtures;
 using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Display;
 
-/// <summary>A test that records what the game really plays: skipped, saying why, where there is no display or
-/// PulseAudio and its recorder are not installed.</summary>
+/// <summary>A test that records what the game really plays: skipped, saying why, where Xvfb, PulseAudio or its
+/// recorder is not installed.</summary>
 public sealed class SoundFactAttribute : FactAttribute
 {
     public override string? Skip
     {
-        get => base.Skip ?? VirtualDisplay.WhyUnavailable() ?? Missing("pulseaudio") ?? Missing("parec");
+        get => base.Skip ?? Missing("Xvfb") ?? Missing("pulseaudio") ?? Missing("parec");
         set => base.Skip = value;
     }
 
     private static string? Missing(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)))
             ? null
-            : $"{tool} is not installed (Debian: pulseaudio, pulseaudio-utils), so the game's output cannot be recorded.";
+            : $"{tool} is not installed (Debian: xvfb, pulseaudio, pulseaudio-utils), so the game's output cannot be recorded.";
 }
 
 /// <summary>
 /// The game's real sound output, heard through a private PulseAudio server with a null sink whose monitor is
-/// recorded: every loop runs across its wrap without falling silent.
+/// recorded: every loop runs across its wrap without falling silent. The game's window opens on an X server of
+/// the test's own, so that it neither shows among the display tests' windows nor takes their keyboard focus
+/// while they run beside it.
 /// </summary>
 public sealed class SoundOutputTests : IDisposable
 {
@@ -33,12 +34,14 @@ public sealed class SoundOutputTests : IDisposable
     private const int SilentPeak = 8;
     private readonly TempFolder folder = new();
     private readonly Dictionary<Process, Task<string>> errors = [];
-    private Process? server;
+    private PulseAudioServer? server;
+    private Process? display;
+    private string? displayName;
 
     [SoundFact]
     public void Every_loop_plays_across_its_wrap_with_no_silent_5_ms()
     {
-        Assert.Null(VirtualDisplay.Ensure());
+        StartDisplay();
         var socket = StartServer();
         var recorder = Start("parec", socket, "-d", "game.monitor", "--raw", "--rate=44100", "--channels=2", "--format=s16le", "--latency-msec=20");
         var recorded = new MemoryStream();
@@ -130,27 +133,26 @@ public sealed class SoundOutputTests : IDisposable
         return result;
     }
 
+    /// <summary>An X server of the test's own, for the programs the test starts.</summary>
+    private void StartDisplay()
+    {
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        display = Process.Start(start)!;
+        errors[display] = display.StandardError.ReadToEndAsync();
+        var line = display.StandardOutput.ReadLine();
+        if (!int.TryParse(line, out var number)) Assert.Fail($"Xvfb gave no display number: {errors[display].Result}");
+        displayName = $":{number}";
+    }
+
     /// <summary>A PulseAudio server of the test's own, with a null sink named "game"; returns its socket.</summary>
     private string StartServer()
     {
-        var socket = folder.File("native");
-        var config = folder.File("default.pa");
-        File.WriteAllText(config, $"""
-            load-module module-null-sink sink_name=game
-            set-default-sink game
-            load-module module-native-protocol-unix socket={socket} auth-anonymous=1
-            """);
         // The game's ALSA default goes to PulseAudio too, whichever way its sound library opens the device.
         File.WriteAllText(folder.File(".asoundrc"), "pcm.!default { type pulse }\nctl.!default { type pulse }\n");
-        server = Start("pulseaudio", null, "-n", "-F", config, "--exit-idle-time=-1", "--daemonize=no", "--use-pid-file=no");
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(socket))
-        {
-            if (server.HasExited) Assert.Fail($"PulseAudio stopped: {errors[server].Result}");
-            Assert.True(DateTime.UtcNow < deadline, "PulseAudio did not open its socket in 20 s.");
-            Thread.Sleep(50);
-        }
-        return socket;
+        try { server = PulseAudioServer.Start(folder.Path); }
+        catch (InvalidOperationException e) { Assert.Fail(e.Message); }
+        return server.Socket;
     }
 
     private Process Start(string program, string? socket, params string[] args)
@@ -162,6 +164,7 @@ public sealed class SoundOutputTests : IDisposable
         start.Environment["XDG_DATA_HOME"] = folder.File("data");
         start.Environment["XDG_CONFIG_HOME"] = folder.File("config");
         if (socket is not null) start.Environment["PULSE_SERVER"] = $"unix:{socket}";
+        if (displayName is not null) start.Environment["DISPLAY"] = displayName;
         var p = Process.Start(start)!;
         if (program != "parec") p.StandardOutput.ReadToEndAsync();
         errors[p] = p.StandardError.ReadToEndAsync();
@@ -170,8 +173,9 @@ public sealed class SoundOutputTests : IDisposable
 
     public void Dispose()
     {
-        if (server is { HasExited: false }) server.Kill();
-        server?.WaitForExit();
+        server?.Dispose();
+        if (display is { HasExited: false }) display.Kill();
+        display?.WaitForExit();
         folder.Dispose();
     }
 }

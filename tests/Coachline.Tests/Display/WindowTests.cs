@@ -7,7 +7,7 @@ using Coachline.Tests.Harness;
 namespace Coachline.Tests.Display;
 
 /// <summary>The real window draws the engine's state: the showing camera's view, fog and the interface.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class WindowTests(DisplayWindow display)
 {
     private static Picture Render(DisplayWindow display, GameHarness game, int frames = 3) => display.Run(w =>

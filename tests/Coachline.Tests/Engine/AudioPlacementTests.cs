@@ -7,6 +7,7 @@ namespace Coachline.Tests.Engine;
 
 /// <summary>Where a placed sound is heard from: the listener is the showing camera, a source is panned by its
 /// bearing from it and fades with distance; music and the interface stay in the middle at full volume.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class AudioPlacementTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Engine;
 
+[Collection(GameStateCollection.Name)]
 public sealed class LifecycleTests : IDisposable
 {
     private readonly GameHarness h = new();

@@ -6,6 +6,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Engine;
 
+[Collection(GameStateCollection.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -4,6 +4,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Engine;
 
+[Collection(GameStateCollection.Name)]
 public sealed class SceneLoadingTests : IDisposable
 {
     private readonly GameHarness h;

@@ -3,6 +3,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Engine;
 
+[Collection(GameStateCollection.Name)]
 public sealed class TimedWorkTests : IDisposable
 {
     private readonly GameHarness h = new();
@@ -75,6 +76,20 @@ public sealed class TimedWorkTests : IDisposable
         before = probe.FixedUpdates;
         h.Advance(2f);
         Assert.Equal(before, probe.FixedUpdates);
+    }
+
+    [Fact]
+    public void A_frame_too_long_for_its_physics_steps_drops_the_rest_and_says_so_once()
+    {
+        h.Advance(1f);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Warning);
+
+        var before = probe.FixedUpdates;
+        h.Engine.Frame(0.5f);
+        Assert.Equal(GameEngine.MaxFixedStepsPerFrame, probe.FixedUpdates - before);
+        h.Time.TimeScale = 4f;
+        h.Engine.Frame(0.1f);
+        Assert.Single(h.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("physics steps", StringComparison.Ordinal));
     }
 
     [Fact]

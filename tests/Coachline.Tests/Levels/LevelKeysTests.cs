@@ -4,6 +4,7 @@ using Coachline.Tests.Harness;
 namespace Coachline.Tests.Levels;
 
 /// <summary>The keys of the gameplay screen: the pause key, the instruction key and the fast-forward key.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class LevelKeysTests
 {
     /// <summary>A level of the variant that starts driving at once.</summary>

@@ -1,7 +1,9 @@
 using Coachline.Game;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Levels;
 
+[Collection(GameStateCollection.Name)]
 public sealed class LevelOpeningTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Levels;
 
+[Collection(GameStateCollection.Name)]
 public sealed class LevelOutcomeTests
 {
     private static LevelWorld Driving(Variant variant, int level = 2, int levels = 10)

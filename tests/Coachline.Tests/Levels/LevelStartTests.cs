@@ -7,6 +7,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Levels;
 
+[Collection(GameStateCollection.Name)]
 public sealed class LevelStartTests
 {
     [Theory]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Coachline.Game;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Levels;
 
+[Collection(GameStateCollection.Name)]
 public sealed class LevelStopTests
 {
     /// <summary>A level shown with its vehicle, without its schedule, so that a stop runs on its own.</summary>

@@ -1,9 +1,11 @@
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Levels;
 
+[Collection(GameStateCollection.Name)]
 public sealed class ZoneHandlerTests
 {
     public enum Reaction { Nothing, Fails, Announces, CameraIn, Snow, Hides, Picks, Drops, Signals }

@@ -6,6 +6,7 @@ using Coachline.Tests.Harness;
 namespace Coachline.Tests.Menus;
 
 /// <summary>Walks the catalog's menu scenes by their buttons, as a player would.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class CatalogWalkTests : IDisposable
 {
     private readonly GameHarness h = new(GameCatalog.Create());

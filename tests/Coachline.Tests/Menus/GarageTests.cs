@@ -6,6 +6,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Menus;
 
+[Collection(GameStateCollection.Name)]
 public sealed class GarageTests : IDisposable
 {
     private readonly GameHarness h = new(GameCatalog.Create());

@@ -5,6 +5,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Menus;
 
+[Collection(GameStateCollection.Name)]
 public sealed class MainmenuTests : IDisposable
 {
     private readonly GameHarness h = new();

@@ -4,6 +4,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Menus;
 
+[Collection(GameStateCollection.Name)]
 public sealed class ModeSelectionTests : IDisposable
 {
     private readonly GameHarness h = new(GameCatalog.Create());

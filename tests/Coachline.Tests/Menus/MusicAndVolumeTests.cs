@@ -4,6 +4,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Menus;
 
+[Collection(GameStateCollection.Name)]
 public sealed class MusicTests : IDisposable
 {
     private readonly GameHarness h = new();
@@ -76,6 +77,7 @@ public sealed class MusicTests : IDisposable
     }
 }
 
+[Collection(GameStateCollection.Name)]
 public sealed class VolumeTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Menus;
 
+[Collection(GameStateCollection.Name)]
 public sealed class ProfileTests : IDisposable
 {
     private readonly GameHarness h = new();

@@ -15,6 +15,7 @@ public sealed class ContactLog : Component
     protected internal override void OnCollisionEnter(Collision collision) => Events.Add("hit:" + collision.GameObject.Name);
 }
 
+[Collection(GameStateCollection.Name)]
 public sealed class PhysicsTests : IDisposable
 {
     private const float Kmh = 1f / 3.6f;

@@ -1,7 +1,9 @@
 using Coachline.Game;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.State;
 
+[Collection(GameStateCollection.Name)]
 public sealed class KeysAndTiersTests
 {
     [Theory]

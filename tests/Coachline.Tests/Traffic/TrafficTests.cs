@@ -3,10 +3,12 @@ using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Traffic;
 using Coachline.Platform.Vehicles;
+using Coachline.Tests.Harness;
 using Coachline.Tests.Vehicles;
 
 namespace Coachline.Tests.Traffic;
 
+[Collection(GameStateCollection.Name)]
 public sealed class TrafficTests
 {
     private static TrafficLane Straight(float fromZ, float toZ, bool loop = false) => new()

@@ -5,6 +5,7 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Tweening;
 
+[Collection(GameStateCollection.Name)]
 public sealed class TweenTests : IDisposable
 {
     private readonly GameHarness h = new();

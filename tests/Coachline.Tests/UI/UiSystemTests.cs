@@ -6,6 +6,7 @@ using Coachline.Tests.Harness;
 namespace Coachline.Tests.UI;
 
 /// <summary>The interface's interaction without a window: pointer, focus navigation, sliders and typing.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class UiSystemTests : IDisposable
 {
     private readonly GameHarness game = new();

@@ -14,6 +14,7 @@ namespace Coachline.Tests.Vehicles;
 /// 5 m/s², a turning circle of about 21 m kerb to kerb, and tyres that let go sideways at 0.5–0.6 g. Each bus
 /// keeps to its own part of those ranges, as its garage card says.
 /// </summary>
+[Collection(GameStateCollection.Name)]
 public sealed class BusFiguresTests : IDisposable
 {
     private readonly GameHarness h = new();

@@ -2,9 +2,11 @@ using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Vehicles;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Vehicles;
 
+[Collection(GameStateCollection.Name)]
 public sealed class ChaseCameraTests
 {
     private static (DrivingFixture F, ChaseCamera Rig) Setup(Action<Scene>? extra = null)

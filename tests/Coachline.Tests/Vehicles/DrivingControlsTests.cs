@@ -1,9 +1,11 @@
 using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Vehicles;
 
+[Collection(GameStateCollection.Name)]
 public sealed class DrivingControlsTests
 {
     private static (DrivingFixture F, DrivingControls Controls) Setup(MobileControllerMode mode = MobileControllerMode.TouchScreen)

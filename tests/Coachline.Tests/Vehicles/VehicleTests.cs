@@ -2,9 +2,11 @@ using System.Numerics;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Vehicles;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Vehicles;
 
+[Collection(GameStateCollection.Name)]
 public sealed class VehicleTests
 {
     private static readonly DrivingInput Full = new() { Throttle = 1f };

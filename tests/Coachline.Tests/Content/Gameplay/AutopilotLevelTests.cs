@@ -3,6 +3,7 @@ using Coachline.Platform.Physics;
 using Coachline.Platform.Traffic;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
 using Xunit.Abstractions;
 
 namespace Coachline.Tests.Content.Gameplay;
@@ -14,6 +15,7 @@ namespace Coachline.Tests.Content.Gameplay;
 /// the lane, fail zones by the road and stops the bus cannot reach; and, driven with care, every level earns
 /// two stars at least.
 /// </summary>
+[Collection(GameStateCollection.Name)]
 [Trait("Category", "Slow")]
 public sealed class AutopilotLevelTests(ITestOutputHelper output)
 {

@@ -12,6 +12,7 @@ namespace Coachline.Tests.Content.Gameplay;
 /// <summary>The driver's craft as a level measures it: the ride's comfort from a smooth and a harsh driver, the
 /// docking of a careful and a sloppy stop, the punctuality of early, on-time and late runs, and the stars they
 /// make on the complete panel and the level list.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class DriverCraftTests
 {
     // City level 3: driving from the start, a pick-up on the way, then the drop-off.

@@ -2,6 +2,7 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content.Gameplay;
 
@@ -12,6 +13,7 @@ namespace Coachline.Tests.Content.Gameplay;
 /// lane, fail zones on the road and stops the bus cannot reach. (Driving among the traffic is the guidance
 /// autopilot's test.)
 /// </summary>
+[Collection(GameStateCollection.Name)]
 public sealed class GameplayAutopilotTests
 {
     /// <summary>Frames of 25 per second: the physics still steps every 0.02 s, the scripts run less often.</summary>

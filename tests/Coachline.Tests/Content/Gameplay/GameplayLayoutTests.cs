@@ -3,6 +3,7 @@ using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Gameplay;
 using Coachline.Tests.Display;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content.Gameplay;
 
@@ -10,7 +11,7 @@ namespace Coachline.Tests.Content.Gameplay;
 /// state a player meets: driving with every kind of on-screen steering and the instruction shown, paused,
 /// completed and failed. No two buttons, drawings or texts overlap, everything stays on the screen, and every text
 /// fits the box it is drawn in.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class GameplayLayoutTests(DisplayWindow display)
 {
     public static readonly (int Width, int Height)[] Windows =

@@ -1,8 +1,11 @@
 using Coachline.Game;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content.Gameplay;
 
+[Collection(GameStateCollection.Name)]
+[Trait("Category", "Slow")]
 public sealed class GameplayPlayThroughTests
 {
     public static TheoryData<GameMode, int> AllLevels()

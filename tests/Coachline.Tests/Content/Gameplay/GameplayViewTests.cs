@@ -3,13 +3,14 @@ using Coachline.Game;
 using Coachline.Platform.Physics;
 using Coachline.Scenes.Gameplay;
 using Coachline.Tests.Display;
+using Coachline.Tests.Harness;
 using Xunit.Abstractions;
 
 namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>Each gameplay scene drawn in the real window: the opening cut-scene and the driving view, with
 /// the scenery merged into few draw calls. The pictures are kept in the temporary folder to look at.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class GameplayViewTests(DisplayWindow display, ITestOutputHelper output)
 {
     public static string Folder => Path.Combine(Path.GetTempPath(), "coachline-gameplay");

@@ -3,11 +3,13 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>What the driver is shown on the way: the next stop and its distance, the approach and hold
 /// messages, the lamp at the signal, the warning at the road's edge, the map and the reset.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class GuidanceTests
 {
     [Theory]

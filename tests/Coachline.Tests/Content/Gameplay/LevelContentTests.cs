@@ -3,9 +3,11 @@ using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content.Gameplay;
 
+[Collection(GameStateCollection.Name)]
 public sealed class LevelContentTests
 {
     private static IEnumerable<GameObject> Zones(GameObject o, string tag) =>

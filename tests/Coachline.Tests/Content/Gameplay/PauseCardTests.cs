@@ -2,10 +2,12 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>The pause card of a gameplay scene, used as a player uses it.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class PauseCardTests
 {
     private static (GameplayDrive Drive, GameObject Card) Paused(GameMode mode, int level)

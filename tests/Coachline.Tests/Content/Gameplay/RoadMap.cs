@@ -15,6 +15,7 @@ internal sealed class RoadMap
     private readonly List<Vector2[]> road = [];
     private readonly List<(Vector2 A, Vector2 B)> edges = [];
     private readonly List<(Vector2[] Triangle, string Name)> solids = [];
+    private readonly List<(Vector2 Min, Vector2 Max)> solidBounds = [];
     private readonly Dictionary<(int, int), List<int>> roadCells = [];
     private readonly Dictionary<(int, int), List<int>> edgeCells = [];
     private readonly Dictionary<(int, int), List<int>> solidCells = [];
@@ -40,10 +41,16 @@ internal sealed class RoadMap
         {
             if (o.Name == "Ground" || o.GetComponentInParent<Rigidbody>() is not null) continue;
             foreach (var box in o.GetComponents<BoxCollider>().Where(b => !b.IsTrigger))
-                foreach (var t in Box(o, box)) Insert(solidCells, solids.Count, t, _ => solids.Add((t, o.ToString())));
+                foreach (var t in Box(o, box)) Insert(solidCells, solids.Count, t, _ => AddSolid(t, o.ToString()));
             foreach (var mesh in o.GetComponents<MeshCollider>())
-                foreach (var t in Triangles(o, mesh.Mesh!)) Insert(solidCells, solids.Count, t, _ => solids.Add((t, o.ToString())));
+                foreach (var t in Triangles(o, mesh.Mesh!)) Insert(solidCells, solids.Count, t, _ => AddSolid(t, o.ToString()));
         }
+    }
+
+    private void AddSolid(Vector2[] triangle, string name)
+    {
+        solids.Add((triangle, name));
+        solidBounds.Add((triangle.Aggregate(Vector2.Min), triangle.Aggregate(Vector2.Max)));
     }
 
     /// <summary>The corners of the road surface's triangles.</summary>
@@ -79,16 +86,20 @@ internal sealed class RoadMap
     public (float Distance, string What) NearestSolid(IReadOnlyList<Vector2> outline, float range, Func<string, bool> counts)
     {
         var best = (Distance: range, What: "");
+        var (min, max) = (outline.Aggregate(Vector2.Min), outline.Aggregate(Vector2.Max));
         var seen = new HashSet<int>();
-        foreach (var p in outline)
-            foreach (var i in Near(solidCells, p, range))
-            {
-                if (!seen.Add(i)) continue;
-                var (t, name) = solids[i];
-                if (!counts(name)) continue;
-                var d = t.Any(v => Inside(outline, v)) ? 0f : outline.Min(q => TriangleDistance(t, q));
-                if (d < best.Distance) best = (d, name);
-            }
+        foreach (var i in Near(solidCells, min - new Vector2(range), max + new Vector2(range)))
+        {
+            if (!seen.Add(i)) continue;
+            // The gap between the two bounding boxes is never more than the distance itself: a triangle whose
+            // box is no nearer than the best so far cannot be nearer, and the exact test is spared.
+            var (tMin, tMax) = solidBounds[i];
+            if (Vector2.Max(Vector2.Max(tMin - max, min - tMax), Vector2.Zero).Length() >= best.Distance) continue;
+            var (t, name) = solids[i];
+            if (!counts(name)) continue;
+            var d = t.Any(v => Inside(outline, v)) ? 0f : outline.Min(q => TriangleDistance(t, q));
+            if (d < best.Distance) best = (d, name);
+        }
         return best;
     }
 
@@ -137,10 +148,14 @@ internal sealed class RoadMap
             }
     }
 
-    private static IEnumerable<int> Near(Dictionary<(int, int), List<int>> cells, Vector2 p, float range)
+    private static IEnumerable<int> Near(Dictionary<(int, int), List<int>> cells, Vector2 p, float range) =>
+        Near(cells, p - new Vector2(range), p + new Vector2(range));
+
+    // The shapes in the cells that the box from min to max touches.
+    private static IEnumerable<int> Near(Dictionary<(int, int), List<int>> cells, Vector2 min, Vector2 max)
     {
-        var (x0, y0) = CellOf(p - new Vector2(range));
-        var (x1, y1) = CellOf(p + new Vector2(range));
+        var (x0, y0) = CellOf(min);
+        var (x1, y1) = CellOf(max);
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
                 if (cells.TryGetValue((x, y), out var list))

@@ -5,6 +5,7 @@ using Coachline.Platform.Physics;
 using Coachline.Platform.Traffic;
 using Coachline.Scenes.Gameplay;
 using Coachline.Scenes.Vehicles;
+using Coachline.Tests.Harness;
 using Xunit.Abstractions;
 
 namespace Coachline.Tests.Content.Gameplay;
@@ -15,6 +16,7 @@ namespace Coachline.Tests.Content.Gameplay;
 /// corner to the inner rear wheel, stays on the road, clear of the kerbs and of every solid prop, and far from
 /// the fail zones; every stop stands on a straight.
 /// </summary>
+[Collection(GameStateCollection.Name)]
 public sealed class RouteClearanceTests(ITestOutputHelper output)
 {
     /// <summary>Road to spare beside the footprint, for a driver a little off the line.</summary>
@@ -30,6 +32,7 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(AllModes))]
+    [Trait("Category", "Slow")]
     public void Every_route_keeps_a_12_m_bus_on_the_road_clear_of_kerbs_props_and_fail_zones(GameMode mode)
     {
         using var drive = GameplayDrive.Load(mode, 0);

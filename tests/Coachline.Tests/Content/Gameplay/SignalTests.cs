@@ -1,12 +1,14 @@
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
 using static Coachline.Tests.Content.Gameplay.GuidanceTests;
 
 namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>The traffic signals: three lamps that run round their cycle, turn to red for the bus on its way to
 /// them, and at the signal stop show red while the bus is held and green as the display says so.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class SignalTests
 {
     [Theory]

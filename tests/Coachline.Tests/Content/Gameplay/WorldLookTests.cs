@@ -3,11 +3,13 @@ using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Traffic;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>What the modes' worlds are made of, read from the built scenes: the Offroad land, the snowfall,
 /// the traffic's looks and the town's outer edge.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class WorldLookTests
 {
     [Fact]
