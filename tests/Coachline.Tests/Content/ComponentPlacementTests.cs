@@ -13,6 +13,7 @@ namespace Coachline.Tests.Content;
 
 /// <summary>The scenery effects, props, impact sounds, ad hooks and the quick start, each in the scenes of the
 /// game that carry it and doing its work there.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class ComponentPlacementTests
 {
     private static readonly string[] GameplayScenes = [SceneNames.Game_City, SceneNames.Game_Offroad, SceneNames.Game_Night, SceneNames.Game_Snow];

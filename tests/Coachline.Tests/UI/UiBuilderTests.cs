@@ -5,6 +5,7 @@ using Coachline.Tests.Harness;
 namespace Coachline.Tests.UI;
 
 /// <summary>Where the builder puts what it builds, in a 1280 x 720 screen.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class UiBuilderTests : IDisposable
 {
     private readonly GameHarness game = new();
