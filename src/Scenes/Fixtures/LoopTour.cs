@@ -56,7 +56,7 @@ public sealed class LoopTour : Component
         var o = scene.CreateObject("Loop tour");
         o.AddComponent(new Camera());
         var speaker = o.AddComponent(new AudioSource { Loop = true });
-        // A second of quiet first, while the sound device settles.
-        o.AddComponent(new LoopTour { Speaker = speaker, until = 1f });
+        // Quiet first, while the sound device settles: a sound server can take over a second to start reading.
+        o.AddComponent(new LoopTour { Speaker = speaker, until = 2.5f });
     }
 }
