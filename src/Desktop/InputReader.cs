@@ -43,30 +43,25 @@ internal sealed class InputReader
         bool Down(params KeyboardKey[] keys) => keys.Any(k => Raylib.IsKeyDown(k));
         bool Pressed(params KeyboardKey[] keys) => keys.Any(k => Raylib.IsKeyPressed(k));
 
-        // Triggers rest at -1 and go to 1 when pulled; a pedal bound to a button is full or nothing.
         var settings = Settings;
         var frame = MathF.Min(Raylib.GetFrameTime(), 0.1f);
-        float Pedal(DrivingAction action, GamepadAxis trigger)
+        // A trigger is read as it stands (it rests at -1 and goes to 1 when pulled); the pedal's key, its arrow
+        // or a pad button bound to it press the pedal in as they are held.
+        float Pedal(DrivingAction action, KeyboardKey arrow, GamepadAxis trigger, KeyPedal keys)
         {
             var bound = settings.PadFor(action);
-            if (pad < 0) return 0f;
-            if (bound is "RT" or "LT") return (Raylib.GetGamepadAxisMovement(pad, trigger) + 1f) / 2f;
-            return 0f;
-        }
-        bool PedalButton(DrivingAction action)
-        {
-            var bound = settings.PadFor(action);
-            return pad >= 0 && bound is not ("RT" or "LT") && PadDown(PlayerSettings.Pad(bound));
+            var onTrigger = bound is "RT" or "LT";
+            var pressed = keys.Next(Down(Bound(action), arrow) || (!onTrigger && PadDown(PlayerSettings.Pad(bound))), frame);
+            var pulled = pad >= 0 && onTrigger ? (Raylib.GetGamepadAxisMovement(pad, trigger) + 1f) / 2f : 0f;
+            return Math.Clamp(Math.Max(pressed, pulled), 0f, 1f);
         }
         KeyboardKey Bound(DrivingAction action) => PlayerSettings.Key(settings.KeyFor(action));
         GamepadButton PadOf(DrivingAction action) => PlayerSettings.Pad(settings.PadFor(action));
         var keySteer = (Down(Bound(DrivingAction.SteerRight), KeyboardKey.Right) ? 1f : 0f) - (Down(Bound(DrivingAction.SteerLeft), KeyboardKey.Left) ? 1f : 0f);
         input.Driving = new DrivingInput
         {
-            Throttle = Math.Clamp(Math.Max(throttleKey.Next(Down(Bound(DrivingAction.Throttle), KeyboardKey.Up) || PedalButton(DrivingAction.Throttle), frame),
-                Pedal(DrivingAction.Throttle, GamepadAxis.RightTrigger)), 0f, 1f),
-            Brake = Math.Clamp(Math.Max(brakeKey.Next(Down(Bound(DrivingAction.Brake), KeyboardKey.Down) || PedalButton(DrivingAction.Brake), frame),
-                Pedal(DrivingAction.Brake, GamepadAxis.LeftTrigger)), 0f, 1f),
+            Throttle = Pedal(DrivingAction.Throttle, KeyboardKey.Up, GamepadAxis.RightTrigger, throttleKey),
+            Brake = Pedal(DrivingAction.Brake, KeyboardKey.Down, GamepadAxis.LeftTrigger, brakeKey),
             Steer = Math.Clamp((keySteer + Axis(GamepadAxis.LeftX)) * settings.SteeringSensitivity, -1f, 1f),
             Handbrake = Down(Bound(DrivingAction.Handbrake)) || PadDown(PadOf(DrivingAction.Handbrake)),
             Horn = Down(Bound(DrivingAction.Horn)) || PadDown(PadOf(DrivingAction.Horn)),
