@@ -118,8 +118,8 @@ public sealed class PreferenceStore : IDisposable
             entries = new Dictionary<string, StoredValue>(PreferenceFile.Parse(File.ReadAllBytes(path), dropped), StringComparer.Ordinal);
             if (dropped.Count > 0)
             {
-                // The copy that holds the save keeps the file as it was beside it and writes the entries it kept;
-                // any other copy leaves the file alone.
+                // The copy that holds the save keeps the file as it was beside it and writes back the entries it
+                // kept; any other copy leaves the file alone.
                 var aside = hold is null ? null : SetAside(path, clock, keepOriginal: true);
                 foreach (var d in dropped.Take(DroppedEntriesLogged))
                     log.Error($"Preferences in {path}: the entry \"{d.Key}\" could not be read ({d.Reason}); it is left out.");
@@ -129,7 +129,7 @@ public sealed class PreferenceStore : IDisposable
                 notice = aside is null
                     ? "Some saved values could not be read and are left out; the rest of your progress is kept."
                     : $"Some saved values could not be read and are left out; the rest of your progress is kept. The old file is kept as {Path.GetFileName(aside)}.";
-                cleaned = hold is not null;
+                cleaned = aside is not null;
             }
         }
         catch (FormatException e)
