@@ -70,7 +70,9 @@ public static class DesktopHost
         var defaults = new Options();
         var followWindow = options.Width == defaults.Width && options.Height == defaults.Height && !options.Fullscreen && options.ScreenshotPath is null;
         using var screenshotKey = new ScreenshotKey(engine.Log);
-        using var frameLog = options.FrameLogPath is { } logPath ? new FrameLog(logPath) : null;
+        using var frameLog = options.FrameLogPath is { } logPath ? new FrameLog(logPath, engine.Log) : null;
+        if (frameLog is not null)
+            frameLog.Stopped += () => engine.PersistentScene.FindAll<SaveNotice>().FirstOrDefault()?.Tell(FrameLog.StoppedNotice);
         while (!window.CloseRequested && !engine.Device.QuitRequested)
         {
             settings.Follow(engine.Prefs, window, followWindow);
@@ -84,8 +86,8 @@ public static class DesktopHost
             window.Frame(engine, dt);
             frameLog?.Record(window.FrameStart, window.Stats.DrawCalls, window.Stats.RenderScale);
             frames++;
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) window.OverlayShown = !window.OverlayShown;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+            if (window.Input.WasPressed(KeyboardKey.F3)) window.OverlayShown = !window.OverlayShown;
+            if (window.Input.WasPressed(KeyboardKey.F11)) window.ToggleFullscreen();
             if (screenshotKey.Pressed()) SaveF12(window, engine);
             if (options.ScreenshotPath is { } path && frames >= options.Frames)
             {

@@ -24,8 +24,18 @@ internal sealed class InputReader
     private readonly KeyPedal throttleKey = new(1.4f);
     private readonly KeyPedal brakeKey = new(1.2f);
 
+    // The keys pressed since the last read, from raylib's queue of key events. A tap whose press and release
+    // both fall between two frames leaves the key up in raylib's per-frame state, but its press is queued.
+    private readonly HashSet<KeyboardKey> pressedKeys = [];
+
+    /// <summary>True when <paramref name="key"/> went down between the last two reads of the input.</summary>
+    public bool WasPressed(KeyboardKey key) => pressedKeys.Contains(key);
+
     public void Read(InputState input, int width, int height)
     {
+        pressedKeys.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressedKeys.Add((KeyboardKey)key);
+
         var mouse = Raylib.GetMousePosition();
         var reference = mouse / UiSystem.ScaleFor(width, height);
         input.SetPointer(reference, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle));
@@ -41,7 +51,7 @@ internal sealed class InputReader
         bool PadDown(GamepadButton b) => pad >= 0 && Raylib.IsGamepadButtonDown(pad, b);
         bool PadPressed(GamepadButton b) => pad >= 0 && Raylib.IsGamepadButtonPressed(pad, b);
         bool Down(params KeyboardKey[] keys) => keys.Any(k => Raylib.IsKeyDown(k));
-        bool Pressed(params KeyboardKey[] keys) => keys.Any(k => Raylib.IsKeyPressed(k));
+        bool Pressed(params KeyboardKey[] keys) => keys.Any(WasPressed);
 
         var settings = Settings;
         var frame = MathF.Min(Raylib.GetFrameTime(), 0.1f);
@@ -90,5 +100,5 @@ internal sealed class InputReader
         input.Backspace = Repeated(KeyboardKey.Backspace);
     }
 
-    private static bool Repeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    private bool Repeated(KeyboardKey key) => WasPressed(key) || Raylib.IsKeyPressedRepeat(key);
 }

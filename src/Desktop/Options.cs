@@ -85,7 +85,7 @@ public sealed record Options
                 {
                     var v = Value();
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var mb) || mb <= 0)
-                        return (null, $"--memory-mb needs a whole number of MB above 0 (got '{v}').");
+                        return (null, $"--memory-mb needs a whole number of MB from 1 to {int.MaxValue}, e.g. 4096 (got '{v}').");
                     o = o with { MemoryMB = mb };
                     break;
                 }
@@ -118,6 +118,7 @@ public sealed record Options
                 {
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--frame-log needs a file path.");
+                    if (OutputPaths.FileProblem(v) is { } problem) return (null, $"--frame-log '{v}': {problem}");
                     o = o with { FrameLogPath = Path.GetFullPath(v) };
                     break;
                 }
@@ -126,6 +127,9 @@ public sealed record Options
             }
         }
         if (framesGiven && o.ScreenshotPath is null) return (null, "--frames goes with --screenshot.");
+        // Tried last, once the whole line is known to be good, since trying makes the log's folder.
+        if (o.FrameLogPath is { } log && !o.Help && !o.Version && OutputPaths.WriteProblem(log) is { } cannot)
+            return (null, $"--frame-log '{log}': {cannot}");
         return (o, null);
     }
 

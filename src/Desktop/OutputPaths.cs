@@ -27,6 +27,41 @@ internal static class OutputPaths
         return UnderAFile(folder) ? "it lies under a file, not a folder." : $"the folder {folder} does not exist.";
     }
 
+    /// <summary>Why <paramref name="path"/> cannot name a file to write, as far as can be told without writing, or
+    /// null when it can.</summary>
+    public static string? FileProblem(string path)
+    {
+        if (FullPath(path) is not { } full) return "this is not a path a file can have.";
+        if (Directory.Exists(full) || Path.EndsInDirectorySeparator(full)) return "this is a folder; give a file name.";
+        if (Encoding.UTF8.GetByteCount(Path.GetFileName(full)) > MaxNameBytes) return $"the file name is longer than {MaxNameBytes} bytes.";
+        if (Encoding.UTF8.GetByteCount(full) > MaxPathBytes) return $"the path is longer than {MaxPathBytes} bytes.";
+        return UnderAFile(Path.GetDirectoryName(full)!) ? "it lies under a file, not a folder." : null;
+    }
+
+    /// <summary>Why the file at <paramref name="path"/> cannot be opened for writing, found by trying: its folder
+    /// is made if missing, a file already there is opened without being changed, and a new one is made and removed
+    /// again. Null when it can be written.</summary>
+    public static string? WriteProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (File.Exists(full))
+            {
+                using var existing = new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+                return null;
+            }
+            using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the file cannot be written there ({e.Message})";
+        }
+    }
+
     /// <summary>Why the gallery cannot be saved into <paramref name="path"/>, or null when it can (missing folders
     /// are made).</summary>
     public static string? GalleryProblem(string path)

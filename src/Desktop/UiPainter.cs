@@ -67,7 +67,8 @@ internal sealed class UiPainter : IDisposable
             if (o.GetComponent<Slider>() is { IsActiveAndEnabled: true } slider) DrawSlider(slider, rect, ui.LookOf(slider));
             if (o.GetComponent<InputField>() is { IsActiveAndEnabled: true } field) DrawField(field, rect, time);
             if (o.GetComponent<VectorShapes>() is { IsActiveAndEnabled: true } shapes) DrawShapes(shapes, rect);
-            if (o.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0) DrawText(text, rect);
+            // A text set from outside the game's code (a stored entry, a package) may be null: it draws as empty.
+            if (o.GetComponent<Text>() is { IsActiveAndEnabled: true, Value: { Length: > 0 } } text) DrawText(text, rect);
             if (selectable is not null && ui.Focused == selectable && selectable is not InputField)
                 Raylib.DrawRectangleRoundedLinesEx(Px(Grow(rect, 4f)), 0.2f, 8, 3f, new Color(255, 255, 255, 230));
         }
@@ -243,7 +244,8 @@ internal sealed class UiPainter : IDisposable
         var font = text.Bold ? bold : regular;
         var size = text.FontSize * scale;
         var spacing = size / 40f;
-        var lines = text.Wrap ? Wrap(font, text.Value, rect.Width * scale, size, spacing) : [.. text.Value.Split('\n')];
+        var value = text.Value ?? "";
+        var lines = text.Wrap ? Wrap(font, value, rect.Width * scale, size, spacing) : [.. value.Split('\n')];
         var widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
         return new Vector2(widest, size * 1.15f * lines.Count) / scale;
     }

@@ -17,8 +17,11 @@ public readonly record struct StoredValue
 
     public static StoredValue Of(int v) => new() { Type = Kind.Int, Int = v };
     public static StoredValue Of(float v) => new() { Type = Kind.Float, Float = v };
-    public static StoredValue Of(string v) => new() { Type = Kind.String, String = v };
+    public static StoredValue Of(string v) => new() { Type = Kind.String, String = v ?? "" };
 }
+
+/// <summary>An entry of a preferences file that could not be read, and why.</summary>
+public readonly record struct DroppedEntry(string Key, string Reason);
 
 /// <summary>
 /// The on-disk form of the preference store: a small JSON document. Floats are kept as their bit pattern so
@@ -65,8 +68,10 @@ public static class PreferenceFile
     }
 
     /// <summary>Reads a document written by <see cref="Serialize"/>; throws <see cref="FormatException"/> for
-    /// anything else.</summary>
-    public static Dictionary<string, StoredValue> Parse(ReadOnlySpan<byte> bytes)
+    /// anything that is not such a document at all. Entries are read one by one: one that holds no value of a known
+    /// type, or a value its type cannot take (a null, a fraction or a number past 32 bits for an integer), is left
+    /// out and named in <paramref name="dropped"/>, and every other entry is kept.</summary>
+    public static Dictionary<string, StoredValue> Parse(ReadOnlySpan<byte> bytes, List<DroppedEntry>? dropped = null)
     {
         // Editors on some systems put a byte-order mark before UTF-8 text.
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
@@ -76,31 +81,77 @@ public static class PreferenceFile
             using var doc = JsonDocument.ParseValue(ref reader);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object ||
-                !root.TryGetProperty("format", out var format) || format.GetString() != Format ||
-                !root.TryGetProperty("version", out var version) || version.GetInt32() != Version ||
+                !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format ||
+                !root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
+                !version.TryGetInt32(out var v) || v != Version ||
                 !root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
                 throw new FormatException("Not a preferences file of this version.");
             var result = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
             foreach (var entry in entries.EnumerateObject())
             {
-                var value = entry.Value.EnumerateObject().SingleOrDefault();
-                result[entry.Name] = value.Name switch
+                try
                 {
-                    "int" => StoredValue.Of(value.Value.GetInt32()),
-                    "float" => StoredValue.Of(BitConverter.UInt32BitsToSingle(
-                        uint.Parse(value.Value.GetString()!, NumberStyles.HexNumber, CultureInfo.InvariantCulture))),
-                    "string" => StoredValue.Of(value.Value.GetString()!),
-                    "utf16" => StoredValue.Of(FromUtf16Units(Convert.FromBase64String(value.Value.GetString()!))),
-                    _ => throw new FormatException($"Entry '{entry.Name}' has no value of a known type."),
-                };
+                    result[entry.Name] = ReadEntry(entry);
+                }
+                catch (FormatException e)
+                {
+                    // A later entry of the same key has the last word, as it does when both can be read.
+                    result.Remove(entry.Name);
+                    dropped?.Add(new DroppedEntry(entry.Name, e.Message));
+                }
             }
             return result;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or OverflowException)
+        catch (JsonException e)
         {
             throw new FormatException(e.Message, e);
         }
     }
+
+    private static StoredValue ReadEntry(JsonProperty entry)
+    {
+        if (!IsWellFormed(entry.Name)) throw new FormatException("the key is not well-formed text");
+        if (entry.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"it is {Describe(entry.Value)}, not an object holding a value");
+        var values = entry.Value.EnumerateObject().ToList();
+        if (values.Count != 1) throw new FormatException(values.Count == 0 ? "it holds no value" : "it holds more than one value");
+        var (type, value) = (values[0].Name, values[0].Value);
+        switch (type)
+        {
+            case "int":
+                if (value.ValueKind != JsonValueKind.Number) throw new FormatException($"its integer is {Describe(value)}");
+                return value.TryGetInt32(out var i) ? StoredValue.Of(i) : throw new FormatException($"its integer {value.GetRawText()} is not a whole number from {int.MinValue} to {int.MaxValue}");
+            case "float":
+                return uint.TryParse(Text(value, "float"), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var bits)
+                    ? StoredValue.Of(BitConverter.UInt32BitsToSingle(bits))
+                    : throw new FormatException($"its float {value.GetRawText()} is not the 32-bit pattern of one");
+            case "string":
+                return StoredValue.Of(Text(value, "string"));
+            case "utf16":
+                try
+                {
+                    return StoredValue.Of(FromUtf16Units(Convert.FromBase64String(Text(value, "utf16"))));
+                }
+                catch (FormatException e)
+                {
+                    throw new FormatException($"its UTF-16 text cannot be read ({e.Message})", e);
+                }
+            default:
+                throw new FormatException($"'{type}' is not a type the store keeps");
+        }
+    }
+
+    private static string Text(JsonElement value, string type) =>
+        value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new FormatException($"its {type} is {Describe(value)}, not text");
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Null => "null",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "a number",
+        _ => value.GetRawText(),
+    };
 
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="bytes"/> in one step: the bytes go
     /// to a temporary file beside it, are flushed to the device, and the temporary file is renamed over the old

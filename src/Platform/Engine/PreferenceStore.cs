@@ -6,10 +6,11 @@ namespace Coachline.Platform.Engine;
 /// The persistent preference store: case-sensitive keys to a 32-bit integer, a 32-bit float or a string.
 /// Reads are served from memory. The writes made during a frame reach the file together, as one atomic
 /// replacement, at the end of that frame (or at <see cref="Flush"/>), so a killed process loses at most the
-/// frame in progress and never leaves a torn file. A file that cannot be read is set aside under a stamped
-/// name, reported in the log, and the store starts empty. Where the file cannot be kept at all (no data
-/// folder, a folder that cannot be made, a file the user may not read) the store runs in memory and
-/// <see cref="Notice"/> says that progress will not be saved.
+/// frame in progress and never leaves a torn file. A file that is not a preferences file at all is set aside
+/// under a stamped name, reported in the log, and the store starts empty; an entry that cannot be read is left
+/// out, each other entry kept, and the file as it was is kept beside it under such a name. Where the file cannot
+/// be kept at all (no data folder, a folder that cannot be made, a file the user may not read, a save another
+/// copy of the game holds) the store runs in memory and <see cref="Notice"/> says that progress will not be saved.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -21,12 +22,14 @@ public sealed class PreferenceStore : IDisposable
 
     private readonly Dictionary<string, StoredValue> entries;
     private readonly DiagnosticLog? log;
+    private readonly SaveLock? hold;
     private bool dirty;
     private bool writeFailureReported;
 
-    private PreferenceStore(string? path, Dictionary<string, StoredValue> entries, DiagnosticLog? log, string? notice = null)
+    private PreferenceStore(string? path, Dictionary<string, StoredValue> entries, DiagnosticLog? log, string? notice = null, SaveLock? hold = null)
     {
         FilePath = path;
+        this.hold = hold;
         this.entries = entries;
         this.log = log;
         Notice = notice;
@@ -70,7 +73,15 @@ public sealed class PreferenceStore : IDisposable
             ? Open(Path.Combine(folder, FileName), log, clock)
             : Unsaved(log, "there is no data folder to keep it in (HOME is not set to a full path)");
 
-    /// <summary>Opens the store kept in <paramref name="path"/>, creating its folder if needed.</summary>
+    /// <summary>What a second copy of the game on the same data folder tells the player.</summary>
+    public const string HeldElsewhereNotice = "Coachline is already running with this save; progress here is kept in memory only";
+
+    /// <summary>The most entries that are each named in the log when a file has unreadable ones; the rest are counted.</summary>
+    private const int DroppedEntriesLogged = 20;
+
+    /// <summary>Opens the store kept in <paramref name="path"/>, creating its folder if needed. The store holds the
+    /// save for as long as it is open; while another store holds it, this one reads the file and keeps its own
+    /// changes in memory.</summary>
     public static PreferenceStore Open(string path, DiagnosticLog log, IClock clock)
     {
         path = Path.GetFullPath(path);
@@ -83,30 +94,61 @@ public sealed class PreferenceStore : IDisposable
         {
             return Unsaved(log, $"the folder {folder} could not be made ({e.Message})");
         }
+        var lockPath = path + ".lock";
+        var attempt = SaveLock.Take(lockPath);
+        var hold = attempt.Lock;
+        string? heldNotice = null;
+        if (hold is null)
+        {
+            heldNotice = attempt.HeldElsewhere ? HeldElsewhereNotice : "Progress will not be saved in this session.";
+            log.Error(attempt.HeldElsewhere
+                ? $"Another copy of the game holds {lockPath}; progress of this session is kept in memory only."
+                : $"Progress will not be saved: {lockPath} could not be made ({attempt.Problem}).");
+        }
+
         var entries = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return new PreferenceStore(path, entries, log);
+        if (!File.Exists(path)) return new PreferenceStore(hold is null ? null : path, entries, log, heldNotice, hold);
+        string? notice = null;
+        var cleaned = false;
         try
         {
             var length = new FileInfo(path).Length;
             if (length > MaxFileBytes) throw new FormatException($"{length} bytes, far more than a preferences file holds");
-            entries = new Dictionary<string, StoredValue>(PreferenceFile.Parse(File.ReadAllBytes(path)), StringComparer.Ordinal);
+            var dropped = new List<DroppedEntry>();
+            entries = new Dictionary<string, StoredValue>(PreferenceFile.Parse(File.ReadAllBytes(path), dropped), StringComparer.Ordinal);
+            if (dropped.Count > 0)
+            {
+                // The copy that holds the save keeps the file as it was beside it and writes back the entries it
+                // kept; any other copy leaves the file alone.
+                var aside = hold is null ? null : SetAside(path, clock, keepOriginal: true);
+                foreach (var d in dropped.Take(DroppedEntriesLogged))
+                    log.Error($"Preferences in {path}: the entry \"{d.Key}\" could not be read ({d.Reason}); it is left out.");
+                if (dropped.Count > DroppedEntriesLogged)
+                    log.Error($"Preferences in {path}: {dropped.Count - DroppedEntriesLogged} more entries could not be read and are left out.");
+                if (aside is not null) log.Error($"Kept the file as it was as {aside}.");
+                notice = aside is null
+                    ? "Some saved values could not be read and are left out; the rest of your progress is kept."
+                    : $"Some saved values could not be read and are left out; the rest of your progress is kept. The old file is kept as {Path.GetFileName(aside)}.";
+                cleaned = aside is not null;
+            }
         }
         catch (FormatException e)
         {
-            var aside = SetAside(path, clock);
+            var aside = hold is null ? null : SetAside(path, clock);
             log.Error($"Preferences in {path} could not be read ({e.Message}); " +
                       (aside is null ? "starting fresh." : $"kept the old file as {aside} and starting fresh."));
-            var notice = aside is null
+            notice = aside is null
                 ? "Your saved progress could not be read, so the game starts fresh."
                 : $"Your saved progress could not be read, so the game starts fresh. The old file is kept as {Path.GetFileName(aside)}.";
-            return new PreferenceStore(path, entries, log, notice);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The file may be fine and only out of reach: leave it where it is and write nothing over it.
+            hold?.Dispose();
             return Unsaved(log, $"{path} cannot be read ({e.Message}); it is left as it is");
         }
-        return new PreferenceStore(path, entries, log);
+        if (hold is null) return new PreferenceStore(null, entries, log, heldNotice);
+        return new PreferenceStore(path, entries, log, notice, hold) { dirty = cleaned };
     }
 
     private static PreferenceStore Unsaved(DiagnosticLog log, string why)
@@ -173,7 +215,7 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private static string? SetAside(string path, IClock clock)
+    private static string? SetAside(string path, IClock clock, bool keepOriginal = false)
     {
         var stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (var n = 0; n < 100; n++)
@@ -182,7 +224,8 @@ public sealed class PreferenceStore : IDisposable
             if (File.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside);
+                if (keepOriginal) File.Copy(path, aside);
+                else File.Move(path, aside);
                 return aside;
             }
             catch (IOException)
@@ -197,5 +240,9 @@ public sealed class PreferenceStore : IDisposable
         return null;
     }
 
-    public void Dispose() => Flush();
+    public void Dispose()
+    {
+        Flush();
+        hold?.Dispose();
+    }
 }

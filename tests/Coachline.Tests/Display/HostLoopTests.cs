@@ -134,4 +134,37 @@ public sealed class HostLoopTests(DisplayWindow display)
         Assert.All(rows, r => Assert.True(r[1] > 0 && r[2] > 0 && r[3] is >= 0.5 and <= 1, string.Join(",", r)));
         Assert.All(rows.Zip(rows.Skip(1)), p => Assert.True(p.Second[0] > p.First[0]));
     }
+
+    [DisplayFact]
+    public void A_frame_log_whose_writes_fail_warns_once_on_screen_and_in_the_log_and_the_loop_goes_on()
+    {
+        using var game = new GameHarness();
+        var notice = SaveNotice.AddTo(game.Engine);
+        game.Build(FixtureCatalog.Find(FixtureCatalog.Street)!, FixtureCatalog.Street);
+        // Enough rows to fill the log's buffer several times over.
+        game.Scene.CreateObject("Quitter").AddComponent<SaveAndQuit>().FramesLeft = 400;
+        var frames = display.Run(w => DesktopHost.RunLoop(game.Engine, w, new Options { FrameLogPath = "/dev/full" }));
+        Assert.Equal(400, frames);
+        Assert.Single(game.LogLines, l => l.Contains("frame log", StringComparison.Ordinal));
+        Assert.Equal(FrameLog.StoppedNotice, notice.Showing);
+    }
+
+    [DisplayFact]
+    public void A_text_set_to_null_draws_as_empty()
+    {
+        using var game = new GameHarness();
+        Text text = null!;
+        game.Build(s =>
+        {
+            var canvas = s.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            text = UiBuilder.Write(UiBuilder.Stretch(canvas, "Name"), "Player Name", wrap: true);
+        });
+        text.Value = null!;
+        display.Run(w =>
+        {
+            for (var i = 0; i < 3; i++) w.Frame(game.Engine, GameHarness.FrameTime, readInput: false);
+            return w.Painter.Measure(text, new RectangleF(0, 0, 400, 100), 1f);
+        });
+    }
 }

@@ -41,4 +41,36 @@ public sealed class InputTests(DisplayWindow display)
         Assert.Equal(1, clicks);
         Assert.Equal(new Vector2(640f, 360f), game.Engine.Input.PointerPosition);
     }
+
+    private sealed class TapCounter : Component
+    {
+        public int Pauses, Cameras, Submits;
+
+        protected internal override void Update()
+        {
+            Pauses += Input.Driving.PausePressed ? 1 : 0;
+            Cameras += Input.Driving.CameraPressed ? 1 : 0;
+            Submits += (Input.Navigation & UiNavigation.Submit) != 0 ? 1 : 0;
+        }
+    }
+
+    [DisplayFact(Tool = "xdotool")]
+    public void A_tap_shorter_than_a_frame_counts_once()
+    {
+        using var game = new GameHarness();
+        TapCounter taps = null!;
+        game.Build(s =>
+        {
+            s.AddCamera("Camera", Vector3.Zero, Vector3.UnitZ);
+            taps = s.CreateObject("Taps").AddComponent<TapCounter>();
+        });
+        var seen = display.Run(w =>
+        {
+            // xdotool's bare key sends the press and the release together, well inside one frame.
+            using var script = XdoTool.Start("xdotool key Escape; sleep 0.3; xdotool key c; sleep 0.3; xdotool key Return");
+            return XdoTool.FramesUntil(w, game, () => script.HasExited && taps.Submits > 0);
+        });
+        Assert.True(seen, $"Taps seen: {taps.Pauses} pause, {taps.Cameras} camera, {taps.Submits} submit.");
+        Assert.Equal((1, 1, 1), (taps.Pauses, taps.Cameras, taps.Submits));
+    }
 }

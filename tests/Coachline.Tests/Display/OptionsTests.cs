@@ -61,6 +61,8 @@ public sealed class OptionsTests : IDisposable
     [InlineData("--screenshot", "LONG.png", "longer than 255")]
     [InlineData("--gallery", "file.txt", "is a file")]
     [InlineData("--gallery", "file.txt/gallery", "under a file")]
+    [InlineData("--frame-log", "", "a folder")]
+    [InlineData("--frame-log", "file.txt/frames.csv", "under a file")]
     public void Paths_the_game_could_not_write_are_refused_before_it_runs(string option, string name, string reason)
     {
         File.WriteAllText(folder.File("file.txt"), "");
@@ -91,6 +93,9 @@ public sealed class OptionsTests : IDisposable
     [InlineData("--size", "16384x16384")]
     [InlineData("--screenshot", "/")]
     [InlineData("--scene", "No Such Scene")]
+    [InlineData("--frame-log", "/")]
+    [InlineData("--frame-log", "/proc/frames.csv")]
+    [InlineData("--frame-log", "/proc/no/such/folder/frames.csv")]
     public void The_game_prints_the_usage_and_exits_2_without_a_window(params string[] args)
     {
         var (status, _, stderr) = RunGame(args);
@@ -116,9 +121,21 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_log_takes_a_path()
+    public void A_frame_log_takes_a_path_it_can_write_and_leaves_a_file_there_as_it_was()
     {
-        Assert.Equal(Path.GetFullPath("frames.csv"), Options.Parse(["--frame-log", "frames.csv"]).Options!.FrameLogPath);
+        var path = folder.File("logs/frames.csv");
+        Assert.Equal(path, Options.Parse(["--frame-log", path]).Options!.FrameLogPath);
+        Assert.False(File.Exists(path));
+        File.WriteAllText(path, "an older log");
+        Assert.Null(Options.Parse(["--frame-log", path]).Error);
+        Assert.Equal("an older log", File.ReadAllText(path));
         Assert.NotNull(Options.Parse(["--frame-log"]).Error);
     }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("2147483648")]
+    [InlineData("99999999999999999999")]
+    public void The_memory_size_message_gives_the_range(string mb) =>
+        Assert.Contains($"from 1 to {int.MaxValue}", Options.Parse(["--memory-mb", mb]).Error, StringComparison.Ordinal);
 }

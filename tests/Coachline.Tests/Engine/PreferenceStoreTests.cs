@@ -79,8 +79,10 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{ this is not json")]
     [InlineData("")]
     [InlineData("{\"format\":\"something-else\",\"version\":1,\"entries\":{}}")]
-    [InlineData("{\"format\":\"coachline-preferences\",\"version\":1,\"entries\":{\"TotalCash\":{\"int\":\"many\"}}}")]
-    public void A_corrupt_file_is_set_aside_reported_and_the_game_starts_fresh(string content)
+    [InlineData("{\"format\":\"coachline-preferences\",\"version\":2,\"entries\":{}}")]
+    [InlineData("{\"format\":\"coachline-preferences\",\"version\":1,\"entries\":[]}")]
+    [InlineData("[1, 2]")]
+    public void A_file_not_of_the_saves_format_is_set_aside_reported_and_the_game_starts_fresh(string content)
     {
         File.WriteAllText(FilePath, content);
         using (var store = Open())
@@ -95,6 +97,97 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(aside, StringComparison.Ordinal));
         using var reopened = Open();
         Assert.Equal(10, reopened.GetInt("TotalCash"));
+    }
+
+    private const string Kept = "\"TotalCash\":{\"int\":5000},\"Level3\":{\"int\":1},\"Vehicle1\":{\"int\":1},\"VolumeValue\":{\"float\":\"3f000000\"},\"Gender\":{\"string\":\"Female\"}";
+
+    private static string Save(string entries) => $"{{\"format\":\"coachline-preferences\",\"version\":1,\"entries\":{{{entries}}}}}";
+
+    [Theory]
+    [InlineData("{\"int\": 1.5}")]
+    [InlineData("{\"int\": 2147483648}")]
+    [InlineData("{\"int\": \"many\"}")]
+    [InlineData("{\"int\": null}")]
+    [InlineData("{\"string\": null}")]
+    [InlineData("{\"string\": 7}")]
+    [InlineData("{\"float\": \"not hex\"}")]
+    [InlineData("{\"float\": \"1ffffffff\"}")]
+    [InlineData("{\"utf16\": \"QQ==\"}")]
+    [InlineData("{\"utf16\": \"%%%\"}")]
+    [InlineData("{\"long\": 1}")]
+    [InlineData("{}")]
+    [InlineData("{\"int\": 1, \"string\": \"1\"}")]
+    [InlineData("null")]
+    [InlineData("12")]
+    public void An_entry_that_cannot_be_read_is_left_out_and_every_other_entry_is_kept(string bad)
+    {
+        var content = Save($"\"name\":{bad},{Kept}");
+        File.WriteAllText(FilePath, content);
+        using (var store = Open())
+        {
+            Assert.Equal((5000, 1, 1, 0.5f, "Female"), (store.GetInt("TotalCash"), store.GetInt("Level3"), store.GetInt("Vehicle1"), store.GetFloat("VolumeValue"), store.GetString("Gender")));
+            Assert.False(store.HasKey("name"));
+            Assert.Equal("Player Name", store.GetString("name", "Player Name"));
+            Assert.Contains("the rest of your progress is kept", store.Notice, StringComparison.Ordinal);
+        }
+        // The file as it was is kept beside the one the store wrote back without the entry.
+        Assert.Equal(content, File.ReadAllText(folder.File("preferences.json.corrupt-20261223T103000Z")));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"name\"", StringComparison.Ordinal));
+        using var reopened = Open();
+        Assert.Null(reopened.Notice);
+        Assert.Equal(5000, reopened.GetInt("TotalCash"));
+        Assert.Equal(["preferences.json", "preferences.json.corrupt-20261223T103000Z", "preferences.json.lock"],
+            Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_of_many_unreadable_entries_names_the_first_few_and_counts_the_rest()
+    {
+        File.WriteAllText(FilePath, Save(string.Join(",", Enumerable.Range(0, 500).Select(i => $"\"bad{i}\":{{\"int\":0.5}}")) + "," + Kept));
+        using var store = Open();
+        Assert.Equal(5000, store.GetInt("TotalCash"));
+        Assert.InRange(log.Lines.Count, 2, 30);
+        Assert.Contains(log.Lines, l => l.Text.Contains("more entries", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Null_profile_and_claim_time_entries_read_as_their_defaults_in_the_profile_and_the_daily_rewards()
+    {
+        File.WriteAllText(FilePath, Save($"\"name\":{{\"string\":null}},\"LastRewardTime\":{{\"string\":null}},\"LastReward\":{{\"int\":2}},{Kept}"));
+        using var h = new GameHarness(store: Open());
+        var profile = Menus.MenuFixtures.Profile(h);
+        h.Frames(3);
+        Assert.Equal("Player Name", profile.loadname.Value);
+        h.Build(s => s.CreateObject("DailyRewards").AddComponent<Coachline.Platform.DailyRewards.DailyRewards>(), "rewards");
+        h.Frames(3);
+        Assert.DoesNotContain(h.LogLines, l => l.Contains("failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_store_on_a_held_save_reads_it_keeps_its_changes_in_memory_and_writes_nothing()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("TotalCash", 5000);
+            store.Flush();
+        }
+        var first = Open();
+        var written = File.ReadAllBytes(FilePath);
+        using (var second = Open())
+        {
+            Assert.Equal(PreferenceStore.HeldElsewhereNotice, second.Notice);
+            Assert.Null(second.FilePath);
+            Assert.Equal(5000, second.GetInt("TotalCash"));
+            second.SetInt("TotalCash", 50);
+            second.Flush();
+            Assert.Equal(50, second.GetInt("TotalCash"));
+        }
+        Assert.Equal(written, File.ReadAllBytes(FilePath));
+        first.SetInt("Level0", 1);
+        first.Dispose();
+        using var third = Open();
+        Assert.Null(third.Notice);
+        Assert.Equal((5000, 1), (third.GetInt("TotalCash"), third.GetInt("Level0")));
     }
 
     [Fact]
@@ -126,6 +219,9 @@ public sealed class PreferenceStoreTests : IDisposable
                 Assert.EndsWith(i.ToString(CultureInfo.InvariantCulture), entries["s" + i].String, StringComparison.Ordinal);
             }
         }
+        // The killed process let go of the save.
+        using var after = Open();
+        Assert.Equal(FilePath, after.FilePath);
     }
 
     public static TheoryData<string?, string?, string?> Folders => new()
@@ -175,8 +271,8 @@ public sealed class PreferenceStoreTests : IDisposable
             store.SetInt("TotalCash", 10);
             store.Flush();
         }
-        // Not set aside, and nothing written over it or beside it.
-        Assert.Equal([FilePath], Directory.GetFileSystemEntries(folder.Path));
+        // Not set aside, and nothing written over it or beside it but the lock that the game takes on its save.
+        Assert.Equal([FilePath, FilePath + ".lock"], Directory.GetFileSystemEntries(folder.Path).Order(StringComparer.Ordinal));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("left as it is", StringComparison.Ordinal));
     }
 
