@@ -54,6 +54,7 @@ internal sealed class UiPainter : IDisposable
         ui.FitWindow(width, height);
         sx = sy = ui.Scale;
         Elements = 0;
+        RectangleF? focusRing = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var e in ui.Layout())
@@ -68,11 +69,32 @@ internal sealed class UiPainter : IDisposable
             if (o.GetComponent<InputField>() is { IsActiveAndEnabled: true } field) DrawField(field, rect, time);
             if (o.GetComponent<VectorShapes>() is { IsActiveAndEnabled: true } shapes) DrawShapes(shapes, rect);
             if (o.GetComponent<Text>() is { IsActiveAndEnabled: true } text && text.Value.Length > 0) DrawText(text, rect);
-            if (selectable is not null && ui.Focused == selectable && selectable is not InputField)
-                Raylib.DrawRectangleRoundedLinesEx(Px(Grow(rect, 4f)), 0.2f, 8, 3f, new Color(255, 255, 255, 230));
+            if (selectable is not null && ui.Focused == selectable && selectable is not InputField { Focused: true }) focusRing = rect;
         }
+        FocusRing = focusRing;
+        if (focusRing is { } ring) DrawFocusRing(ring);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Where the focus ring was drawn in the last frame, in reference pixels; null when nothing had the focus.</summary>
+    public RectangleF? FocusRing { get; private set; }
+
+    /// <summary>Colours of the focus ring: a white line between two dark ones, clear on light and dark faces alike.</summary>
+    internal static readonly Color FocusInk = new(255, 255, 255, 255);
+    private static readonly Color FocusEdge = new(10, 14, 20, 255);
+
+    /// <summary>The focus ring, drawn over everything so that no later element hides it: 3 px of white with a
+    /// dark edge on either side, just outside the element.</summary>
+    private void DrawFocusRing(RectangleF rect)
+    {
+        // raylib draws a rounded outline outwards from the rectangle's edge.
+        var px = Px(rect);
+        var inner = new Rectangle(px.X - 2f, px.Y - 2f, px.Width + 4f, px.Height + 4f);
+        var roundness = Math.Clamp(24f / MathF.Max(1f, MathF.Min(px.Width, px.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(px, roundness, 8, 7f, FocusEdge);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 8, 3f, FocusInk);
+        Elements += 2;
     }
 
     private static EngineColor Tint(Button b, UiLook look) => look switch

@@ -56,9 +56,13 @@ public static class GarageScene
         var pricePill = UiBuilder.Panel(canvas, "Price tag", anchor: new Vector2(0.5f, 0.8f), size: new Vector2(260f, 56f), color: new Color(0f, 0f, 0f, 0.6f), corner: 28f);
         UiBuilder.Picture(pricePill, "Coin", MenuArt.Coin, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(12f, 0f));
         garage.price = UiBuilder.Label(pricePill, "Price", "", new Vector2(0.56f, 0.5f), new Vector2(200f, 50f), 32f, bold: true);
-        garage.buyButton = MenuUi.Button(canvas, "Buy", "Buy", garage.Buy, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f), fontSize: 32f).GameObject;
-        garage.selectButton = MenuUi.Button(canvas, "Select", "Drive this bus", garage.SelectVehicle, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f),
-            MenuUi.Style.Good, 30f).GameObject;
+        var buy = MenuUi.Button(canvas, "Buy", "Buy", garage.Buy, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f), fontSize: 32f);
+        var select = MenuUi.Button(canvas, "Select", "Drive this bus", garage.SelectVehicle, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f),
+            MenuUi.Style.Good, 30f);
+        // One of the two shows at a time; Enter presses it.
+        buy.Default = select.Default = true;
+        garage.buyButton = buy.GameObject;
+        garage.selectButton = select.GameObject;
 
         garage.Panel =
         [

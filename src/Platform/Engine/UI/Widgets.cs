@@ -4,6 +4,10 @@ namespace Coachline.Platform.Engine;
 public sealed class Canvas : Component
 {
     public int SortOrder;
+
+    /// <summary>Whether the keyboard and gamepad can move the focus onto this layer's elements. Off for the
+    /// driving view's controls: there the arrows and Enter drive the bus, and the pointer alone presses them.</summary>
+    public bool KeyboardNavigable = true;
 }
 
 /// <summary>Marks a full-screen overlay (an advertisement, a consent form, a pop-up panel) that takes the keyboard
@@ -11,6 +15,10 @@ public sealed class Canvas : Component
 /// can be reached or pressed by keys.</summary>
 public sealed class ModalPanel : Component
 {
+    /// <summary>The button that Escape (or gamepad B) presses while this panel is the top one, such as its close
+    /// button. While the panel is on top, Escape goes to it alone, even when the button cannot be pressed yet,
+    /// so it never reaches what lies behind. Null leaves Escape to the screen.</summary>
+    public Button? CancelButton;
 }
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
@@ -57,6 +65,10 @@ public sealed class Text : Component
 public sealed class Button : Component
 {
     public bool Interactable = true;
+
+    /// <summary>The button Enter (or gamepad A) presses while nothing has the focus yet: the screen's main
+    /// action. Where a screen marks none, the first button in reading order is taken.</summary>
+    public bool Default;
     public UiEvent OnClick { get; } = new();
 
     /// <summary>Colours of the button's image in its four looks.</summary>
