@@ -240,6 +240,9 @@ internal sealed class UiPainter : IDisposable
         var size = MathF.Min(30f, rect.Height * 0.55f);
         var empty = field.Text.Length == 0;
         var shown = empty ? field.Placeholder : field.Text;
+        // A long name is drawn smaller rather than past the field's edge.
+        var width = Raylib.MeasureTextEx(regular, shown, size * sy, size * sy / 40f).X / sy;
+        if (width > inner.Width - 6f) size = MathF.Max(size * (inner.Width - 6f) / width, size * Text.SmallestShrink);
         var colour = empty ? new Color(130, 130, 130, 255) : new Color(25, 25, 25, 255);
         var end = DrawString(regular, shown, inner, size, TextAlignment.Left, colour, wrap: false);
         if (field.Focused && (int)(time * 2.0) % 2 == 0)
@@ -253,21 +256,35 @@ internal sealed class UiPainter : IDisposable
 
     private void DrawText(Text text, RectangleF rect)
     {
-        DrawString(text.Bold ? bold : regular, text.Value, rect, text.FontSize, text.Alignment, SceneRenderer.ToRaylib(text.Color), text.Wrap);
+        DrawString(text.Bold ? bold : regular, text.Value, rect, FittedSize(text, rect), text.Alignment, SceneRenderer.ToRaylib(text.Color), text.Wrap);
         Elements++;
     }
 
     /// <summary>The room <paramref name="text"/> takes when drawn into <paramref name="rect"/> at
     /// <paramref name="scale"/> window pixels per reference pixel, in reference pixels: the width of its widest
     /// line and the height of its lines, measured as they are drawn.</summary>
-    internal Vector2 Measure(Text text, RectangleF rect, float scale)
+    internal Vector2 Measure(Text text, RectangleF rect, float scale) => Measure(text, rect, scale, FittedSize(text, rect, scale));
+
+    private Vector2 Measure(Text text, RectangleF rect, float scale, float fontSize)
     {
         var font = text.Bold ? bold : regular;
-        var size = text.FontSize * scale;
+        var size = fontSize * scale;
         var spacing = size / 40f;
         var lines = text.Wrap ? Wrap(font, text.Value, rect.Width * scale, size, spacing) : [.. text.Value.Split('\n')];
         var widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
         return new Vector2(widest, size * 1.15f * lines.Count) / scale;
+    }
+
+    /// <summary>The size a text is drawn at: its own, or for a text that shrinks to fit, as much smaller as its
+    /// rectangle needs, down to <see cref="Text.SmallestShrink"/> of it.</summary>
+    private float FittedSize(Text text, RectangleF rect, float? scale = null)
+    {
+        if (!text.ShrinkToFit || string.IsNullOrEmpty(text.Value)) return text.FontSize;
+        var s = scale ?? sy;
+        var needed = Measure(text, rect, s, text.FontSize);
+        var fit = MathF.Min(needed.X > rect.Width ? rect.Width / needed.X : 1f, needed.Y > rect.Height ? rect.Height / needed.Y : 1f);
+        // A little under the exact share, as glyph widths do not scale quite evenly.
+        return fit >= 1f ? text.FontSize : text.FontSize * Math.Max(fit * 0.97f, Text.SmallestShrink);
     }
 
     /// <summary>Draws text aligned in the rectangle; returns the x (reference pixels) where the last line ends.</summary>

@@ -45,11 +45,12 @@ public static class MainmenuScene
         info.Picture = UiBuilder.Picture(badge.GameObject, "Picture", MenuArt.Avatars[0], new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(6f, 0f));
         info.Name = UiBuilder.Label(badge.GameObject, "Player name", "", Vector2.Zero, new Vector2(220f, 56f), 24f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(70f, 4f));
+        info.Name.ShrinkToFit = true;
 
         // The menu column at the left.
         var column = UiBuilder.Panel(panel, "Menu column", anchor: Vector2.Zero, size: new Vector2(380f, 540f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
             corner: 22f, offset: new Vector2(24f, 104f));
-        UiBuilder.Label(column, "Logo", "COACHLINE", new Vector2(0.5f, 0f), new Vector2(340f, 64f), 50f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 18f));
+        UiBuilder.Label(column, "Logo", "COACHLINE", new Vector2(0.5f, 0f), new Vector2(340f, 60f), 50f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 18f));
         UiBuilder.Label(column, "Tagline", "Pick them up. Get them home.", new Vector2(0.5f, 0f), new Vector2(340f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, 80f));
         MenuUi.Button(column, "Play", "▶  Play", menu.play, new Vector2(0.5f, 0f), new Vector2(332f, 84f), fontSize: 38f, offset: new Vector2(0f, 124f)).Default = true;
         (string Name, string Caption, Action Click)[] buttons =

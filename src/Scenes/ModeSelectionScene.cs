@@ -29,7 +29,7 @@ public static class ModeSelectionScene
             Card(panel, cards[i].Name, cards[i].Line, MenuArt.Modes[i], cards[i].Play, new Vector2((i - 1.5f) * 292f, 0f)).Default = i == 0;
         QuickStart.Place(panel);
         UiBuilder.Label(panel, "Hint", "City, Night and Snow share their progress: a level done in one opens the next in all three.",
-            new Vector2(0.5f, 1f), new Vector2(1100f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, -96f));
+            new Vector2(0.5f, 1f), new Vector2(1100f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, -86f));
         MenuUi.Button(panel, "More games", "More games", () => modes.Ad(GameLinks.DeveloperPage), new Vector2(1f, 1f), new Vector2(200f, 50f),
             MenuUi.Style.Secondary, 22f, new Vector2(-28f, -28f));
 

@@ -57,6 +57,12 @@ public sealed class Text : Component
     public bool Bold;
     /// <summary>Wrap long text onto several lines inside the rectangle.</summary>
     public bool Wrap;
+    /// <summary>Draw the text smaller, down to <see cref="SmallestShrink"/> of its size, where it would not fit
+    /// its rectangle otherwise: for texts the player writes, such as a name.</summary>
+    public bool ShrinkToFit;
+
+    /// <summary>The smallest share of <see cref="FontSize"/> that <see cref="ShrinkToFit"/> goes down to.</summary>
+    public const float SmallestShrink = 0.5f;
 
     public override string ToString() => Value;
 }
