@@ -151,10 +151,11 @@ internal sealed class GameplayUi
         }
 
         // The bus's own top speed first, then the three the level controller offers, in the unit the player chose.
+        var speeds = new (float Kmh, Func<LevelController, Action> Action)[] { (70f, c => c.one_speed), (80f, c => c.two_speed), (90f, c => c.three_speed) };
         var own = Button(card, "Speed own", "Own", Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(OptionsLeft, 134f));
         own.OnClick.AddListener(() => Bus()?.MaxSpeed = OwnTopSpeed());
-        Options.Add(own, () => Bus() is { } bus && bus.MaxSpeed == OwnTopSpeed());
-        var speeds = new (float Kmh, Func<LevelController, Action> Action)[] { (70f, c => c.one_speed), (80f, c => c.two_speed), (90f, c => c.three_speed) };
+        // Lit while the bus keeps its own speed, unless that is one of the three, which is then lit alone.
+        Options.Add(own, () => Bus() is { } bus && bus.MaxSpeed == OwnTopSpeed() && speeds.All(s => s.Kmh != bus.MaxSpeed));
         for (var i = 0; i < speeds.Length; i++)
         {
             var (kmh, action) = speeds[i];
