@@ -50,6 +50,7 @@ public static class MainmenuScene
         // The menu column at the left.
         var column = UiBuilder.Panel(panel, "Menu column", anchor: Vector2.Zero, size: new Vector2(380f, 540f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
             corner: 22f, offset: new Vector2(24f, 104f));
+        column.AddComponent<FocusGroup>();
         UiBuilder.Label(column, "Logo", "COACHLINE", new Vector2(0.5f, 0f), new Vector2(340f, 60f), 50f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 18f));
         UiBuilder.Label(column, "Tagline", "Pick them up. Get them home.", new Vector2(0.5f, 0f), new Vector2(340f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, 80f));
         MenuUi.Button(column, "Play", "▶  Play", menu.play, new Vector2(0.5f, 0f), new Vector2(332f, 84f), fontSize: 38f, offset: new Vector2(0f, 124f)).Default = true;
@@ -76,6 +77,7 @@ public static class MainmenuScene
         // How the bus is steered with the mouse on the driving view, bottom right; the keys and a gamepad always steer.
         var steering = UiBuilder.Panel(panel, "Steering card", anchor: Vector2.One, size: new Vector2(560f, 160f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
             corner: 20f, offset: new Vector2(-24f, -24f));
+        steering.AddComponent<FocusGroup>();
         UiBuilder.Label(steering, "Steering heading", "Mouse steering on the road", new Vector2(0.5f, 0f), new Vector2(500f, 36f), 22f, MenuUi.Muted,
             offset: new Vector2(0f, 8f));
         string[] modes = ["Touch", "Tilt", "Wheel", "Joystick"];

@@ -143,23 +143,29 @@ internal sealed class GameplayUi
         {
             ("Resume", c => c.resume), ("Instruction", c => c.ShowInstruction), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn),
         };
+        // Each column is passed through by Tab before the next.
+        var wayOn = UiBuilder.At(card, "Way on", Vector2.Zero, new Vector2(OptionsColumn, 420f));
+        wayOn.AddComponent<FocusGroup>();
+        var options = UiBuilder.At(card, "Options", new Vector2(OptionsColumn, 0f), new Vector2(880f - OptionsColumn, 420f));
+        options.AddComponent<FocusGroup>();
         for (var i = 0; i < way.Length; i++)
         {
-            var button = Button(card, way[i].Caption, way[i].Caption, Vector2.Zero, new Vector2(300f, 54f), offset: new Vector2(40f, 96f + i * 64f));
+            var button = Button(wayOn, way[i].Caption, way[i].Caption, Vector2.Zero, new Vector2(300f, 54f), offset: new Vector2(40f, 96f + i * 64f));
             button.Default = i == 0;
             Add(button, way[i].Action);
         }
 
         // The bus's own top speed first, then the three the level controller offers, in the unit the player chose.
         var speeds = new (float Kmh, Func<LevelController, Action> Action)[] { (70f, c => c.one_speed), (80f, c => c.two_speed), (90f, c => c.three_speed) };
-        var own = Button(card, "Speed own", "Own", Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(OptionsLeft, 134f));
+        var own = Button(options, "Speed own", "Own", Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(OptionsLeft - OptionsColumn, 134f));
         own.OnClick.AddListener(() => Bus()?.MaxSpeed = OwnTopSpeed());
         // Lit while the bus keeps its own speed, unless that is one of the three, which is then lit alone.
         Options.Add(own, () => Bus() is { } bus && bus.MaxSpeed == OwnTopSpeed() && speeds.All(s => s.Kmh != bus.MaxSpeed));
         for (var i = 0; i < speeds.Length; i++)
         {
             var (kmh, action) = speeds[i];
-            var button = Button(card, $"Speed {kmh:0}", Speed(kmh), Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(OptionsLeft + (i + 1) * OptionPitch, 134f));
+            var button = Button(options, $"Speed {kmh:0}", Speed(kmh), Vector2.Zero, SpeedButtonSize, OptionFont,
+                new Vector2(OptionsLeft - OptionsColumn + (i + 1) * OptionPitch, 134f));
             Add(button, action);
             Options.Add(button, () => Bus()?.MaxSpeed == kmh);
         }
@@ -168,7 +174,8 @@ internal sealed class GameplayUi
             UiBuilder.Label(card, "Sky", "Sky", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(400f, 214f));
             string[] skies = ["Clear", "Rain", "Desert"];
             for (var i = 0; i < skies.Length; i++)
-                Add(Button(card, $"Sky {skies[i]}", skies[i], Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(OptionsLeft + i * OptionPitch, 252f)), null);
+                Add(Button(options, $"Sky {skies[i]}", skies[i], Vector2.Zero, SpeedButtonSize, OptionFont,
+                    new Vector2(OptionsLeft - OptionsColumn + i * OptionPitch, 252f)), null);
         }
         UiBuilder.Label(card, "Hint", "Escape, P or Start resumes", Vector2.Zero, new Vector2(380f, 54f), 20f, MenuUi.Muted, alignment: TextAlignment.Left,
             offset: new Vector2(400f, 352f));
@@ -176,6 +183,7 @@ internal sealed class GameplayUi
     }
 
     private const float OptionsLeft = 400f;
+    private const float OptionsColumn = 370f;
     private const float OptionPitch = 116f;
 
     private VehicleController? Bus() => VehicleController.FindPlayer(Options.GameObject.Scene);

@@ -226,6 +226,27 @@ public sealed class UiSystemTests : IDisposable
         Assert.Same(right, Ui.Focused);   // the nearest below, not the one straight below the middle
     }
 
+    [Fact]
+    public void A_focus_group_is_passed_through_whole_where_it_stands_on_the_screen()
+    {
+        // A card with a column of ways on at the left and staggered options at the right, then a button below it.
+        var names = new List<string>();
+        game.Build(s =>
+        {
+            var card = UiBuilder.Box(Canvas(s), "Card", new Vector2(0.5f, 0.5f), new Vector2(800f, 400f));
+            var options = UiBuilder.At(card, "Options", new Vector2(400f, 0f), new Vector2(400f, 400f));
+            var column = UiBuilder.At(card, "Column", Vector2.Zero, new Vector2(400f, 400f));
+            foreach (var group in new[] { options, column }) group.AddComponent<FocusGroup>();
+            for (var i = 0; i < 3; i++)
+            {
+                column.ButtonWithLabel($"Way {i}", "", Vector2.Zero, new Vector2(300f, 50f), new Vector2(40f, 40f + i * 100f));
+                options.ButtonWithLabel($"Option {i}", "", Vector2.Zero, new Vector2(100f, 50f), new Vector2(20f + i * 120f, 80f + i * 100f));
+            }
+            Canvas(s).ButtonWithLabel("Below", "", new Vector2(0.5f, 1f), new Vector2(200f, 50f), new Vector2(0f, -20f));
+        });
+        Assert.Equal(["Way 0", "Way 1", "Way 2", "Option 0", "Option 1", "Option 2", "Below"], Ui.KeyboardOrder().Select(c => c.GameObject.Name));
+    }
+
     [Theory]
     [InlineData(UiNavigation.Submit, true, "Drive", "Drive")]     // Enter presses the screen's main button at once
     [InlineData(UiNavigation.Submit, false, "Back", "Back")]      // with none marked, the first in reading order

@@ -320,8 +320,8 @@ public sealed class UiSystem
     }
 
     /// <summary>The elements the keys can reach now, in front of the top modal panel, in reading order: row by
-    /// row from the top, left to right within a row. Elements whose middles lie within each other's height share
-    /// a row.</summary>
+    /// row from the top, left to right within a row, where elements whose middles lie within each other's height
+    /// share a row. The elements of a <see cref="FocusGroup"/> come together, in the place of the group.</summary>
     public IReadOnlyList<Component> KeyboardOrder()
     {
         Layout();
@@ -332,20 +332,37 @@ public sealed class UiSystem
     {
         var reachable = elements.Skip(ModalStart())
             .Where(e => e.Canvas.KeyboardNavigable)
-            .Select(e => (Selectable: Selectable(e.Object), e.Rect))
+            .Select(e => (Selectable: Selectable(e.Object)!, e.Rect, Group: GroupOf(e.Object, e.Canvas)))
             .Where(p => p.Selectable is not null && IsInteractable(p.Selectable))
             .DistinctBy(p => p.Selectable)
-            .OrderBy(p => p.Rect.Center.Y)
             .ToList();
-        var rows = new List<List<(Component? Selectable, RectangleF Rect)>>();
-        foreach (var item in reachable)
+        var blocks = reachable.GroupBy(p => (object?)p.Group ?? p.Selectable)
+            .Select(g => (Items: g.ToList(), Rect: g.First().Group is { } group ? RectOf(group) : g.First().Rect))
+            .ToList();
+        return InRows(blocks, b => b.Rect)
+            .SelectMany(b => InRows(b.Items, p => p.Rect).Select(p => p.Selectable))
+            .ToList();
+    }
+
+    private static GameObject? GroupOf(GameObject o, Canvas canvas)
+    {
+        for (var p = o.Parent; p is not null && p != canvas.GameObject; p = p.Parent)
+            if (p.GetComponent<FocusGroup>() is { IsActiveAndEnabled: true }) return p;
+        return null;
+    }
+
+    /// <summary>Things in reading order by their rectangles: rows from the top, left to right in a row.</summary>
+    private static IEnumerable<T> InRows<T>(IEnumerable<T> items, Func<T, RectangleF> rectOf)
+    {
+        var rows = new List<List<T>>();
+        foreach (var item in items.OrderBy(i => rectOf(i).Center.Y))
         {
             var row = rows.Count > 0 ? rows[^1] : null;
-            if (row is not null && MathF.Abs(item.Rect.Center.Y - row[0].Rect.Center.Y) <= MathF.Min(item.Rect.Height, row[0].Rect.Height) / 2f)
-                row.Add(item);
+            var (a, b) = (rectOf(item), row is null ? default : rectOf(row[0]));
+            if (row is not null && MathF.Abs(a.Center.Y - b.Center.Y) <= MathF.Min(a.Height, b.Height) / 2f) row.Add(item);
             else rows.Add([item]);
         }
-        return rows.SelectMany(r => r.OrderBy(p => p.Rect.Center.X)).Select(p => p.Selectable!).ToList();
+        return rows.SelectMany(r => r.OrderBy(i => rectOf(i).Center.X));
     }
 
     private static Vector2? Direction(UiNavigation nav) =>

@@ -21,6 +21,12 @@ public sealed class ModalPanel : Component
     public Button? CancelButton;
 }
 
+/// <summary>Keeps the keys' Tab order inside this element together, as a column or a card reads: its buttons are
+/// passed one after another, in reading order among themselves, where the element stands in the screen's order.</summary>
+public sealed class FocusGroup : Component
+{
+}
+
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 
 /// <summary>A coloured or textured rectangle; a panel is an image. The fill amount (0..1) cuts it horizontally,
