@@ -95,7 +95,7 @@ internal static class Gallery
         Shot("main-menu-loading");
         Run(Mainmenu.LoadingSeconds);
         Shot("main-menu");
-        foreach (var panel in new[] { "Profile", "Music", "Volume", "Settings" })
+        foreach (var panel in new[] { "Profile", "Music", "Volume", "Settings", "Quit" })
         {
             Press(panel);
             Shot($"main-menu-{panel.ToLowerInvariant()}");

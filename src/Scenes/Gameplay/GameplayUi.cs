@@ -89,6 +89,8 @@ internal sealed class GameplayUi
             panel.GetComponent<Image>()!.RaycastTarget = false;
             var text = UiBuilder.Label(panel, "Text", instruction(l), new Vector2(0.5f, 0.5f), InstructionSize - new Vector2(40f, 14f), 24f);
             text.Wrap = true;
+            // The longest instructions draw a little smaller rather than out of the panel.
+            text.ShrinkToFit = true;
             panel.AddComponent<HideAfter>().Seconds = 9f;
         }
         var loading = MenuUi.Loading(panels, $"{ModeTitle(mode)}: getting the bus ready", active: false);

@@ -60,6 +60,30 @@ public sealed class GameplayLayoutTests(DisplayWindow display)
         }
     }
 
+    [DisplayFact]
+    public void Every_levels_instruction_fits_its_panel()
+    {
+        foreach (var mode in new[] { GameMode.City, GameMode.Offroad, GameMode.Night, GameMode.Snow })
+        {
+            using var drive = GameplayDrive.Load(mode, level: 0);
+            var ui = UiSystem.For(drive.Harness.Engine);
+            var panels = drive.Scene.AllObjects().Single(o => o.Name == "Instructions").Children;
+            foreach (var panel in panels) panel.SetActive(true);
+            foreach (var (width, height) in new[] { (800, 600), (1280, 720), (3440, 1440) })
+            {
+                ui.FitWindow(width, height);
+                var scale = UiSystem.ScaleFor(width, height);
+                foreach (var e in ui.Layout().Where(e => e.Object.Name == "Text" && e.Object.Parent!.Parent!.Name == "Instructions"))
+                {
+                    var text = e.Object.GetComponent<Text>()!;
+                    var size = display.Run(window => window.Painter.Measure(text, e.Rect, scale));
+                    Assert.True(size.X <= e.Rect.Width + 1f && size.Y <= e.Rect.Height + 1f,
+                        $"{mode}, {width}x{height}: \"{text.Value}\" needs {size.X:0} x {size.Y:0} in {Describe(e)}.");
+                }
+            }
+        }
+    }
+
     /// <summary>Drives one scene of <paramref name="mode"/> through the states, yielding its interface in each.</summary>
     private static IEnumerable<(string State, UiSystem Ui)> States(GameMode mode)
     {
