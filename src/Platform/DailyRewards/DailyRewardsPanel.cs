@@ -48,6 +48,7 @@ internal sealed class DailyRewardsPanel
         ClaimButton = UiBuilder.Button(sheet, "Claim", null, new Vector2(0.5f, 1f), new Vector2(300f, 70f), Color.FromHex("#2E9E44"), corner: 35f,
             offset: new Vector2(0f, -36f), onClick: claim);
         UiBuilder.Caption(ClaimButton.GameObject, "Claim", 30f, Color.White);
+        ClaimButton.Default = true;
         root.SetActive(false);
     }
 

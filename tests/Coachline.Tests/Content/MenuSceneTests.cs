@@ -140,6 +140,21 @@ public sealed class MenuSceneTests : IDisposable
         Assert.True(h.Engine.Services.Get<Coachline.Platform.DailyRewards.DailyRewards>()!.IsOpen);
     }
 
+    [Fact]
+    public void A_claimed_daily_reward_adds_to_the_coins_shown_while_the_running_total_and_balance_keep_their_meaning()
+    {
+        h.Prefs.SetInt(Keys.TotalCash, 250);
+        h.Load(SceneNames.Mainmenu);
+        Press("Daily rewards");
+        Press("Claim");
+        h.Advance(0.1f);
+        var coins = h.Scene.FindAll<Mainmenu>().Single().TotalCoins;
+        var claimed = h.Prefs.GetInt(Keys.MyRewardKey);
+        Assert.True(claimed > 0);
+        Assert.Equal(250, h.Prefs.GetInt(Keys.TotalCash));
+        Assert.Equal((250 + claimed).ToString(System.Globalization.CultureInfo.InvariantCulture), coins.Value);
+    }
+
     [Theory]
     [InlineData(null, ProfileBadge.NoName)]
     [InlineData("", ProfileBadge.NoName)]
