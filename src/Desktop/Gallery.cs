@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coachline.Game;
+using Coachline.Platform.Advertising;
 using Coachline.Platform.DailyRewards;
 using Coachline.Platform.Engine;
 using Coachline.Scenes;
@@ -50,9 +51,16 @@ internal static class Gallery
         });
         var saved = new List<string>();
 
+        // The views are of the game: an ad that opens on the way (an interstitial as a level loads) is closed at
+        // once, so that it neither covers a picture nor holds the game beneath it.
+        void CloseAds() => engine.Services.Get<AdManager>()?.CloseFullScreenAds();
         void Run(float seconds)
         {
-            for (var i = 0; i < (int)MathF.Ceiling(seconds / FrameTime); i++) engine.Frame(FrameTime);
+            for (var i = 0; i < (int)MathF.Ceiling(seconds / FrameTime); i++)
+            {
+                CloseAds();
+                engine.Frame(FrameTime);
+            }
         }
         void Load(string scene, float seconds)
         {
@@ -71,6 +79,7 @@ internal static class Gallery
         void Shot(string name)
         {
             // A few drawn frames, so the interface has laid out and the renderer has merged the scenery.
+            CloseAds();
             for (var i = 0; i < 3; i++) window.Frame(engine, FrameTime, readInput: false);
             var path = Path.Combine(folder, $"{saved.Count + 1:00}-{name}.png");
             window.SaveScreenshot(path);
@@ -86,7 +95,7 @@ internal static class Gallery
         Shot("main-menu-loading");
         Run(Mainmenu.LoadingSeconds);
         Shot("main-menu");
-        foreach (var panel in new[] { "Profile", "Music", "Volume", "Settings" })
+        foreach (var panel in new[] { "Profile", "Music", "Volume", "Settings", "Quit" })
         {
             Press(panel);
             Shot($"main-menu-{panel.ToLowerInvariant()}");

@@ -54,6 +54,7 @@ internal sealed class UiPainter : IDisposable
         ui.FitWindow(width, height);
         sx = sy = ui.Scale;
         Elements = 0;
+        RectangleF? focusRing = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var e in ui.Layout())
@@ -69,11 +70,32 @@ internal sealed class UiPainter : IDisposable
             if (o.GetComponent<VectorShapes>() is { IsActiveAndEnabled: true } shapes) DrawShapes(shapes, rect);
             // A text set from outside the game's code (a stored entry, a package) may be null: it draws as empty.
             if (o.GetComponent<Text>() is { IsActiveAndEnabled: true, Value: { Length: > 0 } } text) DrawText(text, rect);
-            if (selectable is not null && ui.Focused == selectable && selectable is not InputField)
-                Raylib.DrawRectangleRoundedLinesEx(Px(Grow(rect, 4f)), 0.2f, 8, 3f, new Color(255, 255, 255, 230));
+            if (selectable is not null && ui.Focused == selectable && selectable is not InputField { Focused: true }) focusRing = rect;
         }
+        FocusRing = focusRing;
+        if (focusRing is { } ring) DrawFocusRing(ring);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Where the focus ring was drawn in the last frame, in reference pixels; null when nothing had the focus.</summary>
+    public RectangleF? FocusRing { get; private set; }
+
+    /// <summary>Colours of the focus ring: a white line between two dark ones, clear on light and dark faces alike.</summary>
+    internal static readonly Color FocusInk = new(255, 255, 255, 255);
+    private static readonly Color FocusEdge = new(10, 14, 20, 255);
+
+    /// <summary>The focus ring, drawn over everything so that no later element hides it: 3 px of white with a
+    /// dark edge on either side, just outside the element.</summary>
+    private void DrawFocusRing(RectangleF rect)
+    {
+        // raylib draws a rounded outline outwards from the rectangle's edge.
+        var px = Px(rect);
+        var inner = new Rectangle(px.X - 2f, px.Y - 2f, px.Width + 4f, px.Height + 4f);
+        var roundness = Math.Clamp(24f / MathF.Max(1f, MathF.Min(px.Width, px.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(px, roundness, 8, 7f, FocusEdge);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 8, 3f, FocusInk);
+        Elements += 2;
     }
 
     private static EngineColor Tint(Button b, UiLook look) => look switch
@@ -219,6 +241,9 @@ internal sealed class UiPainter : IDisposable
         var size = MathF.Min(30f, rect.Height * 0.55f);
         var empty = field.Text.Length == 0;
         var shown = empty ? field.Placeholder : field.Text;
+        // A long name is drawn smaller rather than past the field's edge.
+        var width = Raylib.MeasureTextEx(regular, shown, size * sy, size * sy / 40f).X / sy;
+        if (width > inner.Width - 6f) size = MathF.Max(size * (inner.Width - 6f) / width, size * Text.SmallestShrink);
         var colour = empty ? new Color(130, 130, 130, 255) : new Color(25, 25, 25, 255);
         var end = DrawString(regular, shown, inner, size, TextAlignment.Left, colour, wrap: false);
         if (field.Focused && (int)(time * 2.0) % 2 == 0)
@@ -232,22 +257,36 @@ internal sealed class UiPainter : IDisposable
 
     private void DrawText(Text text, RectangleF rect)
     {
-        DrawString(text.Bold ? bold : regular, text.Value, rect, text.FontSize, text.Alignment, SceneRenderer.ToRaylib(text.Color), text.Wrap);
+        DrawString(text.Bold ? bold : regular, text.Value, rect, FittedSize(text, rect), text.Alignment, SceneRenderer.ToRaylib(text.Color), text.Wrap);
         Elements++;
     }
 
     /// <summary>The room <paramref name="text"/> takes when drawn into <paramref name="rect"/> at
     /// <paramref name="scale"/> window pixels per reference pixel, in reference pixels: the width of its widest
     /// line and the height of its lines, measured as they are drawn.</summary>
-    internal Vector2 Measure(Text text, RectangleF rect, float scale)
+    internal Vector2 Measure(Text text, RectangleF rect, float scale) => Measure(text, rect, scale, FittedSize(text, rect, scale));
+
+    private Vector2 Measure(Text text, RectangleF rect, float scale, float fontSize)
     {
         var font = text.Bold ? bold : regular;
-        var size = text.FontSize * scale;
+        var size = fontSize * scale;
         var spacing = size / 40f;
         var value = text.Value ?? "";
         var lines = text.Wrap ? Wrap(font, value, rect.Width * scale, size, spacing) : [.. value.Split('\n')];
         var widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
         return new Vector2(widest, size * 1.15f * lines.Count) / scale;
+    }
+
+    /// <summary>The size a text is drawn at: its own, or for a text that shrinks to fit, as much smaller as its
+    /// rectangle needs, down to <see cref="Text.SmallestShrink"/> of it.</summary>
+    private float FittedSize(Text text, RectangleF rect, float? scale = null)
+    {
+        if (!text.ShrinkToFit || string.IsNullOrEmpty(text.Value)) return text.FontSize;
+        var s = scale ?? sy;
+        var needed = Measure(text, rect, s, text.FontSize);
+        var fit = MathF.Min(needed.X > rect.Width ? rect.Width / needed.X : 1f, needed.Y > rect.Height ? rect.Height / needed.Y : 1f);
+        // A little under the exact share, as glyph widths do not scale quite evenly.
+        return fit >= 1f ? text.FontSize : text.FontSize * Math.Max(fit * 0.97f, Text.SmallestShrink);
     }
 
     /// <summary>Draws text aligned in the rectangle; returns the x (reference pixels) where the last line ends.</summary>

@@ -36,10 +36,10 @@ public static class GarageScene
         info.Lineup = Buses.All.Select(b => new GarageBus(b.Name, b.Description, b.Handling.MaxSpeed, b.Handling.EnginePowerKW, b.Handling.Mass,
             b.Handling.TurningCircle(b.Shape), b.Handling.Grip)).ToArray();
         info.Name = UiBuilder.Label(card, "Name", "", new Vector2(0f, 0f), new Vector2(300f, 46f), 32f, bold: true, alignment: TextAlignment.Left, offset: new Vector2(18f, 14f));
-        info.Page = UiBuilder.Label(card, "Page", "", new Vector2(1f, 0f), new Vector2(80f, 46f), 20f, MenuUi.Muted, alignment: TextAlignment.Right, offset: new Vector2(-18f, 14f));
-        info.Description = UiBuilder.Label(card, "Description", "", new Vector2(0f, 0f), new Vector2(296f, 64f), 19f, MenuUi.Muted,
+        info.Page = UiBuilder.Label(card, "Page", "", new Vector2(1f, 0f), new Vector2(70f, 30f), 20f, MenuUi.Muted, alignment: TextAlignment.Right, offset: new Vector2(-18f, 142f));
+        info.Description = UiBuilder.Label(card, "Description", "", new Vector2(0f, 0f), new Vector2(296f, 72f), 19f, MenuUi.Muted,
             alignment: TextAlignment.TopLeft, wrap: true, offset: new Vector2(18f, 62f));
-        info.TopSpeed = UiBuilder.Label(card, "Top speed", "", new Vector2(0f, 0f), new Vector2(296f, 30f), 20f, alignment: TextAlignment.Left, offset: new Vector2(18f, 138f));
+        info.TopSpeed = UiBuilder.Label(card, "Top speed", "", new Vector2(0f, 0f), new Vector2(222f, 30f), 20f, alignment: TextAlignment.Left, offset: new Vector2(18f, 142f));
         string[] stats = ["Speed", "Power", "Turning", "Grip"];
         info.Bars = new Image[stats.Length];
         for (var i = 0; i < stats.Length; i++)
@@ -56,9 +56,13 @@ public static class GarageScene
         var pricePill = UiBuilder.Panel(canvas, "Price tag", anchor: new Vector2(0.5f, 0.8f), size: new Vector2(260f, 56f), color: new Color(0f, 0f, 0f, 0.6f), corner: 28f);
         UiBuilder.Picture(pricePill, "Coin", MenuArt.Coin, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(12f, 0f));
         garage.price = UiBuilder.Label(pricePill, "Price", "", new Vector2(0.56f, 0.5f), new Vector2(200f, 50f), 32f, bold: true);
-        garage.buyButton = MenuUi.Button(canvas, "Buy", "Buy", garage.Buy, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f), fontSize: 32f).GameObject;
-        garage.selectButton = MenuUi.Button(canvas, "Select", "Drive this bus", garage.SelectVehicle, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f),
-            MenuUi.Style.Good, 30f).GameObject;
+        var buy = MenuUi.Button(canvas, "Buy", "Buy", garage.Buy, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f), fontSize: 32f);
+        var select = MenuUi.Button(canvas, "Select", "Drive this bus", garage.SelectVehicle, new Vector2(0.5f, 0.92f), new Vector2(280f, 70f),
+            MenuUi.Style.Good, 30f);
+        // One of the two shows at a time; Enter presses it.
+        buy.Default = select.Default = true;
+        garage.buyButton = buy.GameObject;
+        garage.selectButton = select.GameObject;
 
         garage.Panel =
         [

@@ -68,6 +68,7 @@ public static class LevelListScenes
             var button = MenuUi.Button(canvas, "Level " + number, number, () => select(k), new Vector2(0.5f, 0.5f), new Vector2(150f, 150f),
                 fontSize: 64f, offset: offset);
             var o = button.GameObject;
+            button.Default = level == 0;
             if (level > 0)
             {
                 // The lock covers the number while the level is shut.

@@ -45,17 +45,19 @@ public static class MainmenuScene
         info.Picture = UiBuilder.Picture(badge.GameObject, "Picture", MenuArt.Avatars[0], new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(6f, 0f));
         info.Name = UiBuilder.Label(badge.GameObject, "Player name", "", Vector2.Zero, new Vector2(220f, 56f), 24f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(70f, 4f));
+        info.Name.ShrinkToFit = true;
 
         // The menu column at the left.
         var column = UiBuilder.Panel(panel, "Menu column", anchor: Vector2.Zero, size: new Vector2(380f, 540f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
             corner: 22f, offset: new Vector2(24f, 104f));
-        UiBuilder.Label(column, "Logo", "COACHLINE", new Vector2(0.5f, 0f), new Vector2(340f, 64f), 50f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 18f));
+        column.AddComponent<FocusGroup>();
+        UiBuilder.Label(column, "Logo", "COACHLINE", new Vector2(0.5f, 0f), new Vector2(340f, 60f), 50f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 18f));
         UiBuilder.Label(column, "Tagline", "Pick them up. Get them home.", new Vector2(0.5f, 0f), new Vector2(340f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, 80f));
-        MenuUi.Button(column, "Play", "▶  Play", menu.play, new Vector2(0.5f, 0f), new Vector2(332f, 84f), fontSize: 38f, offset: new Vector2(0f, 124f));
+        MenuUi.Button(column, "Play", "▶  Play", menu.play, new Vector2(0.5f, 0f), new Vector2(332f, 84f), fontSize: 38f, offset: new Vector2(0f, 124f)).Default = true;
         (string Name, string Caption, Action Click)[] buttons =
         [
             ("Daily reward", "★ Daily coins", menu.Dailyreward),
-            ("Daily rewards", "Reward calendar", () => scene.Engine.Services.Get<DailyRewards>()?.Open()),
+            ("Daily rewards", "Calendar", () => scene.Engine.Services.Get<DailyRewards>()?.Open()),
             ("Music", "Music", () => music.SetActive(true)),
             ("Volume", "Volume", () => volume.SetActive(true)),
             ("Settings", "Settings", () => settings.SetActive(true)),
@@ -68,24 +70,49 @@ public static class MainmenuScene
             var button = MenuUi.Button(column, name, caption, click, new Vector2(0.5f, 0f), new Vector2(164f, 56f), MenuUi.Style.Secondary, 20f, offset);
             if (name == "Daily reward") button.GameObject.AddComponent(new LadderCaption { Menu = menu, Caption = button.GetComponent<Text>()! });
         }
-        MenuUi.Button(column, "Quit", "Quit", menu.barbaadi, new Vector2(0.5f, 1f), new Vector2(332f, 52f), MenuUi.Style.Secondary, 22f, new Vector2(0f, -20f));
+        var quit = QuitPanel(canvas, menu);
+        MenuUi.Button(column, "Quit", "Quit", () => quit.SetActive(true), new Vector2(0.5f, 1f), new Vector2(332f, 52f), MenuUi.Style.Secondary, 22f,
+            new Vector2(0f, -20f));
 
-        // How the bus is steered with the on-screen controls, bottom right.
-        var steering = UiBuilder.Panel(panel, "Steering card", anchor: Vector2.One, size: new Vector2(560f, 130f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
+        // How the bus is steered with the mouse on the driving view, bottom right; the keys and a gamepad always steer.
+        var steering = UiBuilder.Panel(panel, "Steering card", anchor: Vector2.One, size: new Vector2(560f, 160f), color: new Color(0.05f, 0.07f, 0.1f, 0.78f),
             corner: 20f, offset: new Vector2(-24f, -24f));
-        UiBuilder.Label(steering, "Steering heading", "On-screen steering", new Vector2(0.5f, 0f), new Vector2(500f, 36f), 22f, MenuUi.Muted, offset: new Vector2(0f, 10f));
+        steering.AddComponent<FocusGroup>();
+        UiBuilder.Label(steering, "Steering heading", "Mouse steering on the road", new Vector2(0.5f, 0f), new Vector2(500f, 36f), 22f, MenuUi.Muted,
+            offset: new Vector2(0f, 8f));
         string[] modes = ["Touch", "Tilt", "Wheel", "Joystick"];
         var choice = steering.AddComponent(new SteeringChoice
         {
             Chosen = MenuUi.Colours(MenuUi.Style.Primary), Unchosen = MenuUi.Colours(MenuUi.Style.Secondary),
+            Descriptions =
+            [
+                "Touch: click and hold the < and > buttons",
+                "Tilt: the bus steers towards the mouse pointer",
+                "Wheel: drag the on-screen wheel round",
+                "Joystick: drag the on-screen stick",
+            ],
         });
-        choice.Choices = modes.Select((m, i) => MenuUi.Button(steering, "Steering " + m, m, () => menu.SetMobileController(i), new Vector2(0f, 1f),
-            new Vector2(124f, 56f), MenuUi.Style.Secondary, 20f, new Vector2(14f + i * 134f, -16f))).ToArray();
+        choice.Choices = modes.Select((m, i) => MenuUi.Button(steering, "Steering " + m, m, () => menu.SetMobileController(i), new Vector2(0f, 0f),
+            new Vector2(124f, 52f), MenuUi.Style.Secondary, 20f, new Vector2(14f + i * 134f, 48f))).ToArray();
+        choice.Description = UiBuilder.Label(steering, "Steering description", "", new Vector2(0.5f, 1f), new Vector2(530f, 32f), 19f, Color.White,
+            offset: new Vector2(0f, -12f));
         UiBuilder.Label(panel, "Drag hint", "Drag to turn the bus", new Vector2(0.66f, 1f), new Vector2(360f, 30f), 18f, new Color(1f, 1f, 1f, 0.7f),
-            offset: new Vector2(0f, -170f));
+            offset: new Vector2(0f, -200f));
 
         menu.Loading = MenuUi.Loading(canvas, "Warming up the engine…");
         canvas.AddComponent<SettingsApplier>();
+    }
+
+    /// <summary>The question before the game closes: Yes quits, No (or Escape) goes back to the menu.</summary>
+    private static GameObject QuitPanel(GameObject canvas, Mainmenu menu)
+    {
+        var panel = MenuUi.Modal(canvas, "Quit panel", new Vector2(560f, 240f), "Quit the game?", out var card);
+        var no = panel.GetComponent<ModalPanel>()!.CancelButton!;
+        no.GetComponent<Text>()!.Value = "No";
+        UiRect.Place(no.GetComponent<UiRect>()!, new Vector2(0.5f, 1f), new Vector2(200f, 56f), new Vector2(110f, -32f));
+        no.Default = true;
+        MenuUi.Button(card, "Yes", "Yes", menu.barbaadi, new Vector2(0.5f, 1f), new Vector2(200f, 56f), offset: new Vector2(-110f, -32f));
+        return panel;
     }
 
     private static GameObject ProfilePanel(GameObject canvas)

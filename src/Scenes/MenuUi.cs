@@ -94,10 +94,10 @@ internal static class MenuUi
     public static GameObject Modal(GameObject canvas, string name, Vector2 size, string heading, out GameObject card)
     {
         var shade = UiBuilder.Panel(canvas, name, active: false, color: Shade);
-        shade.AddComponent<ModalPanel>();
+        var modal = shade.AddComponent<ModalPanel>();
         card = UiBuilder.Panel(shade, "Card", anchor: new Vector2(0.5f, 0.5f), size: size, color: PanelColor, corner: 22f);
         UiBuilder.Label(card, "Heading", heading, new Vector2(0.5f, 0f), new Vector2(size.X - 80f, 60f), 36f, bold: true, offset: new Vector2(0f, 24f));
-        Button(card, "Close", "Close", () => shade.SetActive(false), new Vector2(0.5f, 1f), new Vector2(200f, 56f), Style.Secondary,
+        modal.CancelButton = Button(card, "Close", "Close", () => shade.SetActive(false), new Vector2(0.5f, 1f), new Vector2(200f, 56f), Style.Secondary,
             offset: new Vector2(0f, -24f));
         return shade;
     }

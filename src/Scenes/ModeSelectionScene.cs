@@ -26,10 +26,10 @@ public static class ModeSelectionScene
             ("Snow", $"{LevelTable.CityLevels} levels · icy roads, falling snow", modes.play_Snow),
         ];
         for (var i = 0; i < cards.Length; i++)
-            Card(panel, cards[i].Name, cards[i].Line, MenuArt.Modes[i], cards[i].Play, new Vector2((i - 1.5f) * 292f, 0f));
+            Card(panel, cards[i].Name, cards[i].Line, MenuArt.Modes[i], cards[i].Play, new Vector2((i - 1.5f) * 292f, 0f)).Default = i == 0;
         QuickStart.Place(panel);
         UiBuilder.Label(panel, "Hint", "City, Night and Snow share their progress: a level done in one opens the next in all three.",
-            new Vector2(0.5f, 1f), new Vector2(1100f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, -96f));
+            new Vector2(0.5f, 1f), new Vector2(1100f, 30f), 20f, MenuUi.Muted, offset: new Vector2(0f, -86f));
         MenuUi.Button(panel, "More games", "More games", () => modes.Ad(GameLinks.DeveloperPage), new Vector2(1f, 1f), new Vector2(200f, 50f),
             MenuUi.Style.Secondary, 22f, new Vector2(-28f, -28f));
 
@@ -37,7 +37,7 @@ public static class ModeSelectionScene
     }
 
     /// <summary>A mode card: its picture, name and a line about it; the whole card is the button.</summary>
-    private static void Card(GameObject parent, string name, string line, Texture picture, Action play, Vector2 offset)
+    private static Button Card(GameObject parent, string name, string line, Texture picture, Action play, Vector2 offset)
     {
         var button = UiBuilder.Button(parent, name, null, new Vector2(0.5f, 0.5f), new Vector2(272f, 360f), MenuUi.CardColor, corner: 20f,
             offset: offset + new Vector2(0f, -10f));
@@ -51,5 +51,6 @@ public static class ModeSelectionScene
             offset: new Vector2(0f, -16f));
         tag.GetComponent<Image>()!.RaycastTarget = false;
         UiBuilder.Label(tag, "Play label", "▶ Play", new Vector2(0.5f, 0.5f), new Vector2(200f, 50f), 24f, Color.FromHex("1B1B1B"), bold: true);
+        return button;
     }
 }

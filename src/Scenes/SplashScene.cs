@@ -25,8 +25,8 @@ public static class SplashScene
         UiBuilder.Picture(screen, "Title art", MenuArt.Title, new Vector2(0.5f, 0f), new Vector2(1008f, 420f), new Vector2(0f, 40f));
         UiBuilder.Label(screen, "Title", "COACHLINE", new Vector2(0.5f, 0f), new Vector2(900f, 100f), 86f, MenuUi.Accent, bold: true, offset: new Vector2(0f, 462f));
         UiBuilder.Label(screen, "Tagline", "Drive the route. Pick them up. Get them home.", new Vector2(0.5f, 0f), new Vector2(900f, 36f), 24f, MenuUi.Muted,
-            offset: new Vector2(0f, 552f));
-        MenuUi.Button(screen, "Accept", "Start", splash.Accept, new Vector2(0.5f, 1f), new Vector2(300f, 72f), fontSize: 34f, offset: new Vector2(0f, -28f));
+            offset: new Vector2(0f, 566f));
+        MenuUi.Button(screen, "Accept", "Start", splash.Accept, new Vector2(0.5f, 1f), new Vector2(300f, 72f), fontSize: 34f, offset: new Vector2(0f, -28f)).Default = true;
         MenuUi.Button(screen, "More games", "More games", () => splash.Ad(GameLinks.DeveloperPage), new Vector2(1f, 1f), new Vector2(200f, 52f),
             MenuUi.Style.Secondary, 22f, new Vector2(-28f, -36f));
 

@@ -4,7 +4,8 @@ namespace Coachline.Game;
 
 /// <summary>
 /// Escape on the keyboard, or B on a gamepad, presses the way out of the screen: the close button of the
-/// panel on top if one is open, otherwise the screen's back button.
+/// panel on top if one is open, otherwise the screen's back button; nothing while a panel of another layer (an
+/// advertisement, the consent form) lies over the screen.
 /// </summary>
 public sealed class EscapeBack : Component
 {
@@ -15,7 +16,7 @@ public sealed class EscapeBack : Component
         Button? target = null;
         foreach (var e in ui.Elements)
         {
-            if (e.Canvas.GameObject != GameObject) continue;
+            if (e.Canvas.GameObject != GameObject || !ui.InFrontOfModal(e.Object)) continue;
             if (e.Object.GetComponent<Button>() is { } b && b.IsActiveAndEnabled && b.Interactable && e.Object.Name is "Close" or "Back")
                 if (target is null || e.Object.Name == "Close") target = b;
         }

@@ -31,7 +31,8 @@ public sealed class GarageInfo : Component
         Name.Value = bus.Name;
         Description.Value = bus.Description;
         Page.Value = string.Create(CultureInfo.InvariantCulture, $"{index + 1} / {Lineup.Count}");
-        TopSpeed.Value = string.Create(CultureInfo.InvariantCulture, $"Top speed {bus.MaxSpeed:0} km/h");
+        var settings = GameSettings.Load(Prefs);
+        TopSpeed.Value = string.Create(CultureInfo.InvariantCulture, $"Top speed {MathF.Round(settings.ShowSpeed(bus.MaxSpeed)):0} {settings.SpeedUnitName}");
         float[] values =
         [
             bus.MaxSpeed / 100f,

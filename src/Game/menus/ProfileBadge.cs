@@ -2,9 +2,13 @@ using Coachline.Platform.Engine;
 
 namespace Coachline.Game;
 
-/// <summary>The player's name and picture on the main menu, as the profile screen stored them.</summary>
+/// <summary>The player's name and picture on the main menu, as the profile screen stored them; until a name is
+/// stored it asks for one.</summary>
 public sealed class ProfileBadge : Component
 {
+    /// <summary>What the badge says while no name is stored.</summary>
+    public const string NoName = "Set your name";
+
     public Text Name = null!;
     public Image Picture = null!;
 
@@ -13,7 +17,7 @@ public sealed class ProfileBadge : Component
 
     protected override void Update()
     {
-        Name.Value = Prefs.GetString(Keys.Name, Keys.DefaultName) is { Length: > 0 } name ? name : Keys.DefaultName;
+        Name.Value = Prefs.GetString(Keys.Name) is { Length: > 0 } name ? name : NoName;
         var index = Array.IndexOf(PlayerData.Pictures, Prefs.GetString(Keys.Pic));
         Picture.Texture = Avatars[index >= 0 ? index : 0];
     }

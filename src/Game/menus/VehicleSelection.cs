@@ -79,16 +79,15 @@ public sealed class VehicleSelection : Component
     {
         if (!Owned)
         {
-            var cost = VehiclePrice[_index];
-            if (Coins.Balance(Prefs) < cost)
+            // The claimed daily-reward coins count beside the balance: what the balance lacks comes from them.
+            if (Coins.Spend(Prefs, VehiclePrice[_index]))
             {
-                Panel[0].SetActive(true);
+                Prefs.SetInt(Keys.Vehicle(_index), 1);
+                Panel[1].SetActive(true);
             }
             else
             {
-                Coins.Add(Prefs, -cost);
-                Prefs.SetInt(Keys.Vehicle(_index), 1);
-                Panel[1].SetActive(true);
+                Panel[0].SetActive(true);
             }
         }
         SetVehicle();

@@ -35,6 +35,10 @@ public static class Keys
     /// <summary>Integer: running total of rewards claimed through the daily-rewards package.</summary>
     public const string MyRewardKey = "MY_REWARD_KEY";
 
+    /// <summary>Integer: how many of the coins claimed through the daily-rewards package (<see cref="MyRewardKey"/>)
+    /// have been spent in the garage; the claimed coins not yet spent add to the balance the player can spend.</summary>
+    public const string RewardCoinsSpent = "RewardCoinsSpent";
+
     /// <summary>Integer: the graphics quality the player chose, 0 to 2; absent or -1 leaves it to the device's memory.</summary>
     public const string SettingsQuality = "Settings.Quality";
 

@@ -17,6 +17,12 @@ namespace Coachline.Platform.Advertising;
 /// it is initialised (a panel that opened before consent was given still gets its banner).
 /// </para>
 /// <para>
+/// While an interstitial or a rewarded video covers the screen the game beneath it is held, as a phone holds a
+/// game under a full-screen ad: scaled time stands still and every sound is held, whatever the game does with
+/// its time scale meanwhile, and both go on when the ad closes. Escape or gamepad B presses the ad's close
+/// button once it may be closed, and reaches nothing behind the ad before that.
+/// </para>
+/// <para>
 /// Its timers (banner refresh, interstitial countdown, video progress) run on unscaled time: the game sets
 /// the time scale to 0 while it is paused and shows its pause panel, and an ad opened then must still count
 /// down and become closable.
@@ -70,7 +76,15 @@ public sealed class AdManager : Component
 
     protected internal override void Awake() => SharedInstance.Adopt(this);
 
-    protected internal override void OnDestroy() => Services.Unregister(this);
+    protected internal override void OnDestroy()
+    {
+        if (Services.Get<AdManager>() != this) return;
+        Services.Unregister(this);
+        Time.Suspended = Audio.Suspended = false;
+    }
+
+    /// <summary>Holds the game while a full-screen ad shows, and lets it go when none does.</summary>
+    private void HoldGameUnderFullScreenAd() => Time.Suspended = Audio.Suspended = IsInterstitialShowing || IsRewardedVideoShowing;
 
     /// <summary>Makes the manager ready to show ads; later calls change nothing.</summary>
     public void Initialize()
@@ -105,6 +119,7 @@ public sealed class AdManager : Component
         if (now - lastInterstitialAt < MinSecondsBetweenInterstitials || NextPromotion() is not { } promotion) return;
         lastInterstitialAt = now;
         interstitial.Open(promotion, now, InterstitialCloseDelay);
+        HoldGameUnderFullScreenAd();
     }
 
     /// <summary>Plays a promotion under a progress bar, unless a full-screen ad is already up.</summary>
@@ -113,16 +128,31 @@ public sealed class AdManager : Component
         Requested?.Invoke(AdRequest.ShowRewardedVideo);
         if (rewardedVideo is null || IsInterstitialShowing || IsRewardedVideoShowing || NextPromotion() is not { } promotion) return;
         rewardedVideo.Open(promotion, Time.UnscaledElapsed, RewardedVideoLength);
+        HoldGameUnderFullScreenAd();
     }
 
     /// <summary>Closes the interstitial once its countdown has ended (its close button).</summary>
     public void CloseInterstitial()
     {
         if (interstitial is { IsShowing: true, CanClose: true }) interstitial.Close();
+        HoldGameUnderFullScreenAd();
     }
 
     /// <summary>Closes the rewarded video, played to the end or not (its close button).</summary>
-    public void CloseRewardedVideo() => rewardedVideo?.Close();
+    public void CloseRewardedVideo()
+    {
+        rewardedVideo?.Close();
+        HoldGameUnderFullScreenAd();
+    }
+
+    /// <summary>Closes an interstitial or a rewarded video at once, whatever its countdown: for tools that show
+    /// the game itself, such as a gallery of screenshots; the game's own code never calls it.</summary>
+    public void CloseFullScreenAds()
+    {
+        interstitial?.Close();
+        rewardedVideo?.Close();
+        HoldGameUnderFullScreenAd();
+    }
 
     protected internal override void Update()
     {

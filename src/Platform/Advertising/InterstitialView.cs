@@ -15,7 +15,7 @@ internal sealed class InterstitialView
     public InterstitialView(GameObject canvas, Action close, PromotionArt? art)
     {
         Root = UiBuilder.Stretch(canvas, "Interstitial");
-        Root.AddComponent<ModalPanel>();
+        var modal = Root.AddComponent<ModalPanel>();
         UiBuilder.Paint(Root, new Color(0.02f, 0.03f, 0.06f, 0.9f));
         card = new PromotionView(UiBuilder.Box(Root, "Card", new Vector2(0.5f, 0.5f), CardSize), CardSize, PromotionLayout.Card, art);
         Countdown = UiBuilder.Label(Root, "Countdown", "", new Vector2(1f, 0f), new Vector2(220f, 48f), 24f, alignment: TextAlignment.Right,
@@ -23,6 +23,7 @@ internal sealed class InterstitialView
         CloseButton = UiBuilder.Button(Root, "Close", null, new Vector2(1f, 0f), new Vector2(56f, 56f), Color.White, corner: 28f,
             offset: new Vector2(-24f, 20f), onClick: close);
         UiBuilder.Caption(CloseButton.GameObject, "X", 28f, Color.Black);
+        modal.CancelButton = CloseButton;
         Root.SetActive(false);
     }
 

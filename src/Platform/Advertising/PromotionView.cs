@@ -71,6 +71,9 @@ internal sealed class PromotionView
             callToActionPill = UiBuilder.Paint(pillBox, Color.White, pillSize.Y / 2f, catchesPointer: false);
             callToAction = UiBuilder.Caption(pillBox, "", h * 0.065f, Color.Black);
         }
+        // Headlines are written for the wide slots: in a narrow one they draw smaller rather than past its edge.
+        headline.ShrinkToFit = true;
+        if (body is not null && !body.Wrap) body.ShrinkToFit = true;
         var mark = UiBuilder.Box(box, "AdMark", new Vector2(1f, 0f), new Vector2(30f, 18f), new Vector2(-4f, 4f));
         UiBuilder.Paint(mark, Color.FromHex("#F5C400"), 3f, catchesPointer: false);
         UiBuilder.Caption(mark, "Ad", 13f, Color.Black);

@@ -15,7 +15,7 @@ internal sealed class RewardedVideoView
     public RewardedVideoView(GameObject canvas, Action close, PromotionArt? art)
     {
         Root = UiBuilder.Stretch(canvas, "RewardedVideo");
-        Root.AddComponent<ModalPanel>();
+        var modal = Root.AddComponent<ModalPanel>();
         UiBuilder.Paint(Root, new Color(0f, 0f, 0f, 0.94f));
         card = new PromotionView(UiBuilder.Box(Root, "Card", new Vector2(0.5f, 0.5f), CardSize, new Vector2(0f, -20f)), CardSize, PromotionLayout.Card, art);
         var track = UiBuilder.Box(Root, "Progress", new Vector2(0.5f, 0.5f), new Vector2(CardSize.X, 14f), new Vector2(0f, CardSize.Y / 2f + 16f));
@@ -27,6 +27,7 @@ internal sealed class RewardedVideoView
         CloseButton = UiBuilder.Button(Root, "Close", null, new Vector2(1f, 0f), new Vector2(56f, 56f), Color.White, corner: 28f,
             offset: new Vector2(-24f, 20f), onClick: close);
         UiBuilder.Caption(CloseButton.GameObject, "X", 28f, Color.Black);
+        modal.CancelButton = CloseButton;
         Root.SetActive(false);
     }
 

@@ -23,7 +23,7 @@ internal sealed class DailyRewardsPanel
     public DailyRewardsPanel(GameObject canvas, IReadOnlyList<Reward> rewards, Action claim, Action close)
     {
         root = UiBuilder.Stretch(canvas, "DailyRewardsPanel");
-        root.AddComponent<ModalPanel>();
+        var modal = root.AddComponent<ModalPanel>();
         UiBuilder.Paint(root, new Color(0f, 0f, 0f, 0.6f));
         var sheet = UiBuilder.Box(root, "Sheet", new Vector2(0.5f, 0.5f), PanelSize);
         UiBuilder.Paint(sheet, Sheet, 24f);
@@ -31,6 +31,7 @@ internal sealed class DailyRewardsPanel
         var closeButton = UiBuilder.Button(sheet, "Close", null, new Vector2(1f, 0f), new Vector2(56f, 56f), Ink, corner: 28f,
             offset: new Vector2(-20f, 20f), onClick: close);
         UiBuilder.Caption(closeButton.GameObject, "X", 28f, Sheet);
+        modal.CancelButton = closeButton;
 
         var days = rewards.Count;
         Days = days;
@@ -47,6 +48,7 @@ internal sealed class DailyRewardsPanel
         ClaimButton = UiBuilder.Button(sheet, "Claim", null, new Vector2(0.5f, 1f), new Vector2(300f, 70f), Color.FromHex("#2E9E44"), corner: 35f,
             offset: new Vector2(0f, -36f), onClick: claim);
         UiBuilder.Caption(ClaimButton.GameObject, "Claim", 30f, Color.White);
+        ClaimButton.Default = true;
         root.SetActive(false);
     }
 

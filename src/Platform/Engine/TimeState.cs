@@ -18,6 +18,10 @@ public sealed class TimeState
         set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>While true, scaled time stands still whatever the time scale, as an app is held while a full-screen
+    /// advertisement covers it; the game's own changes of the time scale neither end nor undo it.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Seconds of scaled time since the engine started, read at the start of the current frame.</summary>
     public float Elapsed => (float)ElapsedPrecise;
 
@@ -45,7 +49,7 @@ public sealed class TimeState
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledElapsed += unscaledDelta;
-        DeltaTime = unscaledDelta * timeScale;
+        DeltaTime = Suspended ? 0f : unscaledDelta * timeScale;
         ElapsedPrecise += DeltaTime;
     }
 }

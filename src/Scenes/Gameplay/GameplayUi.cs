@@ -1,7 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
+using Coachline.Scenes.Art;
+using Coachline.Scenes.Vehicles;
 
 namespace Coachline.Scenes.Gameplay;
 
@@ -37,21 +40,25 @@ internal sealed class GameplayUi
     private OptionHighlight Options { get; init; } = null!;
     private Text TopSpeed { get; init; } = null!;
     private GameMode Mode { get; init; }
+    private GameSettings Settings { get; init; } = null!;
 
     private readonly List<(Button Button, Func<LevelController, Action?> Action)> bindings = [];
 
     /// <summary>The size of the level's instruction panel; it sits centred above the speed readout.</summary>
     public static readonly Vector2 InstructionSize = new(700f, 110f);
 
-    private static readonly Vector2 SpeedButtonSize = new(116f, 52f);
+    private static readonly Vector2 SpeedButtonSize = new(106f, 52f);
 
     public static GameplayUi Build(Scene scene, GameMode mode, int levels, Func<int, string> instruction)
     {
         var settings = GameSettings.Load(scene.Engine.Prefs);
+        // The keys drive the bus while the driving view shows: they reach no button of its own until a panel opens.
         var hud = MenuUi.Canvas(scene, "HUD");
         hud.GetComponent<Canvas>()!.SortOrder = 1;
+        hud.GetComponent<Canvas>()!.KeyboardNavigable = false;
         var controls = scene.CreateObject("Driving controls");
         controls.SetActive(false);
+        controls.AddComponent(new Canvas { SortOrder = 5, KeyboardNavigable = false });
         var drivingControls = controls.AddComponent<DrivingControls>();
         drivingControls.Mph = settings.SpeedUnit == SpeedUnit.Mph;
         drivingControls.Touch = settings.TouchControls;
@@ -71,7 +78,7 @@ internal sealed class GameplayUi
         var loose = Banner(panels, "Level failed", "You left the road!", Color.FromHex("B71C1C"));
         var victory = Banner(panels, "Victory", "Well driven!", Color.FromHex("2E7D32"));
         var fail = Shaded(panels, "Fail panel", new Vector2(620f, 400f), out var failCard);
-        var pause = Shaded(panels, "Pause panel", new Vector2(820f, 420f), out var pauseCard);
+        var pause = Shaded(panels, "Pause panel", new Vector2(880f, 420f), out var pauseCard);
         var complete = Shaded(panels, "Complete panel", new Vector2(2f * CompleteColumn.X, CompleteColumn.Y), out var completeCard);
 
         var instructions = panels.Child("Instructions");
@@ -82,13 +89,15 @@ internal sealed class GameplayUi
             panel.GetComponent<Image>()!.RaycastTarget = false;
             var text = UiBuilder.Label(panel, "Text", instruction(l), new Vector2(0.5f, 0.5f), InstructionSize - new Vector2(40f, 14f), 24f);
             text.Wrap = true;
+            // The longest instructions draw a little smaller rather than out of the panel.
+            text.ShrinkToFit = true;
             panel.AddComponent<HideAfter>().Seconds = 9f;
         }
         var loading = MenuUi.Loading(panels, $"{ModeTitle(mode)}: getting the bus ready", active: false);
 
         var ui = new GameplayUi
         {
-            DrivingControls = drivingControls, Mode = mode,
+            DrivingControls = drivingControls, Mode = mode, Settings = settings,
             Controls = controls, Instructions = instructions, Black = black, Loading = loading, AdPanel = ad,
             Loose = loose, Victory = victory, Fail = fail, Pause = pause, Complete = complete,
             Options = pauseCard.AddComponent(new OptionHighlight
@@ -106,8 +115,14 @@ internal sealed class GameplayUi
         var outcome = UiBuilder.At(completeCard, "Outcome", Vector2.Zero, CompleteColumn);
         ui.CompleteScore = UiBuilder.At(completeCard, "Score", new Vector2(CompleteColumn.X, 0f), CompleteColumn);
         UiBuilder.Label(outcome, "Title", "Level complete!", new Vector2(0.5f, 0f), new Vector2(480f, 60f), 44f, offset: new Vector2(0f, 16f));
-        UiBuilder.Label(outcome, "Reward", $"+{LevelTable.Reward} coins", new Vector2(0.5f, 0f), new Vector2(480f, 40f), 28f, offset: new Vector2(0f, 80f));
-        ui.TotalCoins = UiBuilder.Label(outcome, "Total coins", "0", new Vector2(0.5f, 0f), new Vector2(480f, 44f), 34f, offset: new Vector2(0f, 122f));
+        // What the level paid, then what the player has now: two lines that cannot be read as one sum.
+        UiBuilder.Label(outcome, "Reward", $"+{LevelTable.Reward} coins", new Vector2(0.5f, 0f), new Vector2(480f, 40f), 30f, MenuUi.Accent, bold: true,
+            offset: new Vector2(0f, 78f));
+        var balance = UiBuilder.Box(outcome, "Balance", new Vector2(0.5f, 0f), new Vector2(480f, 44f), new Vector2(0f, 124f));
+        UiBuilder.Label(balance, "Balance label", "Balance", new Vector2(0f, 0.5f), new Vector2(200f, 44f), 24f, MenuUi.Muted, alignment: TextAlignment.Right);
+        UiBuilder.Picture(balance, "Coin", MenuArt.Coin, new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(212f, 0f));
+        ui.TotalCoins = UiBuilder.Label(balance, "Total coins", "0", new Vector2(0f, 0.5f), new Vector2(220f, 44f), 30f, bold: true, alignment: TextAlignment.Left,
+            offset: new Vector2(258f, 0f));
         ui.Buttons(outcome, 184f, ("Next level", c => c.next), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn));
         ui.BuildPauseCard(pauseCard);
 
@@ -130,30 +145,57 @@ internal sealed class GameplayUi
         {
             ("Resume", c => c.resume), ("Instruction", c => c.ShowInstruction), ("Restart", c => c.restart), ("Home", c => c.Home), ("Levels", c => c.Levelbtn),
         };
+        // Each column is passed through by Tab before the next.
+        var wayOn = UiBuilder.At(card, "Way on", Vector2.Zero, new Vector2(OptionsColumn, 420f));
+        wayOn.AddComponent<FocusGroup>();
+        var options = UiBuilder.At(card, "Options", new Vector2(OptionsColumn, 0f), new Vector2(880f - OptionsColumn, 420f));
+        options.AddComponent<FocusGroup>();
         for (var i = 0; i < way.Length; i++)
-            Add(Button(card, way[i].Caption, way[i].Caption, Vector2.Zero, new Vector2(300f, 54f), offset: new Vector2(40f, 96f + i * 64f)), way[i].Action);
+        {
+            var button = Button(wayOn, way[i].Caption, way[i].Caption, Vector2.Zero, new Vector2(300f, 54f), offset: new Vector2(40f, 96f + i * 64f));
+            button.Default = i == 0;
+            Add(button, way[i].Action);
+        }
 
+        // The bus's own top speed first, then the three the level controller offers, in the unit the player chose.
         var speeds = new (float Kmh, Func<LevelController, Action> Action)[] { (70f, c => c.one_speed), (80f, c => c.two_speed), (90f, c => c.three_speed) };
+        var own = Button(options, "Speed own", "Own", Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(OptionsLeft - OptionsColumn, 134f));
+        own.OnClick.AddListener(() => Bus()?.MaxSpeed = OwnTopSpeed());
+        // Lit while the bus keeps its own speed, unless that is one of the three, which is then lit alone.
+        Options.Add(own, () => Bus() is { } bus && bus.MaxSpeed == OwnTopSpeed() && speeds.All(s => s.Kmh != bus.MaxSpeed));
         for (var i = 0; i < speeds.Length; i++)
         {
             var (kmh, action) = speeds[i];
-            var button = Button(card, $"Speed {kmh:0}", $"{kmh:0} km/h", Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(400f + i * 132f, 134f));
+            var button = Button(options, $"Speed {kmh:0}", Speed(kmh), Vector2.Zero, SpeedButtonSize, OptionFont,
+                new Vector2(OptionsLeft - OptionsColumn + (i + 1) * OptionPitch, 134f));
             Add(button, action);
-            Options.Add(button, () => TopSpeedOfBus() == kmh);
+            Options.Add(button, () => Bus()?.MaxSpeed == kmh);
         }
         if (Mode != GameMode.Offroad)
         {
             UiBuilder.Label(card, "Sky", "Sky", Vector2.Zero, new Vector2(380f, 32f), 22f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(400f, 214f));
             string[] skies = ["Clear", "Rain", "Desert"];
             for (var i = 0; i < skies.Length; i++)
-                Add(Button(card, $"Sky {skies[i]}", skies[i], Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(400f + i * 132f, 252f)), null);
+                Add(Button(options, $"Sky {skies[i]}", skies[i], Vector2.Zero, SpeedButtonSize, OptionFont,
+                    new Vector2(OptionsLeft - OptionsColumn + i * OptionPitch, 252f)), null);
         }
         UiBuilder.Label(card, "Hint", "Escape, P or Start resumes", Vector2.Zero, new Vector2(380f, 54f), 20f, MenuUi.Muted, alignment: TextAlignment.Left,
             offset: new Vector2(400f, 352f));
-        Options.Add(TopSpeed, () => TopSpeedOfBus() is { } kmh ? $"Top speed: {kmh:0} km/h" : "Top speed");
+        Options.Add(TopSpeed, () => Bus() is { } bus ? "Top speed: " + Speed(bus.MaxSpeed) : "Top speed");
     }
 
-    private float? TopSpeedOfBus() => VehicleController.FindPlayer(Options.GameObject.Scene)?.MaxSpeed;
+    private const float OptionsLeft = 400f;
+    private const float OptionsColumn = 370f;
+    private const float OptionPitch = 116f;
+
+    private VehicleController? Bus() => VehicleController.FindPlayer(Options.GameObject.Scene);
+
+    /// <summary>The top speed the shown bus was built with.</summary>
+    private static float OwnTopSpeed() => Buses.All[Math.Clamp(VehicleSelection._index, 0, Buses.All.Count - 1)].Handling.MaxSpeed;
+
+    /// <summary>A speed in km/h as the player chose to read speeds.</summary>
+    private string Speed(float kmh) =>
+        string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(Settings.ShowSpeed(kmh)):0} {Settings.SpeedUnitName}");
 
     /// <summary>Points every button at its operation of <paramref name="controller"/>.</summary>
     public void Bind(LevelController controller)
@@ -186,8 +228,12 @@ internal sealed class GameplayUi
     private void Buttons(GameObject card, float top, params (string Caption, Func<LevelController, Action> Action)[] buttons)
     {
         for (var i = 0; i < buttons.Length; i++)
-            Add(Button(card, buttons[i].Caption, buttons[i].Caption, new Vector2(0.5f, 0f), new Vector2(260f, 56f), offset: new Vector2(0f, top + i * 62f)),
-                buttons[i].Action);
+        {
+            var button = Button(card, buttons[i].Caption, buttons[i].Caption, new Vector2(0.5f, 0f), new Vector2(260f, 56f), offset: new Vector2(0f, top + i * 62f));
+            // Enter on a fresh panel presses its first way on.
+            button.Default = i == 0;
+            Add(button, buttons[i].Action);
+        }
     }
 
     /// <summary>Text size of the small speed and sky buttons, so "90 km/h" fits its button.</summary>

@@ -128,8 +128,68 @@ public sealed class MenuSceneTests : IDisposable
         Assert.StartsWith("✓", Find("Steering Wheel")!.GetComponent<Text>()!.Value);
         Assert.DoesNotContain("✓", Find("Steering Touch")!.GetComponent<Text>()!.Value);
 
+        var description = h.Scene.AllObjects().Single(o => o.Name == "Steering description").GetComponent<Text>()!;
+        Assert.StartsWith("Wheel:", description.Value);
+        // The line says what the choice under the focus does, before it is chosen.
+        UiSystem.For(h.Engine).Process();
+        while (UiSystem.For(h.Engine).Focused?.GameObject.Name != "Steering Tilt") Navigate(UiNavigation.Next);
+        Assert.Contains("mouse", description.Value, StringComparison.Ordinal);
+        Assert.StartsWith("Tilt:", description.Value);
+
         Press("Daily rewards");
         Assert.True(h.Engine.Services.Get<Coachline.Platform.DailyRewards.DailyRewards>()!.IsOpen);
+    }
+
+    [Fact]
+    public void A_claimed_daily_reward_adds_to_the_coins_shown_while_the_running_total_and_balance_keep_their_meaning()
+    {
+        h.Prefs.SetInt(Keys.TotalCash, 250);
+        h.Load(SceneNames.Mainmenu);
+        Press("Daily rewards");
+        Press("Claim");
+        h.Advance(0.1f);
+        var coins = h.Scene.FindAll<Mainmenu>().Single().TotalCoins;
+        var claimed = h.Prefs.GetInt(Keys.MyRewardKey);
+        Assert.True(claimed > 0);
+        Assert.Equal(250, h.Prefs.GetInt(Keys.TotalCash));
+        Assert.Equal((250 + claimed).ToString(System.Globalization.CultureInfo.InvariantCulture), coins.Value);
+    }
+
+    [Theory]
+    [InlineData(null, ProfileBadge.NoName)]
+    [InlineData("", ProfileBadge.NoName)]
+    [InlineData("Ada", "Ada")]
+    public void The_profile_badge_shows_the_stored_name_or_asks_for_one(string? stored, string shown)
+    {
+        if (stored is not null) h.Prefs.SetString(Keys.Name, stored);
+        h.Load(SceneNames.Mainmenu);
+        h.Advance(Mainmenu.LoadingSeconds + 0.1f);
+        Assert.Equal(shown, h.Scene.AllObjects().Single(o => o.Name == "Player name").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Quit_asks_first_and_only_Yes_quits()
+    {
+        h.Load(SceneNames.Mainmenu);
+        var panel = h.Scene.AllObjects().Single(o => o.Name == "Quit panel");
+        Press("Quit");
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("Quit the game?", panel.AllChild("Heading").GetComponent<Text>()!.Value);
+        Assert.False(h.Device.QuitRequested);
+
+        Escape();
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(SceneNames.Mainmenu, h.Scene.Name);
+        Press("Quit");
+        Navigate(UiNavigation.Submit);   // Enter on the fresh question is No
+        Assert.False(panel.ActiveSelf);
+        Press("Quit");
+        Press("Close");
+        Assert.False(h.Device.QuitRequested);
+
+        Press("Quit");
+        Press("Yes");
+        Assert.True(h.Device.QuitRequested);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
         Directory.CreateDirectory(folder);
         display.Run(window =>
         {
-            using var keys = new Keys(XdoTool.WindowId());
+            using var keys = new XdoKeys(XdoTool.WindowId());
             window.RenderScale = DrivingRenderScale;
             void Picture(string name)
             {
@@ -145,67 +145,10 @@ public sealed class KeyboardDriveTests(DisplayWindow display, ITestOutputHelper 
         Assert.Equal(1, game.Prefs.GetInt(mode == "Offroad" ? Coachline.Game.Keys.Level_2(0) : Coachline.Game.Keys.Level(0)));
     }
 
-    /// <summary>Keys held down in the game window through one xdotool that reads its commands line by line; a key
-    /// is only sent when it changes.</summary>
-    private sealed class Keys : IDisposable
-    {
-        private readonly HashSet<string> held = [];
-        private readonly string window;
-        private readonly Process xdotool;
-
-        public Keys(ulong window)
-        {
-            this.window = window.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            xdotool = Process.Start(new ProcessStartInfo("xdotool")
-            {
-                ArgumentList = { "-" }, RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false,
-            })!;
-        }
-
-        public void Down(string key)
-        {
-            if (held.Add(key)) Run("keydown", key);
-        }
-
-        public void Up(string key)
-        {
-            if (held.Remove(key)) Run("keyup", key);
-        }
-
-        /// <summary>Holds <paramref name="key"/> until <paramref name="seen"/>, running frames meanwhile.</summary>
-        public void Tap(string key, Func<bool> seen, Action frame)
-        {
-            Down(key);
-            var watch = Stopwatch.StartNew();
-            while (!seen() && watch.Elapsed.TotalSeconds < 10) frame();
-            Up(key);
-            frame();
-            frame();
-        }
-
-        // The pointer query is answered only once the X server has taken the key before it, so a key has
-        // arrived when this returns, as when each key was a program of its own that had ended.
-        private void Run(string action, string key)
-        {
-            xdotool.StandardInput.WriteLine($"{action} --delay 0 --window {window} {key}");
-            xdotool.StandardInput.WriteLine("getmouselocation");
-            xdotool.StandardInput.Flush();
-            if (xdotool.StandardOutput.ReadLine() is null) throw new InvalidOperationException("xdotool ended.");
-        }
-
-        public void Dispose()
-        {
-            foreach (var key in held.ToList()) Up(key);
-            xdotool.StandardInput.Close();
-            xdotool.WaitForExit(10_000);
-            xdotool.Dispose();
-        }
-    }
-
     /// <summary>What a player does with the keys: steer towards the route a little ahead, hold W up to a town
     /// speed (easing off when the timetable says early), ease off and brake into each stop and up to each signal,
     /// drawing in to the kerb by the docking gauge.</summary>
-    private sealed class KeyboardDriver(VehicleController bus, Keys keys, Docking docking, Timetable timetable)
+    private sealed class KeyboardDriver(VehicleController bus, XdoKeys keys, Docking docking, Timetable timetable)
     {
         private GuideAutopilot? pilot;
 

@@ -74,6 +74,53 @@ public sealed class GarageTests : IDisposable
         Assert.Equal(bought ? "0" : "999", garage.totalCoins.Value);
     }
 
+    [Theory]
+    // balance, claimed reward total, reward coins spent before, price: bought, balance after, reward coins spent after
+    [InlineData(1200, 300, 0, 1000, true, 200, 0)]        // the balance pays first: reward coins are kept for later
+    [InlineData(700, 300, 0, 1000, true, 0, 300)]         // the reward coins make up what the balance lacks
+    [InlineData(700, 500, 200, 1000, true, 0, 500)]       // only those not spent yet count
+    [InlineData(700, 500, 300, 1000, false, 700, 300)]
+    [InlineData(-50, 2000, 0, 1000, true, -50, 1000)]     // a balance below nothing pays nothing
+    public void Claimed_reward_coins_are_spent_beside_the_balance_and_leave_the_running_total_as_it_is(
+        int balance, int claimed, int spentBefore, int price, bool bought, int balanceAfter, int spentAfter)
+    {
+        h.Prefs.SetInt(Keys.TotalCash, balance);
+        h.Prefs.SetInt(Keys.MyRewardKey, claimed);
+        if (spentBefore > 0) h.Prefs.SetInt(Keys.RewardCoinsSpent, spentBefore);
+        var garage = StartGarage(0, price);
+        Assert.Equal(Coins.Compact(balance + claimed - spentBefore), garage.totalCoins.Value);
+        garage.Right();
+
+        garage.Buy();
+
+        Assert.Equal((bought, balanceAfter, spentAfter, claimed),
+            (h.Prefs.GetInt(Keys.Vehicle(1)) == 1, h.Prefs.GetInt(Keys.TotalCash), h.Prefs.GetInt(Keys.RewardCoinsSpent), h.Prefs.GetInt(Keys.MyRewardKey)));
+        Assert.Equal(Coins.Compact(bought ? balance + claimed - spentBefore - price : balance + claimed - spentBefore), garage.totalCoins.Value);
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999_999, "999999")]
+    [InlineData(1_000_000, "1.0 M")]
+    [InlineData(1_999_999, "1.9 M")]
+    [InlineData(999_999_999, "999.9 M")]
+    [InlineData(int.MaxValue, "2.1 B")]
+    [InlineData(-2_500_000, "-2.5 M")]
+    [InlineData(int.MinValue, "-2.1 B")]
+    public void Coin_counts_shorten_for_the_headers_never_showing_more_than_there_is(int coins, string shown) =>
+        Assert.Equal(shown, Coins.Compact(coins));
+
+    [Fact]
+    public void The_spendable_coins_hold_at_the_integer_limit()
+    {
+        h.Prefs.SetInt(Keys.TotalCash, int.MaxValue);
+        h.Prefs.SetInt(Keys.MyRewardKey, 5000);
+        h.Prefs.SetInt(Keys.RewardCoinsSpent, 9000);   // more spent than claimed, as an edited save may say
+        Assert.Equal(int.MaxValue, Coins.Spendable(h.Prefs));
+        h.Prefs.SetInt(Keys.TotalCash, 10);
+        Assert.Equal(10, Coins.Spendable(h.Prefs));
+    }
+
     [Fact]
     public void Buying_an_owned_vehicle_only_refreshes_the_display()
     {

@@ -179,13 +179,157 @@ public sealed class UiSystemTests : IDisposable
         Assert.Equal(["A", "Below"], clicked);
         Key(UiNavigation.Cancel);
         Assert.Null(Ui.Focused);
+    }
 
-        // With nothing focused, Enter first shows the focus and only the next press clicks.
-        Key(UiNavigation.Submit);
-        Assert.Same(a, Ui.Focused);
-        Assert.Equal(["A", "Below"], clicked);
-        Key(UiNavigation.Submit);
-        Assert.Equal(["A", "Below", "A"], clicked);
+    /// <summary>A screen laid out as the garage is: the way back and the video bonus in the top corners, the
+    /// arrows either side of the main button along the bottom, created in an order unlike the screen's.</summary>
+    private (Button Back, Button Watch, Button Left, Button Drive, Button Right) Garage(bool driveIsDefault)
+    {
+        Button back = null!, watch = null!, left = null!, drive = null!, right = null!;
+        game.Build(s =>
+        {
+            var c = Canvas(s);
+            drive = c.ButtonWithLabel("Drive", "Drive", new Vector2(0.5f, 0.92f), new Vector2(280f, 70f));
+            right = c.ButtonWithLabel("Right", "→", new Vector2(0.67f, 0.92f), new Vector2(84f, 70f));
+            watch = c.ButtonWithLabel("Watch", "Watch", new Vector2(1f, 0f), new Vector2(220f, 50f), new Vector2(-24f, 88f));
+            left = c.ButtonWithLabel("Left", "←", new Vector2(0.33f, 0.92f), new Vector2(84f, 70f));
+            back = c.ButtonWithLabel("Back", "Back", new Vector2(0.1f, 0.067f), new Vector2(180f, 56f));
+        });
+        drive.Default = driveIsDefault;
+        return (back, watch, left, drive, right);
+    }
+
+    [Fact]
+    public void Tab_follows_the_screen_row_by_row_and_arrows_move_by_position()
+    {
+        var (back, watch, left, drive, right) = Garage(driveIsDefault: true);
+        Assert.Equal([back, watch, left, drive, right], Ui.KeyboardOrder());
+
+        var seen = new List<Component?>();
+        for (var i = 0; i < 6; i++)
+        {
+            Key(UiNavigation.Next);
+            seen.Add(Ui.Focused);
+        }
+        Assert.Equal([back, watch, left, drive, right, back], seen);
+        Key(UiNavigation.Previous);
+        Assert.Same(right, Ui.Focused);
+        Key(UiNavigation.Left);
+        Assert.Same(drive, Ui.Focused);
+        Key(UiNavigation.Up);
+        Assert.Same(back, Ui.Focused);
+        Key(UiNavigation.Left);
+        Assert.Same(back, Ui.Focused);    // nothing further that way
+        Key(UiNavigation.Right);
+        Assert.Same(watch, Ui.Focused);
+        Key(UiNavigation.Down);
+        Assert.Same(right, Ui.Focused);   // the nearest below, not the one straight below the middle
+    }
+
+    [Fact]
+    public void A_focus_group_is_passed_through_whole_where_it_stands_on_the_screen()
+    {
+        // A card with a column of ways on at the left and staggered options at the right, then a button below it.
+        var names = new List<string>();
+        game.Build(s =>
+        {
+            var card = UiBuilder.Box(Canvas(s), "Card", new Vector2(0.5f, 0.5f), new Vector2(800f, 400f));
+            var options = UiBuilder.At(card, "Options", new Vector2(400f, 0f), new Vector2(400f, 400f));
+            var column = UiBuilder.At(card, "Column", Vector2.Zero, new Vector2(400f, 400f));
+            foreach (var group in new[] { options, column }) group.AddComponent<FocusGroup>();
+            for (var i = 0; i < 3; i++)
+            {
+                column.ButtonWithLabel($"Way {i}", "", Vector2.Zero, new Vector2(300f, 50f), new Vector2(40f, 40f + i * 100f));
+                options.ButtonWithLabel($"Option {i}", "", Vector2.Zero, new Vector2(100f, 50f), new Vector2(20f + i * 120f, 80f + i * 100f));
+            }
+            Canvas(s).ButtonWithLabel("Below", "", new Vector2(0.5f, 1f), new Vector2(200f, 50f), new Vector2(0f, -20f));
+        });
+        Assert.Equal(["Way 0", "Way 1", "Way 2", "Option 0", "Option 1", "Option 2", "Below"], Ui.KeyboardOrder().Select(c => c.GameObject.Name));
+    }
+
+    [Theory]
+    [InlineData(UiNavigation.Submit, true, "Drive", "Drive")]     // Enter presses the screen's main button at once
+    [InlineData(UiNavigation.Submit, false, "Back", "Back")]      // with none marked, the first in reading order
+    [InlineData(UiNavigation.Next, true, "Back", null)]           // Tab starts at the top of the order
+    [InlineData(UiNavigation.Previous, true, "Right", null)]
+    [InlineData(UiNavigation.Left, true, "Left", null)]           // an arrow moves from the main button
+    [InlineData(UiNavigation.Up, true, "Back", null)]
+    [InlineData(UiNavigation.Down, true, "Drive", null)]          // nothing below it: the focus shows on it
+    public void The_first_key_press_shows_the_focus_and_acts(UiNavigation key, bool driveIsDefault, string focused, string? pressed)
+    {
+        var buttons = Garage(driveIsDefault);
+        var clicks = new List<string>();
+        foreach (var b in new[] { buttons.Back, buttons.Watch, buttons.Left, buttons.Drive, buttons.Right })
+            b.OnClick.AddListener(() => clicks.Add(b.GameObject.Name));
+
+        Key(key);
+        Assert.Equal(focused, Ui.Focused?.GameObject.Name);
+        Assert.Equal(pressed is null ? [] : [pressed], clicks);
+    }
+
+    [Fact]
+    public void Keys_never_reach_a_layer_that_leaves_them_to_driving()
+    {
+        Button pause = null!, resume = null!;
+        GameObject panel = null!;
+        var clicks = 0;
+        game.Build(s =>
+        {
+            var hud = Canvas(s);
+            hud.GetComponent<Canvas>()!.KeyboardNavigable = false;
+            pause = hud.ButtonWithLabel("Pause", "II", new Vector2(1f, 0f), new Vector2(64f, 64f), new Vector2(-24f, 24f));
+            panel = Canvas(s, order: 8).CreateChild("Pause panel");
+            panel.AddComponent<UiRect>();
+            panel.AddComponent<ModalPanel>();
+            resume = panel.ButtonWithLabel("Resume", "Resume", new Vector2(0.5f, 0.5f), new Vector2(200f, 60f));
+            panel.SetActive(false);
+        });
+        pause.OnClick.AddListener(() => clicks++);
+
+        foreach (var key in new[] { UiNavigation.Right, UiNavigation.Up, UiNavigation.Next, UiNavigation.Submit })
+            Key(key);
+        Assert.Null(Ui.Focused);
+        Assert.Equal(0, clicks);
+
+        panel.SetActive(true);
+        Key(UiNavigation.Down);
+        Assert.Same(resume, Ui.Focused);
+    }
+
+    [Fact]
+    public void Escape_goes_to_the_top_panel_alone_and_presses_its_cancel_button_once_it_can_be_pressed()
+    {
+        Button back = null!, close = null!;
+        GameObject panel = null!;
+        var pressed = new List<string>();
+        game.Build(s =>
+        {
+            back = Canvas(s).ButtonWithLabel("Back", "Back", new Vector2(0.1f, 0.1f), new Vector2(180f, 56f));
+            panel = Canvas(s, order: 1000).CreateChild("Advertisement");
+            panel.AddComponent<UiRect>();
+            close = panel.ButtonWithLabel("Close", "X", new Vector2(1f, 0f), new Vector2(56f, 56f), new Vector2(-24f, 20f));
+            panel.AddComponent<ModalPanel>().CancelButton = close;
+        });
+        back.OnClick.AddListener(() => pressed.Add("back"));
+        close.OnClick.AddListener(() => { pressed.Add("close"); panel.SetActive(false); });
+
+        // Before its countdown ends the close button is not shown: Escape is taken, and reaches nothing.
+        close.GameObject.SetActive(false);
+        Input.Driving.PausePressed = true;
+        Key(UiNavigation.Cancel);
+        Assert.Empty(pressed);
+        Assert.True(panel.ActiveSelf);
+
+        close.GameObject.SetActive(true);
+        Input.SetPointer(Input.PointerPosition, false);
+        Input.Navigation = UiNavigation.Cancel;
+        Input.Driving.PausePressed = true;
+        Ui.Process();
+        Assert.Equal(UiNavigation.None, Input.Navigation);
+        Assert.False(Input.Driving.PausePressed, "The pause key doubles as Escape: the panel took it.");
+        game.Frames(1);
+        Assert.Equal(["close"], pressed);
+        Assert.False(panel.ActiveSelf);
     }
 
     [Fact]

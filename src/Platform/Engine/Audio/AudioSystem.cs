@@ -20,8 +20,19 @@ public sealed class AudioSystem
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>While true no source advances or sounds.</summary>
-    public bool Paused { get; set; }
+    private bool paused;
+
+    /// <summary>While true no source advances or sounds. It reads true while the sound is
+    /// <see cref="Suspended"/> too.</summary>
+    public bool Paused
+    {
+        get => paused || Suspended;
+        set => paused = value;
+    }
+
+    /// <summary>Holds every sound while a full-screen advertisement covers the game, apart from the game's own
+    /// <see cref="Paused"/>, which it neither changes nor is undone by.</summary>
+    public bool Suspended { get; set; }
 
     /// <summary>Volume of each category, from the player's settings; multiplied with the master volume.</summary>
     public float MusicVolume { get; set; } = 1f;

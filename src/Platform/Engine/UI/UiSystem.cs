@@ -206,11 +206,15 @@ public sealed class UiSystem
         return 0;
     }
 
-    private bool InFrontOfModal(Component c)
+    private bool InFrontOfModal(Component c) => InFrontOfModal(c.GameObject);
+
+    /// <summary>Whether <paramref name="o"/> is drawn at or over the top shown modal panel, where the keys reach
+    /// (as of the last layout); with no modal panel shown, whether it is drawn at all.</summary>
+    public bool InFrontOfModal(GameObject o)
     {
         var start = ModalStart();
         for (var i = start; i < elements.Count; i++)
-            if (elements[i].Object == c.GameObject) return true;
+            if (elements[i].Object == o) return true;
         return false;
     }
 
@@ -241,6 +245,7 @@ public sealed class UiSystem
     {
         var nav = input.Navigation;
         if (nav == UiNavigation.None) return;
+        if ((nav & UiNavigation.Cancel) != 0 && CancelTopModal(input)) nav = input.Navigation;
         var editing = Focused is InputField { Focused: true };
         if (editing)
         {
@@ -254,28 +259,25 @@ public sealed class UiSystem
                 return;
             }
         }
-        var selectables = elements.Skip(ModalStart()).Select(e => Selectable(e.Object)).OfType<Component>().Where(IsInteractable)
-            .Distinct().ToList();
-        if (selectables.Count == 0) return;
+        var order = ReadingOrder();
+        if (order.Count == 0) return;
         if (Focused is null)
         {
-            // The first key press shows where the focus is, Enter and A included, rather than pressing something
-            // the player has not seen highlighted.
-            if ((nav & (UiNavigation.Up | UiNavigation.Down | UiNavigation.Left | UiNavigation.Right | UiNavigation.Next |
-                        UiNavigation.Previous | UiNavigation.Submit)) != 0)
-                SetFocus(selectables[0]);
+            // Nothing shows the focus yet: the first press both shows it and acts. Tab starts at the top of the
+            // reading order, Enter presses the screen's main button, an arrow moves from that button.
+            var home = order.FirstOrDefault(c => c is Button { Default: true }) ?? order[0];
+            if ((nav & UiNavigation.Submit) != 0) Press(home);
+            else if ((nav & UiNavigation.Next) != 0) SetFocus(order[0]);
+            else if ((nav & UiNavigation.Previous) != 0) SetFocus(order[^1]);
+            else if (Direction(nav) is { } way) SetFocus(Nearest(home, way, order) ?? home);
             return;
         }
         if ((nav & UiNavigation.Submit) != 0)
         {
-            switch (Focused)
-            {
-                case Button b: b.Click(); break;
-                case InputField f: f.Focused = true; break;
-            }
+            Press(Focused);
             return;
         }
-        if ((nav & UiNavigation.Cancel) != 0 && Focused is not null)
+        if ((nav & UiNavigation.Cancel) != 0)
         {
             SetFocus(null);
             return;
@@ -286,27 +288,105 @@ public sealed class UiSystem
             slider.Value += (nav & UiNavigation.Right) != 0 ? step : -step;
             return;
         }
-        var index = selectables.IndexOf(Focused!);
-        if ((nav & UiNavigation.Next) != 0) { SetFocus(selectables[(index + 1) % selectables.Count]); return; }
-        if ((nav & UiNavigation.Previous) != 0) { SetFocus(selectables[(index - 1 + selectables.Count) % selectables.Count]); return; }
-        var direction = (nav & UiNavigation.Up) != 0 ? -Vector2.UnitY : (nav & UiNavigation.Down) != 0 ? Vector2.UnitY
-            : (nav & UiNavigation.Left) != 0 ? -Vector2.UnitX : (nav & UiNavigation.Right) != 0 ? Vector2.UnitX : Vector2.Zero;
-        if (direction == Vector2.Zero) return;
-        var from = RectOf(Focused!.GameObject).Center;
+        var index = order.IndexOf(Focused);
+        if ((nav & UiNavigation.Next) != 0) { SetFocus(order[(index + 1) % order.Count]); return; }
+        if ((nav & UiNavigation.Previous) != 0) { SetFocus(order[(index - 1 + order.Count) % order.Count]); return; }
+        if (Direction(nav) is { } direction && Nearest(Focused, direction, order) is { } next) SetFocus(next);
+    }
+
+    private void Press(Component c)
+    {
+        SetFocus(c);
+        switch (c)
+        {
+            case Button b: b.Click(); break;
+            case InputField f: f.Focused = true; break;
+        }
+    }
+
+    /// <summary>Escape while a modal panel with a cancel button is on top: it presses that button if it can be
+    /// pressed, and is taken from the frame's input either way (with the pause key it doubles as), so that
+    /// nothing behind the panel sees it. Returns whether the panel took it.</summary>
+    private bool CancelTopModal(InputState input)
+    {
+        var start = ModalStart();
+        if (start >= elements.Count || elements[start].Object.GetComponent<ModalPanel>() is not { IsActiveAndEnabled: true, CancelButton: { } cancel })
+            return false;
+        input.Navigation &= ~UiNavigation.Cancel;
+        input.Driving.PausePressed = false;
+        if (Focused is not null && Focused != cancel) SetFocus(null);
+        cancel.Click();
+        return true;
+    }
+
+    /// <summary>The elements the keys can reach now, in front of the top modal panel, in reading order: row by
+    /// row from the top, left to right within a row, where elements whose middles lie within each other's height
+    /// share a row. The elements of a <see cref="FocusGroup"/> come together, in the place of the group.</summary>
+    public IReadOnlyList<Component> KeyboardOrder()
+    {
+        Layout();
+        return ReadingOrder();
+    }
+
+    private List<Component> ReadingOrder()
+    {
+        var reachable = elements.Skip(ModalStart())
+            .Where(e => e.Canvas.KeyboardNavigable)
+            .Select(e => (Selectable: Selectable(e.Object)!, e.Rect, Group: GroupOf(e.Object, e.Canvas)))
+            .Where(p => p.Selectable is not null && IsInteractable(p.Selectable))
+            .DistinctBy(p => p.Selectable)
+            .ToList();
+        var blocks = reachable.GroupBy(p => (object?)p.Group ?? p.Selectable)
+            .Select(g => (Items: g.ToList(), Rect: g.First().Group is { } group ? RectOf(group) : g.First().Rect))
+            .ToList();
+        return InRows(blocks, b => b.Rect)
+            .SelectMany(b => InRows(b.Items, p => p.Rect).Select(p => p.Selectable))
+            .ToList();
+    }
+
+    private static GameObject? GroupOf(GameObject o, Canvas canvas)
+    {
+        for (var p = o.Parent; p is not null && p != canvas.GameObject; p = p.Parent)
+            if (p.GetComponent<FocusGroup>() is { IsActiveAndEnabled: true }) return p;
+        return null;
+    }
+
+    /// <summary>Things in reading order by their rectangles: rows from the top, left to right in a row.</summary>
+    private static IEnumerable<T> InRows<T>(IEnumerable<T> items, Func<T, RectangleF> rectOf)
+    {
+        var rows = new List<List<T>>();
+        foreach (var item in items.OrderBy(i => rectOf(i).Center.Y))
+        {
+            var row = rows.Count > 0 ? rows[^1] : null;
+            var (a, b) = (rectOf(item), row is null ? default : rectOf(row[0]));
+            if (row is not null && MathF.Abs(a.Center.Y - b.Center.Y) <= MathF.Min(a.Height, b.Height) / 2f) row.Add(item);
+            else rows.Add([item]);
+        }
+        return rows.SelectMany(r => r.OrderBy(i => rectOf(i).Center.X));
+    }
+
+    private static Vector2? Direction(UiNavigation nav) =>
+        (nav & UiNavigation.Up) != 0 ? -Vector2.UnitY : (nav & UiNavigation.Down) != 0 ? Vector2.UnitY
+        : (nav & UiNavigation.Left) != 0 ? -Vector2.UnitX : (nav & UiNavigation.Right) != 0 ? Vector2.UnitX : null;
+
+    /// <summary>The element an arrow leads to from <paramref name="from"/>: what lies within 45 degrees of the
+    /// direction, nearest first, else the nearest beyond it on that side.</summary>
+    private Component? Nearest(Component from, Vector2 direction, List<Component> order)
+    {
+        var origin = RectOf(from.GameObject).Center;
         Component? best = null;
         var bestScore = float.MaxValue;
-        foreach (var s in selectables)
+        foreach (var s in order)
         {
-            if (s == Focused) continue;
-            var d = RectOf(s.GameObject).Center - from;
+            if (s == from) continue;
+            var d = RectOf(s.GameObject).Center - origin;
             var along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(direction.X != 0f ? d.Y : d.X);
-            // Prefer what lies within 45 degrees of the direction, then the nearest.
             var score = along + across * 2f + (across > along ? 100_000f : 0f);
             if (score < bestScore) { bestScore = score; best = s; }
         }
-        if (best is not null) SetFocus(best);
+        return best;
     }
 
     private void Type(InputState input)

@@ -4,12 +4,26 @@ namespace Coachline.Platform.Engine;
 public sealed class Canvas : Component
 {
     public int SortOrder;
+
+    /// <summary>Whether the keyboard and gamepad can move the focus onto this layer's elements. Off for the
+    /// driving view's controls: there the arrows and Enter drive the bus, and the pointer alone presses them.</summary>
+    public bool KeyboardNavigable = true;
 }
 
 /// <summary>Marks a full-screen overlay (an advertisement, a consent form, a pop-up panel) that takes the keyboard
 /// and gamepad: while it is shown, focus moves only among the elements drawn over it, so nothing behind it
 /// can be reached or pressed by keys.</summary>
 public sealed class ModalPanel : Component
+{
+    /// <summary>The button that Escape (or gamepad B) presses while this panel is the top one, such as its close
+    /// button. While the panel is on top, Escape goes to it alone, even when the button cannot be pressed yet,
+    /// so it never reaches what lies behind. Null leaves Escape to the screen.</summary>
+    public Button? CancelButton;
+}
+
+/// <summary>Keeps the keys' Tab order inside this element together, as a column or a card reads: its buttons are
+/// passed one after another, in reading order among themselves, where the element stands in the screen's order.</summary>
+public sealed class FocusGroup : Component
 {
 }
 
@@ -49,6 +63,12 @@ public sealed class Text : Component
     public bool Bold;
     /// <summary>Wrap long text onto several lines inside the rectangle.</summary>
     public bool Wrap;
+    /// <summary>Draw the text smaller, down to <see cref="SmallestShrink"/> of its size, where it would not fit
+    /// its rectangle otherwise: for texts the player writes, such as a name.</summary>
+    public bool ShrinkToFit;
+
+    /// <summary>The smallest share of <see cref="FontSize"/> that <see cref="ShrinkToFit"/> goes down to.</summary>
+    public const float SmallestShrink = 0.5f;
 
     public override string ToString() => Value;
 }
@@ -57,6 +77,10 @@ public sealed class Text : Component
 public sealed class Button : Component
 {
     public bool Interactable = true;
+
+    /// <summary>The button Enter (or gamepad A) presses while nothing has the focus yet: the screen's main
+    /// action. Where a screen marks none, the first button in reading order is taken.</summary>
+    public bool Default;
     public UiEvent OnClick { get; } = new();
 
     /// <summary>Colours of the button's image in its four looks.</summary>

@@ -67,9 +67,11 @@ internal sealed class GameplayDrive : IDisposable
         }
     }
 
-    public static GameplayDrive Load(GameMode mode, int level, int vehicle = 0, int memoryMB = 4096)
+    /// <param name="saved">Fills the store before the scene loads, as an earlier run left it.</param>
+    public static GameplayDrive Load(GameMode mode, int level, int vehicle = 0, int memoryMB = 4096, Action<PreferenceStore>? saved = null)
     {
         var harness = new GameHarness(GameCatalog.Create(), memoryMB);
+        saved?.Invoke(harness.Prefs);
         if (mode == GameMode.Offroad) LevelSelection.LevelNo = level;
         else LevelSelection1.LevelNo = level;
         VehicleSelection._index = vehicle;

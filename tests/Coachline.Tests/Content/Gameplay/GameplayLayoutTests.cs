@@ -60,6 +60,30 @@ public sealed class GameplayLayoutTests(DisplayWindow display)
         }
     }
 
+    [DisplayFact]
+    public void Every_levels_instruction_fits_its_panel()
+    {
+        foreach (var mode in new[] { GameMode.City, GameMode.Offroad, GameMode.Night, GameMode.Snow })
+        {
+            using var drive = GameplayDrive.Load(mode, level: 0);
+            var ui = UiSystem.For(drive.Harness.Engine);
+            var panels = drive.Scene.AllObjects().Single(o => o.Name == "Instructions").Children;
+            foreach (var panel in panels) panel.SetActive(true);
+            foreach (var (width, height) in new[] { (800, 600), (1280, 720), (3440, 1440) })
+            {
+                ui.FitWindow(width, height);
+                var scale = UiSystem.ScaleFor(width, height);
+                foreach (var e in ui.Layout().Where(e => e.Object.Name == "Text" && e.Object.Parent!.Parent!.Name == "Instructions"))
+                {
+                    var text = e.Object.GetComponent<Text>()!;
+                    var size = display.Run(window => window.Painter.Measure(text, e.Rect, scale));
+                    Assert.True(size.X <= e.Rect.Width + 1f && size.Y <= e.Rect.Height + 1f,
+                        $"{mode}, {width}x{height}: \"{text.Value}\" needs {size.X:0} x {size.Y:0} in {Describe(e)}.");
+                }
+            }
+        }
+    }
+
     /// <summary>Drives one scene of <paramref name="mode"/> through the states, yielding its interface in each.</summary>
     private static IEnumerable<(string State, UiSystem Ui)> States(GameMode mode)
     {
@@ -102,7 +126,7 @@ public sealed class GameplayLayoutTests(DisplayWindow display)
 
     /// <summary>The buttons, the drawings (the route map) and the texts with something to show, laid out afresh; while a panel dims the
     /// screen, only what is drawn from that panel on.</summary>
-    private static List<UiElement> Shown(UiSystem ui)
+    internal static List<UiElement> Shown(UiSystem ui)
     {
         var elements = ui.Layout();
         var front = 0;
@@ -114,28 +138,28 @@ public sealed class GameplayLayoutTests(DisplayWindow display)
                                                 e.Object.GetComponent<Text>() is { IsActiveAndEnabled: true, Value.Length: > 0 })).ToList();
     }
 
-    private static bool IsWithin(GameObject inner, GameObject outer)
+    internal static bool IsWithin(GameObject inner, GameObject outer)
     {
         for (var o = inner; o is not null; o = o.Parent)
             if (o == outer) return true;
         return false;
     }
 
-    private const float Tolerance = 0.5f;
+    internal const float Tolerance = 0.5f;
 
-    private static bool Overlap(RectangleF a, RectangleF b) =>
+    internal static bool Overlap(RectangleF a, RectangleF b) =>
         a.X < b.X + b.Width - Tolerance && b.X < a.X + a.Width - Tolerance && a.Y < b.Y + b.Height - Tolerance && b.Y < a.Y + a.Height - Tolerance;
 
-    private static bool Inside(RectangleF r, RectangleF root) =>
+    internal static bool Inside(RectangleF r, RectangleF root) =>
         r.X >= root.X - Tolerance && r.Y >= root.Y - Tolerance && r.X + r.Width <= root.X + root.Width + Tolerance && r.Y + r.Height <= root.Y + root.Height + Tolerance;
 
-    private static string Describe(UiElement e)
+    internal static string Describe(UiElement e)
     {
         var path = string.Join("/", Ancestry(e.Object).Reverse().Select(o => o.Name));
         return $"{path} at ({e.Rect.X:0}, {e.Rect.Y:0}, {e.Rect.Width:0} x {e.Rect.Height:0})";
     }
 
-    private static IEnumerable<GameObject> Ancestry(GameObject o)
+    internal static IEnumerable<GameObject> Ancestry(GameObject o)
     {
         for (var p = o; p is not null; p = p.Parent) yield return p;
     }

@@ -10,9 +10,9 @@ namespace Coachline.Tests.Content.Gameplay;
 [Collection(GameStateCollection.Name)]
 public sealed class PauseCardTests
 {
-    private static (GameplayDrive Drive, GameObject Card) Paused(GameMode mode, int level)
+    private static (GameplayDrive Drive, GameObject Card) Paused(GameMode mode, int level, Action<PreferenceStore>? saved = null, int vehicle = 0)
     {
-        var drive = GameplayDrive.Load(mode, level);
+        var drive = GameplayDrive.Load(mode, level, vehicle, saved: saved);
         drive.Harness.RunUntil(() => drive.Controls.ActiveSelf, 10f);
         var panel = drive.Scene.AllObjects().Single(o => o.Name == "Pause panel");
         drive.Harness.Click(drive.Scene.AllObjects().Single(o => o.Name == "Pause" && o.ActiveInHierarchy));
@@ -39,6 +39,32 @@ public sealed class PauseCardTests
         Assert.Equal([true, false, true, false], new[] { "Speed 90", "Speed 80", "Sky Rain", "Sky Clear" }.Select(n => options.IsChosen(Get(card, n))));
         Assert.Equal("Top speed: 90 km/h", card.SelfAndDescendants().Single(o => o.Name == "Top speed").GetComponent<Text>()!.Value);
         Assert.NotEqual(Get(card, "Speed 90").GetComponent<Image>()!.Color, Get(card, "Speed 80").GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void The_speeds_read_in_the_chosen_unit_and_the_bus_starts_with_its_own_lit()
+    {
+        // The school bus's own top speed, 75 km/h, is none of the three.
+        var (drive, card) = Paused(GameMode.City, 2, prefs => new GameSettings { SpeedUnit = SpeedUnit.Mph }.Save(prefs), vehicle: 1);
+        using var _ = drive;
+        var h = drive.Harness;
+        var options = card.GetComponent<OptionHighlight>()!;
+        var bus = drive.Bus.GetComponent<VehicleController>()!;
+        var own = bus.MaxSpeed;
+        string Caption(string name) => Get(card, name).GetComponent<Text>()!.Value;
+        string[] speeds = ["Speed own", "Speed 70", "Speed 80", "Speed 90"];
+        h.Frames();
+
+        Assert.Equal(["Own", "43 mph", "50 mph", "56 mph"], speeds.Select(Caption));
+        Assert.Equal([true, false, false, false], speeds.Select(n => options.IsChosen(Get(card, n))));
+        Assert.Equal(75f, own);
+        Assert.Equal("Top speed: 47 mph", card.SelfAndDescendants().Single(o => o.Name == "Top speed").GetComponent<Text>()!.Value);
+
+        h.Click(Get(card, "Speed 80"));
+        Assert.Equal([false, false, true, false], speeds.Select(n => options.IsChosen(Get(card, n))));
+        h.Click(Get(card, "Speed own"));
+        Assert.Equal(own, bus.MaxSpeed);
+        Assert.True(options.IsChosen(Get(card, "Speed own")));
     }
 
     [Theory]
