@@ -319,10 +319,12 @@ internal sealed class LevelBuilder
         var centre = route.PointAt(d) - right * (net.Width / 4f);
         var rot = CameraShots.Look(dir);
         var shed = stops.Child("Weather shelter");
-        Kit.Prop(shed, "Shelter roof", Meshes.Box(new Vector3(net.Width + 2f, 0.4f, 30f)), m.Roof, centre + new Vector3(0f, 6.5f, 0f), rot);
+        // The posts stand well back from the track's edges, clear of a bus that keeps to the edge of its lane.
+        const float postsOut = 1.8f;
+        Kit.Prop(shed, "Shelter roof", Meshes.Box(new Vector3(net.Width + 2f * postsOut + 0.4f, 0.4f, 30f)), m.Roof, centre + new Vector3(0f, 6.5f, 0f), rot);
         foreach (var side in new[] { -1f, 1f })
             foreach (var z in new[] { -13f, 0f, 13f })
-                Kit.SolidBox(shed, "Shelter post", new Vector3(0.4f, 6.5f, 0.4f), m.Pole, centre + right * side * (net.Width / 2f + 0.8f) + dir * z + new Vector3(0f, 3.25f, 0f));
+                Kit.SolidBox(shed, "Shelter post", new Vector3(0.4f, 6.5f, 0.4f), m.Pole, centre + right * side * (net.Width / 2f + postsOut) + dir * z + new Vector3(0f, 3.25f, 0f));
     }
 
     private Vector3 SignalHeadAt(RoutePath route, float d) =>
