@@ -43,7 +43,8 @@ internal sealed class Scenery
         walls = palette.Select((hex, i) => StreetFixture.Facade(hex, 30 + i, look.Night)).ToArray();
     }
 
-    /// <summary>Builds a city grid (<paramref name="town"/>: low snowy houses) under <paramref name="env"/>.</summary>
+    /// <summary>Builds a city grid (<paramref name="town"/>: low snowy houses) under <paramref name="env"/>, its
+    /// buildings on the blocks' plots (<see cref="BlockPlot"/>).</summary>
     public static void City(GameObject env, RoadNetwork net, ModeLook look, int columns, int rows, float pitch, bool town)
     {
         var s = new Scenery(env, net, look);

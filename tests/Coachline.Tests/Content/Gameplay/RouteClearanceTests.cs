@@ -14,7 +14,8 @@ namespace Coachline.Tests.Content.Gameplay;
 /// Every level's route measured against the 12 m city bus that drives it, turning at walking pace: its rear
 /// axle on the driving line and its body along the line's heading. The whole footprint, from the outer front
 /// corner to the inner rear wheel, stays on the road, clear of the kerbs and of every solid prop, and far from
-/// the fail zones; every stop stands on a straight.
+/// the fail zones; a bus keeping anywhere within its lane may run onto the kerb, but stays clear of everything
+/// standing beyond it. Every stop stands on a straight.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class RouteClearanceTests(ITestOutputHelper output)
