@@ -67,8 +67,10 @@ public sealed class CornerSweptPathTests(ITestOutputHelper output)
             for (var level = 0; level < drive.Levels.Length; level++)
             {
                 var root = drive.Levels[level] + "/";
+                var extras = $"/Extra scenery {level + 1}/";
                 bool counts(string path) => !path.EndsWith("/Pavement", StringComparison.Ordinal) &&
-                    (path.StartsWith("Env/", StringComparison.Ordinal) || path.StartsWith(root, StringComparison.Ordinal));
+                    (path.StartsWith("Env/", StringComparison.Ordinal) || path.StartsWith(root, StringComparison.Ordinal) ||
+                     path.Contains(extras, StringComparison.Ordinal));
                 var nodes = Modes.Plan(mode, level).Route;
                 for (var i = 1; i + 1 < nodes.Length; i++)
                 {
