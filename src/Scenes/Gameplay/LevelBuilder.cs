@@ -319,10 +319,12 @@ internal sealed class LevelBuilder
         var centre = route.PointAt(d) - right * (net.Width / 4f);
         var rot = CameraShots.Look(dir);
         var shed = stops.Child("Weather shelter");
-        Kit.Prop(shed, "Shelter roof", Meshes.Box(new Vector3(net.Width + 2f, 0.4f, 30f)), m.Roof, centre + new Vector3(0f, 6.5f, 0f), rot);
+        // The posts stand well back from the track's edges, clear of a bus that keeps to the edge of its lane.
+        const float postsOut = 1.8f;
+        Kit.Prop(shed, "Shelter roof", Meshes.Box(new Vector3(net.Width + 2f * postsOut + 0.4f, 0.4f, 30f)), m.Roof, centre + new Vector3(0f, 6.5f, 0f), rot);
         foreach (var side in new[] { -1f, 1f })
             foreach (var z in new[] { -13f, 0f, 13f })
-                Kit.SolidBox(shed, "Shelter post", new Vector3(0.4f, 6.5f, 0.4f), m.Pole, centre + right * side * (net.Width / 2f + 0.8f) + dir * z + new Vector3(0f, 3.25f, 0f));
+                Kit.SolidBox(shed, "Shelter post", new Vector3(0.4f, 6.5f, 0.4f), m.Pole, centre + right * side * (net.Width / 2f + postsOut) + dir * z + new Vector3(0f, 3.25f, 0f));
     }
 
     private Vector3 SignalHeadAt(RoutePath route, float d) =>
@@ -432,6 +434,9 @@ internal sealed class LevelBuilder
         }
     }
 
+    /// <summary>How far along the route from a bend the planters keep.</summary>
+    private const float PlanterClearOfBend = 30f;
+
     /// <summary>Benches and planters along the far side of the route, for the devices with room for them.</summary>
     private void Benches(GameObject extras, RoutePath route, float from, float to)
     {
@@ -441,6 +446,9 @@ internal sealed class LevelBuilder
             var dir = route.DirectionAt(d);
             var left = -RoutePath.RightOf(dir);
             var at = route.PointAt(d) + left * (net.Width * 0.75f + 2.2f);
+            // None at the corners, where a bus swinging wide runs out over the pavement, nor out on a junction.
+            if (route.Bends.Any(b => d > b.From - PlanterClearOfBend && d < b.To + PlanterClearOfBend)) continue;
+            if (new[] { -1f, 1f }.Any(x => new[] { -1f, 1f }.Any(z => net.OnJunction(at + new Vector3(x, 0f, z))))) continue;
             Kit.Prop(extras, "Planter", planter, m.Bench, at + new Vector3(0f, 0.45f, 0f), detail: true);
         }
     }

@@ -23,6 +23,9 @@ public static class Modes
 
     public static RoadNetwork CityGrid() => RoadNetwork.Grid(GridColumns, GridRows, GridPitch, StreetWidth, CornerRadius, LeftTurnRadius);
 
+    /// <summary>The plots the City, Night and Snow buildings stand on, one for each block of the street grid.</summary>
+    public static IEnumerable<BlockPlot> CityPlots() => BlockPlot.Grid(GridColumns, GridRows, GridPitch, StreetWidth);
+
     public static RoadNetwork Tracks() => new RoadNetwork(10f, CornerRadius, LeftTurnRadius)
         .Node("O1", 0f, 0f).Node("O2", 0f, 240f).Node("O3", 150f, 360f).Node("O4", 340f, 360f)
         .Node("O5", 460f, 220f).Node("O6", 460f, 0f).Node("O7", 280f, 60f).Node("O8", 160f, 170f)

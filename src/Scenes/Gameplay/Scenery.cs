@@ -43,16 +43,19 @@ internal sealed class Scenery
         walls = palette.Select((hex, i) => StreetFixture.Facade(hex, 30 + i, look.Night)).ToArray();
     }
 
-    /// <summary>Builds a city grid (<paramref name="town"/>: low snowy houses) under <paramref name="env"/>.</summary>
+    /// <summary>Builds a city grid (<paramref name="town"/>: low snowy houses) under <paramref name="env"/>, its
+    /// buildings on the blocks' plots (<see cref="BlockPlot"/>).</summary>
     public static void City(GameObject env, RoadNetwork net, ModeLook look, int columns, int rows, float pitch, bool town)
     {
         var s = new Scenery(env, net, look);
         var size = new Vector2((columns - 1) * pitch, (rows - 1) * pitch);
         s.Ground(size / 2f, size + new Vector2(900f, 900f));
         s.Roads(look.Road ?? Kit.Asphalt.Value, look.RoadTint, markedRoads: true);
-        for (var c = 0; c + 1 < columns; c++)
-            for (var r = 0; r + 1 < rows; r++)
-                s.Block(new Vector2((c + 0.5f) * pitch, (r + 0.5f) * pitch), pitch - net.Width, c * 31 + r, town);
+        foreach (var plot in BlockPlot.Grid(columns, rows, pitch, net.Width))
+        {
+            var (c, r) = ((int)(plot.Centre.X / pitch), (int)(plot.Centre.Y / pitch));
+            s.Block(plot, pitch - net.Width, c * 31 + r, town);
+        }
         s.Lamps(spacing: 32f);
     }
 
@@ -144,36 +147,33 @@ internal sealed class Scenery
         return b.Build("Junction");
     }
 
-    private void Block(Vector2 centre, float size, int seed, bool town)
+    private void Block(BlockPlot plot, float size, int seed, bool town)
     {
-        var c = new Vector3(centre.X, 0f, centre.Y);
+        var c = new Vector3(plot.Centre.X, 0f, plot.Centre.Y);
         var slabMesh = Meshes.Extrude(RoundedSquare(size, net.CornerRadius), 0.16f, "Pavement");
         var slab = Kit.Prop(env, "Pavement", slabMesh, pavement, c);
         slab.AddComponent<MeshCollider>().Mesh = slabMesh;
-        // Buildings along the four sides, set back behind the pavement and clear of the rounded corners; a
-        // courtyard with trees in the middle.
-        var half = size / 2f;
-        var corner = net.CornerRadius * 0.55f;
+        // Buildings face the streets from the plot's sides and its cut corners; a courtyard with trees in the middle.
+        var depth = town ? 8f : 13f;
         for (var side = 0; side < 4; side++)
         {
-            var along = -half + corner;
+            var front = plot.Sides[side];
+            var along = 0f;
             var k = 0;
-            while (along < half - corner - 6f)
+            while (along < front.Length - 6f)
             {
                 var h = Noise.Hash(seed, side * 17 + k++, 5);
-                var width = MathF.Min((town ? 9f : 12f) + h % 8, half - corner - along);
+                var width = MathF.Min((town ? 9f : 12f) + h % 8, front.Length - along);
                 var height = town ? 5f + (h >> 8) % 5 : 10f + (h >> 8) % 34;
-                var depth = town ? 8f : 13f;
-                var inset = half - 3.5f - depth / 2f;
-                var local = new Vector3(along + width / 2f, height / 2f, inset);
-                var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2f);
-                var p = c + Vector3.Transform(local, rot);
-                var size3 = new Vector3(width - 1f, height, depth);
-                Kit.SolidBox(env, "Building", size3, walls[(h >> 4) % (uint)walls.Length], p, rot);
+                var foot = front.From + front.Along * (along + width / 2f) - front.Outward * (depth / 2f);
+                var rot = CameraShots.Look(new Vector3(front.Outward.X, 0f, front.Outward.Y));
+                var p = new Vector3(foot.X, height / 2f, foot.Y);
+                Kit.SolidBox(env, "Building", new Vector3(width - 1f, height, depth), walls[(h >> 4) % (uint)walls.Length], p, rot);
                 if (town) Kit.Prop(env, "Roof", Meshes.Ramp(width - 0.6f, 2.5f, depth / 2f + 0.4f), roof, p + Vector3.Transform(new Vector3(0f, height / 2f, depth / 4f), rot), rot);
                 else Kit.Prop(env, "Roof", Meshes.Box(new Vector3(width - 0.6f, 0.5f, depth + 0.4f)), roof, p + new Vector3(0f, height / 2f + 0.25f, 0f), rot);
                 along += width + 1f;
             }
+            CornerBuilding(plot.Corners[side], depth, Noise.Hash(seed, side, 23), town);
         }
         for (var i = 0; i < 4; i++)
         {
@@ -181,6 +181,28 @@ internal sealed class Scenery
             var offset = new Vector2(h % 100 / 100f - 0.5f, (h >> 8) % 100 / 100f - 0.5f) * (size - 32f);
             Tree(c + new Vector3(offset.X, 0.16f, offset.Y), 1f + (h >> 16) % 4 * 0.15f);
         }
+    }
+
+    // The building behind a cut corner: its front along the cut, its sides against the first buildings of the
+    // two streets, as deep as they are.
+    private void CornerBuilding(Frontage cut, float depth, uint h, bool town)
+    {
+        var leg = cut.Length / MathF.Sqrt(2f);
+        var back = MathF.Min(depth, leg);
+        // From the square corner the plot would have had, back along the two sides.
+        var square = cut.From + (cut.To - cut.From) / 2f + cut.Outward * (cut.Length / 2f);
+        var alongFirst = Vector2.Normalize(cut.From - square);
+        var alongSecond = Vector2.Normalize(cut.To - square);
+        Vector2[] foot = back < leg
+            ? [cut.From, square + alongFirst * leg + alongSecond * back, square + alongFirst * back + alongSecond * leg, cut.To]
+            : [cut.From, square + alongFirst * leg + alongSecond * leg, cut.To];
+        var middle = foot.Aggregate(Vector2.Zero, (a, b) => a + b) / foot.Length;
+        var local = foot.Select(p => p - middle).ToList();
+        var height = town ? 6f + (h >> 8) % 4 : 16f + (h >> 8) % 28;
+        var at = new Vector3(middle.X, 0f, middle.Y);
+        var mesh = Meshes.Extrude(local, height, "Corner building");
+        Kit.Prop(env, "Building", mesh, walls[(h >> 4) % (uint)walls.Length], at).AddComponent<MeshCollider>().Mesh = mesh;
+        Kit.Prop(env, "Roof", Meshes.Extrude(local, 0.5f, "Corner roof"), roof, at + new Vector3(0f, height, 0f));
     }
 
     // A square of the given side round its centre, its corners rounded to the kerb radius.
@@ -216,6 +238,9 @@ internal sealed class Scenery
             .LocalScale = new Vector3(scale);
     }
 
+    /// <summary>How far the street lamps stand from the surface of a junction, along the road.</summary>
+    private const float LampClearOfJunction = 9f;
+
     private void Lamps(float spacing)
     {
         var poleMesh = Meshes.Cylinder(0.09f, 6f, 6, "Lamp post");
@@ -228,8 +253,14 @@ internal sealed class Scenery
             var dir = Vector3.Normalize(pb - pa);
             var right = RoutePath.RightOf(dir);
             var length = Vector3.Distance(pa, pb);
-            for (var d = net.Junctions[a].Reach[b] + 1f; d < length - net.Junctions[b].Reach[a] - 1f; d += spacing, i++)
+            // Centred on the plain road between the junctions, and well clear of them: a bus that swings over the
+            // kerb turning at a corner runs out over the pavement for some way past it.
+            var (from, to) = (net.Junctions[a].Reach[b] + LampClearOfJunction, length - net.Junctions[b].Reach[a] - LampClearOfJunction);
+            if (to < from) continue;
+            var count = (int)MathF.Floor((to - from) / spacing) + 1;
+            for (var n = 0; n < count; n++, i++)
             {
+                var d = (from + to) / 2f + (n - (count - 1) / 2f) * spacing;
                 var side = i % 2 == 0 ? 1f : -1f;
                 var at = pa + dir * d + right * side * (net.Width / 2f + 0.8f);
                 Kit.Prop(env, "Lamp post", poleMesh, pole, at + new Vector3(0f, 3f, 0f));

@@ -7,7 +7,8 @@ namespace Coachline.Tests.Content.Gameplay;
 /// <summary>
 /// A plan view of a built gameplay scene, read from its objects: the road surface (the triangles of the
 /// environment's road and junction meshes) with its edge, and the footprints of every solid thing that stands
-/// still (kerbs, buildings, shelters, signal poles). Distances are on the ground, in metres.
+/// still (kerbs, buildings, shelters, signal poles, and the lamp posts and planters, which stand in a bus's way
+/// though they have no collider). Distances are on the ground, in metres.
 /// </summary>
 internal sealed class RoadMap
 {
@@ -44,8 +45,29 @@ internal sealed class RoadMap
                 foreach (var t in Box(o, box)) Insert(solidCells, solids.Count, t, _ => AddSolid(t, o.ToString()));
             foreach (var mesh in o.GetComponents<MeshCollider>())
                 foreach (var t in Triangles(o, mesh.Mesh!)) Insert(solidCells, solids.Count, t, _ => AddSolid(t, o.ToString()));
+            if (o.Name is "Lamp post" or "Planter" && o.GetComponent<MeshRenderer>()?.Mesh is { } post)
+            {
+                var (min, max) = (post.Positions.Aggregate(Vector3.Min), post.Positions.Aggregate(Vector3.Max));
+                foreach (var t in Square(Flat(o.Position), MathF.Max(max.X - min.X, max.Z - min.Z)))
+                    Insert(solidCells, solids.Count, t, _ => AddSolid(t, o.ToString()));
+            }
         }
     }
+
+    private static IEnumerable<Vector2[]> Square(Vector2 centre, float side)
+    {
+        var h = side / 2f;
+        Vector2[] c = [centre + new Vector2(-h, -h), centre + new Vector2(h, -h), centre + new Vector2(h, h), centre + new Vector2(-h, h)];
+        yield return [c[0], c[1], c[2]];
+        yield return [c[0], c[2], c[3]];
+    }
+
+    /// <summary>The footprints of the solid things reaching into the box from <paramref name="min"/> to
+    /// <paramref name="max"/>, among those whose path in the scene <paramref name="counts"/>.</summary>
+    public IEnumerable<(Vector2[] Triangle, string What)> SolidsWithin(Vector2 min, Vector2 max, Func<string, bool> counts) =>
+        Near(solidCells, min, max).Distinct()
+            .Where(i => solidBounds[i].Min.X <= max.X && solidBounds[i].Min.Y <= max.Y && solidBounds[i].Max.X >= min.X && solidBounds[i].Max.Y >= min.Y)
+            .Select(i => solids[i]).Where(s => counts(s.Name));
 
     private void AddSolid(Vector2[] triangle, string name)
     {

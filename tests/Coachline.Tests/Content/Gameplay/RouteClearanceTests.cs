@@ -14,7 +14,8 @@ namespace Coachline.Tests.Content.Gameplay;
 /// Every level's route measured against the 12 m city bus that drives it, turning at walking pace: its rear
 /// axle on the driving line and its body along the line's heading. The whole footprint, from the outer front
 /// corner to the inner rear wheel, stays on the road, clear of the kerbs and of every solid prop, and far from
-/// the fail zones; every stop stands on a straight.
+/// the fail zones; a bus keeping anywhere within its lane may run onto the kerb, but stays clear of everything
+/// standing beyond it. Every stop stands on a straight.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class RouteClearanceTests(ITestOutputHelper output)
@@ -24,6 +25,9 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
     private const float SolidMargin = 0.3f;
     /// <summary>A bus that runs wide at a corner or onto the verge is still this far from failing.</summary>
     private const float FailMargin = 10f;
+    /// <summary>How far either side of the driving line a driver keeps within the lane: the footprint there may
+    /// cross the kerb, but never reach a solid.</summary>
+    private static readonly float[] LaneOffsets = [-1.5f, 0f, 1.5f];
 
     public static TheoryData<GameMode> AllModes() => [GameMode.City, GameMode.Offroad, GameMode.Night, GameMode.Snow];
 
@@ -39,7 +43,7 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
         var map = new RoadMap(drive.Scene);
         var shape = Buses.CityBus.Shape;
         var edge = (Distance: float.MaxValue, At: "");
-        var solid = (Distance: float.MaxValue, At: "");
+        var solid = LaneOffsets.ToDictionary(o => o, _ => (Distance: float.MaxValue, At: ""));
         var fail = (Distance: float.MaxValue, At: "");
         for (var level = 0; level < drive.Levels.Length; level++)
         {
@@ -51,10 +55,12 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
             // The scenery, and the props of this level: the other levels' are hidden while it runs.
             var root = drive.Levels[level].ToString() + "/";
             bool ofLevel(string path) => path.StartsWith("Env/", StringComparison.Ordinal) || path.StartsWith(root, StringComparison.Ordinal);
+            // Off the line the bus may run onto the kerb and the pavement, but into nothing that stands on them.
+            bool standing(string path) => ofLevel(path) && !path.EndsWith("/Pavement", StringComparison.Ordinal);
             for (var d = 0f; d <= route.Length - front; d += 0.5f)
             {
                 var at = $"{mode} level {level} at {d:0.0} m of {route.Length:0} m";
-                var outline = Footprint(route, d, shape);
+                var outline = Footprint(route, d, shape, 0f);
                 foreach (var p in outline)
                 {
                     Assert.True(map.OnRoad(p), $"{at}: the bus leaves the road at {p}.");
@@ -66,13 +72,21 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
                         if (f < fail.Distance) fail = (f, $"{at}, zone at {centre}");
                     }
                 }
-                var s = map.NearestSolid(outline, 5f, ofLevel);
-                if (s.Distance < solid.Distance) solid = (s.Distance, $"{at}: {s.What}");
+                foreach (var offset in LaneOffsets)
+                {
+                    var s = offset == 0f
+                        ? map.NearestSolid(outline, 5f, ofLevel)
+                        : map.NearestSolid(Footprint(route, d, shape, offset), 5f, standing);
+                    if (s.Distance < solid[offset].Distance) solid[offset] = (s.Distance, $"{at}: {s.What}");
+                }
             }
         }
-        output.WriteLine($"{mode}: road to spare {edge.Distance:0.00} m ({edge.At}); solid {solid.Distance:0.00} m ({solid.At}); fail zone {fail.Distance:0.0} m ({fail.At}).");
+        var worst = solid.MinBy(kv => kv.Value.Distance);
+        output.WriteLine($"{mode}: road to spare {edge.Distance:0.00} m ({edge.At}); fail zone {fail.Distance:0.0} m ({fail.At}).");
+        foreach (var (offset, s) in solid) output.WriteLine($"{mode}: solid {s.Distance:0.00} m at {offset:+0.0;-0.0;0} m off the line ({s.At}).");
         Assert.True(edge.Distance >= EdgeMargin, $"Only {edge.Distance:0.00} m of road to spare: {edge.At}.");
-        Assert.True(solid.Distance >= SolidMargin, $"Only {solid.Distance:0.00} m from something solid: {solid.At}.");
+        Assert.True(worst.Value.Distance >= SolidMargin,
+            $"Only {worst.Value.Distance:0.00} m from something solid {worst.Key:+0.0;-0.0;0} m off the line: {worst.Value.At}.");
         Assert.True(fail.Distance >= FailMargin, $"Only {fail.Distance:0.0} m from a fail zone: {fail.At}.");
 
         Assert.Empty(map.SolidsOnRoad());
@@ -123,12 +137,13 @@ public sealed class RouteClearanceTests(ITestOutputHelper output)
                 Assert.False(map.OnRoad(RoadMap.Flat(pavement.PointAt(d))), $"{mode}: a pavement runs on the road at {pavement.PointAt(d)}.");
     }
 
-    // The outline of the bus's footprint with its rear axle at d metres along the route, heading along it.
-    private static List<Vector2> Footprint(RoutePath route, float d, BusShape shape)
+    // The outline of the bus's footprint with its rear axle at d metres along the route, heading along it, and
+    // offset metres to the right of the line (to the left where negative).
+    private static List<Vector2> Footprint(RoutePath route, float d, BusShape shape, float offset)
     {
-        var axle = RoadMap.Flat(route.PointAt(d));
         var forward = Vector2.Normalize(RoadMap.Flat(route.PointAt(d + 1f) - route.PointAt(d - 1f)));
         var right = new Vector2(forward.Y, -forward.X);
+        var axle = RoadMap.Flat(route.PointAt(d)) + right * offset;
         var (back, ahead, half) = (-shape.Length / 2f - shape.RearAxle, shape.Length / 2f - shape.RearAxle, shape.Width / 2f);
         var corners = new[] { (back, -half), (ahead, -half), (ahead, half), (back, half) };
         var outline = new List<Vector2>();
