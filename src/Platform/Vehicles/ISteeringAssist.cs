@@ -4,7 +4,7 @@ namespace Coachline.Platform.Vehicles;
 
 /// <summary>Where an assist would put the steering now, as a share of the lock from -1 (full left) to 1 (full
 /// right), and how far, 0 to 1, it may draw the steering there: <paramref name="Free"/> while the driver holds no
-/// steering, <paramref name="Held"/> while the driver steers the same way.</summary>
+/// steering, <paramref name="Held"/> while the driver holds one (zero where the help does not go the driver's way).</summary>
 public readonly record struct SteeringHelp(float Steer, float Free, float Held);
 
 /// <summary>
@@ -24,14 +24,15 @@ public static class SteeringAssists
     public const float NoSteering = 0.02f;
 
     /// <summary>The steering the wheels follow: the driver's <paramref name="driver"/> with <paramref name="help"/>
-    /// taken in. With no steering held the wheels go where the help says, as far as its free strength; held the
-    /// way the help steers, the driver's steering is drawn towards it; held any other way it is followed as it
-    /// is, at once. The help never turns the wheels against the driver.</summary>
+    /// taken in. With no steering held the wheels go where the help says, as far as its free strength; with a
+    /// steering held they are drawn towards the help as far as its held strength, but never past the middle to
+    /// the other side: the help never turns the wheels against the driver. With no held strength (the driver
+    /// steers where the help does not go) the driver's steering is followed as it is, at once.</summary>
     public static float Assisted(float driver, SteeringHelp help)
     {
         var target = Math.Clamp(help.Steer, -1f, 1f);
         if (MathF.Abs(driver) < NoSteering) return target * Math.Clamp(help.Free, 0f, 1f);
-        if (MathF.Sign(target) != MathF.Sign(driver)) return driver;
-        return driver + (target - driver) * Math.Clamp(help.Held, 0f, 1f);
+        var sameSide = MathF.Sign(driver) * MathF.Max(0f, target * MathF.Sign(driver));
+        return driver + (sameSide - driver) * Math.Clamp(help.Held, 0f, 1f);
     }
 }
