@@ -71,7 +71,7 @@ public sealed class SteeringAssist : Component, ISteeringAssist
 
     public SteeringHelp? Help(VehicleController vehicle, in DrivingInput input)
     {
-        var level = Level == SteeringAssistLevel.Auto ? input.SteerByStick ? SteeringAssistLevel.Light : SteeringAssistLevel.Strong : Level;
+        var level = GameSettings.AssistFor(Level, input.SteerByStick);
         if (level == SteeringAssistLevel.Off || vehicle.IsReversing || vehicle.Speed < 1f || !Hud.DriverHasBus) return null;
         if (Hud.Guide is not { } guide || guide.Vehicle != vehicle) return null;
 

@@ -97,8 +97,11 @@ public sealed class GameSettings
     public SteeringAssistLevel SteeringAssist { get; set; }
 
     /// <summary>The assist's help for steering from a stick (<paramref name="stick"/>) or from the keys.</summary>
-    public SteeringAssistLevel AssistFor(bool stick) =>
-        SteeringAssist != SteeringAssistLevel.Auto ? SteeringAssist : stick ? SteeringAssistLevel.Light : SteeringAssistLevel.Strong;
+    public SteeringAssistLevel AssistFor(bool stick) => AssistFor(SteeringAssist, stick);
+
+    /// <summary>The help of the <paramref name="chosen"/> assist for steering from a stick or from the keys.</summary>
+    public static SteeringAssistLevel AssistFor(SteeringAssistLevel chosen, bool stick) =>
+        chosen != SteeringAssistLevel.Auto ? chosen : stick ? SteeringAssistLevel.Light : SteeringAssistLevel.Strong;
 
     public (int Width, int Height) WindowSize => Resolutions[Math.Clamp(Resolution, 0, Resolutions.Count - 1)];
 
