@@ -85,24 +85,26 @@ public sealed class SteeringAssist : Component, ISteeringAssist
         var across = Vector3.Dot(rear - Line(guide, along), Right(direction));
         if (MathF.Abs(across) > LetGoOffset || MathF.Acos(Math.Clamp(Vector3.Dot(forward, direction), -1f, 1f)) > LetGoAngle) return null;
 
-        // Pure pursuit from the rear axle, the point a bus turns about, of a point on the line ahead.
+        // Pure pursuit from the rear axle, the point a bus turns about, of a point on the line ahead: near, to
+        // follow a turn the driver is steering through; further, to ease the bus back into its lane.
         var speed = vehicle.Speed / 3.6f;
-        var lookAhead = 6f + 0.9f * speed;
+        var free = MathF.Abs(input.Steer) < SteeringAssists.NoSteering;
+        var lookAhead = free ? 8f + 1.3f * speed : 6f + 0.9f * speed;
         var toTarget = Line(guide, along + lookAhead) - rear;
         var alpha = MathF.Atan2(Vector3.Dot(toTarget, Right(forward)), Vector3.Dot(toTarget, forward));
         var lockDegrees = MathF.Max(vehicle.SteerLimit(vehicle.Speed), 1f);
         var wheel = MathF.Atan(2f * h.WheelBase * MathF.Sin(alpha) / MathF.Max(toTarget.Length(), 1f)) / MathUtil.Deg2Rad;
         var steer = Math.Clamp(wheel / lockDegrees, -1f, 1f);
 
-        var (free, held) = Strengths(level);
-        if (MathF.Abs(input.Steer) < SteeringAssists.NoSteering)
+        var (freeStrength, heldStrength) = Strengths(level);
+        if (free)
         {
             var bend = MathF.Atan(h.WheelBase / BendRadius) / MathUtil.Deg2Rad / lockDegrees;
-            return new SteeringHelp(Math.Clamp(steer, -bend, bend), free, 0f);
+            return new SteeringHelp(Math.Clamp(steer, -bend, bend), freeStrength, 0f);
         }
         // The line's own turn ahead, not the bus's way back to it: a key held on the straight is a lane change.
         var turn = Turn(route, along, lookAhead + 10f);
-        return new SteeringHelp(steer, 0f, MathF.Abs(turn) > TurnThreshold && MathF.Sign(turn) == MathF.Sign(input.Steer) ? held : 0f);
+        return new SteeringHelp(steer, 0f, MathF.Abs(turn) > TurnThreshold && MathF.Sign(turn) == MathF.Sign(input.Steer) ? heldStrength : 0f);
     }
 
     /// <summary>How far the route turns over <paramref name="span"/> metres from <paramref name="along"/>, radians,

@@ -28,11 +28,12 @@ public sealed class HeadingTests(ITestOutputHelper output)
         using var drive = GameplayDrive.Load(mode, 0);
         drive.Harness.RunUntil(() => drive.Controls.ActiveSelf, 200f);
         drive.Scene.FindAll<SteeringAssist>().Single().Level = SteeringAssistLevel.Off;
-        // Only the road and the bus: no cars or people in the way, no stop or signal to hold it.
+        // Only the road and the bus: no cars or people in the way, no stop or signal to hold it or bay to draw it in.
         foreach (var o in drive.Scene.FindAll<TrafficCar>().Select(c => c.GameObject).Concat(drive.Scene.FindAll<Pedestrian>().Select(p => p.GameObject)).ToList())
             o.SetActive(false);
         var guide = drive.Scene.FindAll<GuidanceHud>().Single().Guide!;
         foreach (var stop in guide.Stops) stop.Zone.SetActive(false);
+        guide.Stops.Clear();
         var route = guide.Route;
         var (straight, length) = (0f, 0f);
         for (var s = 0f; s < route.Length; s += 2f)
@@ -91,11 +92,25 @@ public sealed class HeadingTests(ITestOutputHelper output)
             input = new DrivingInput { Throttle = 1f };
             drive.Harness.RunUntil(() => bus.Speed > 30f, 20f);
             Hold(new DrivingInput { Throttle = 0.4f, Steer = side }, 0.25f);
-            Hold(new DrivingInput { Throttle = 0.4f }, 10f);
-            var (along, off) = route.Nearest(drive.Bus.Position, guide.Progress - 20f, guide.Progress);
-            var road = MathF.Atan2(route.DirectionAt(along).X, route.DirectionAt(along).Z) / MathUtil.Deg2Rad;
-            output.WriteLine($"{mode}, assist on, {(side > 0 ? "D" : "A")} for 0.25 s: 10 s later {Heading(drive.Bus) - road:0.00} degrees to the road, {off:0.00} m from the line");
-            Assert.InRange(Heading(drive.Bus) - road, -0.5f, 0.5f);
+            input = new DrivingInput { Throttle = 0.4f };
+            float RoadHeading()
+            {
+                var road = route.DirectionAt(route.Nearest(drive.Bus.Position, guide.Progress - 20f, guide.Progress).Along);
+                return Heading(drive.Bus) - MathF.Atan2(road.X, road.Z) / MathUtil.Deg2Rad;
+            }
+            // It comes back into its lane without swinging out across the line to the other side.
+            var across = 0f;
+            for (var t = 0f; t < 10f; t += GameHarness.FrameTime)
+            {
+                drive.Harness.Frames();
+                var along = route.Nearest(drive.Bus.Position, guide.Progress - 20f, guide.Progress).Along;
+                var d = route.DirectionAt(along);
+                across = MathF.Min(across, side * Vector3.Dot(drive.Bus.Position - route.PointAt(along), new Vector3(d.Z, 0f, -d.X)));
+            }
+            var off = route.Nearest(drive.Bus.Position, guide.Progress - 20f, guide.Progress).Offset;
+            output.WriteLine($"{mode}, assist on, {(side > 0 ? "D" : "A")} for 0.25 s: at most {-across:0.00} m past the line the other way; 10 s later {RoadHeading():0.00} degrees to the road, {off:0.00} m from the line");
+            Assert.True(across > -0.3f, $"swung {-across:0.00} m past the line");
+            Assert.InRange(RoadHeading(), -0.5f, 0.5f);
             Assert.True(off < 0.3f, $"{off:0.00} m from the line");
         }
     }
