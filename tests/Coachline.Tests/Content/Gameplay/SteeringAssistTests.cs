@@ -33,9 +33,9 @@ public sealed class SteeringAssistTests(ITestOutputHelper output)
 
     private sealed class Run : IDisposable
     {
-        public Run(SteeringAssistLevel level)
+        public Run(SteeringAssistLevel level, int levelIndex = 0)
         {
-            Drive = GameplayDrive.Load(GameMode.City, 0);
+            Drive = GameplayDrive.Load(GameMode.City, levelIndex);
             Drive.Harness.RunUntil(() => Drive.Controls.ActiveSelf, 200f);
             Bus = Drive.Bus.GetComponent<VehicleController>()!;
             Assist = Drive.Scene.FindAll<SteeringAssist>().Single();
@@ -73,9 +73,9 @@ public sealed class SteeringAssistTests(ITestOutputHelper output)
         }
 
         /// <summary>Holds the speed at <paramref name="kmh"/> with the throttle, steering as <paramref name="steer"/> says.</summary>
-        public void Cruise(float kmh, Func<float> steer, float seconds, Action? each = null)
+        public void Cruise(float kmh, Func<float> steer, float seconds, Action? each = null, Func<bool>? until = null)
         {
-            for (var t = 0f; t < seconds; t += GameHarness.FrameTime)
+            for (var t = 0f; t < seconds && until?.Invoke() != true; t += GameHarness.FrameTime)
             {
                 Input = new DrivingInput { Throttle = Bus.Speed < kmh ? 0.5f : 0f, Brake = Bus.Speed > kmh + 3f ? 0.3f : 0f, Steer = steer() };
                 Drive.Harness.Frames();
@@ -108,6 +108,25 @@ public sealed class SteeringAssistTests(ITestOutputHelper output)
         }
         else Assert.True(across > 3f, $"Off, the bus ran on to {across:0.00} m");
         Assert.Equal(level != SteeringAssistLevel.Off, run.Bus.Assist is not null);
+    }
+
+    [Theory]
+    [InlineData(SteeringAssistLevel.Strong, true)]
+    [InlineData(SteeringAssistLevel.Off, false)]
+    public void Rolling_up_to_a_stop_with_no_key_held_the_assist_draws_the_bus_in_to_the_kerb_of_the_bay(SteeringAssistLevel level, bool drawnIn)
+    {
+        // City level 3: the pick-up is the first stop.
+        using var run = new Run(level, levelIndex: 2);
+        var docking = run.Drive.Scene.FindAll<Docking>().Single();
+        var pick = run.Guide.Stops.First(s => s.Kind == RouteStopKind.Pick);
+        // Mid-lane on the straight before the bay, at town pace, slowing to walking pace for the stop.
+        run.Place(pick.Along - 45f, 0f, 0f, 15f);
+        run.Cruise(10f, () => 0f, 60f, until: () => run.Drive.Controller.IsHolding);
+        run.Drive.Harness.RunUntil(() => docking.Results.Count > 0, 30f);
+        var result = Assert.Single(docking.Results);
+        output.WriteLine($"{level}: door {result.DoorToMark:0.00} m from the marker, {result.KerbGap:0.00} m from the kerb, {result.Grade}");
+        if (drawnIn) Assert.InRange(result.KerbGap, -0.05f, 0.25f);
+        else Assert.True(result.KerbGap > 1f, $"{result.KerbGap:0.00} m from the kerb");
     }
 
     [Theory]
