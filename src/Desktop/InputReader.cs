@@ -68,11 +68,13 @@ internal sealed class InputReader
         KeyboardKey Bound(DrivingAction action) => PlayerSettings.Key(settings.KeyFor(action));
         GamepadButton PadOf(DrivingAction action) => PlayerSettings.Pad(settings.PadFor(action));
         var keySteer = (Down(Bound(DrivingAction.SteerRight), KeyboardKey.Right) ? 1f : 0f) - (Down(Bound(DrivingAction.SteerLeft), KeyboardKey.Left) ? 1f : 0f);
+        var stickSteer = Axis(GamepadAxis.LeftX);
         input.Driving = new DrivingInput
         {
             Throttle = Pedal(DrivingAction.Throttle, KeyboardKey.Up, GamepadAxis.RightTrigger, throttleKey),
             Brake = Pedal(DrivingAction.Brake, KeyboardKey.Down, GamepadAxis.LeftTrigger, brakeKey),
-            Steer = Math.Clamp((keySteer + Axis(GamepadAxis.LeftX)) * settings.SteeringSensitivity, -1f, 1f),
+            Steer = Math.Clamp((keySteer + stickSteer) * settings.SteeringSensitivity, -1f, 1f),
+            SteerByStick = keySteer == 0f && stickSteer != 0f,
             Handbrake = Down(Bound(DrivingAction.Handbrake)) || PadDown(PadOf(DrivingAction.Handbrake)),
             Horn = Down(Bound(DrivingAction.Horn)) || PadDown(PadOf(DrivingAction.Horn)),
             CameraPressed = Pressed(Bound(DrivingAction.Camera)) || PadPressed(PadOf(DrivingAction.Camera)),

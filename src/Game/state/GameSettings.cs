@@ -9,6 +9,10 @@ public enum SpeedUnit { Kmh, Mph }
 /// tier and smooths nothing on a software rasteriser, where multisampling costs more than the rest of the frame.</summary>
 public enum AntiAliasing { Auto, Off, EdgeFilter, Multisampling }
 
+/// <summary>How much the steering assist helps. Auto helps strongly on the keys, which steer only full or not at
+/// all, and lightly on a stick, which steers as far as it is pushed.</summary>
+public enum SteeringAssistLevel { Auto, Off, Light, Strong }
+
 /// <summary>The driving actions that keys and gamepad buttons can be bound to, with the key that shows the
 /// level's instruction again.</summary>
 public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Horn, Camera, Pause, Instruction }
@@ -17,7 +21,7 @@ public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, H
 /// The player's settings, each under a key of its own in the preference store: graphics quality (which
 /// overrides the quality the device's memory chose, when set), window size and full screen (applied by the
 /// desktop host), music and effects volumes beside the master volume, steering sensitivity, speed units, when
-/// the on-screen driving controls show, anti-aliasing, the render scale, and the key and gamepad button of every
+/// the on-screen driving controls show, the steering assist, anti-aliasing, the render scale, and the key and gamepad button of every
 /// driving action. Values read from the store are kept in range, so a damaged entry gives the default rather than
 /// a broken setting.
 /// </summary>
@@ -90,6 +94,15 @@ public sealed class GameSettings
     /// <summary>When the on-screen driving controls are shown.</summary>
     public TouchControlsMode TouchControls { get; set; }
 
+    public SteeringAssistLevel SteeringAssist { get; set; }
+
+    /// <summary>The assist's help for steering from a stick (<paramref name="stick"/>) or from the keys.</summary>
+    public SteeringAssistLevel AssistFor(bool stick) => AssistFor(SteeringAssist, stick);
+
+    /// <summary>The help of the <paramref name="chosen"/> assist for steering from a stick or from the keys.</summary>
+    public static SteeringAssistLevel AssistFor(SteeringAssistLevel chosen, bool stick) =>
+        chosen != SteeringAssistLevel.Auto ? chosen : stick ? SteeringAssistLevel.Light : SteeringAssistLevel.Strong;
+
     public (int Width, int Height) WindowSize => Resolutions[Math.Clamp(Resolution, 0, Resolutions.Count - 1)];
 
     public string KeyFor(DrivingAction action) => keys[action];
@@ -131,6 +144,7 @@ public sealed class GameSettings
             SteeringSensitivity = prefs.GetFloat(Keys.SettingsSteering, 1f) is var st && st >= MinSteering && st <= MaxSteering ? st : 1f,
             SpeedUnit = prefs.GetInt(Keys.SettingsSpeedUnit) == 1 ? SpeedUnit.Mph : SpeedUnit.Kmh,
             TouchControls = prefs.GetInt(Keys.SettingsTouchControls) is var t && Enum.IsDefined((TouchControlsMode)t) ? (TouchControlsMode)t : TouchControlsMode.Auto,
+            SteeringAssist = prefs.GetInt(Keys.SettingsSteeringAssist) is var sa && Enum.IsDefined((SteeringAssistLevel)sa) ? (SteeringAssistLevel)sa : SteeringAssistLevel.Auto,
         };
         LoadBindings(s.keys, KeyChoices, a => prefs.GetString(Keys.SettingsKey(a.ToString())));
         LoadBindings(s.pad, PadChoices, a => prefs.GetString(Keys.SettingsPad(a.ToString())));
@@ -162,6 +176,7 @@ public sealed class GameSettings
         prefs.SetFloat(Keys.SettingsSteering, Math.Clamp(float.IsNaN(SteeringSensitivity) ? 1f : SteeringSensitivity, MinSteering, MaxSteering));
         prefs.SetInt(Keys.SettingsSpeedUnit, SpeedUnit == SpeedUnit.Mph ? 1 : 0);
         prefs.SetInt(Keys.SettingsTouchControls, Enum.IsDefined(TouchControls) ? (int)TouchControls : 0);
+        prefs.SetInt(Keys.SettingsSteeringAssist, Enum.IsDefined(SteeringAssist) ? (int)SteeringAssist : 0);
         foreach (var (action, key) in keys) prefs.SetString(Keys.SettingsKey(action.ToString()), key);
         foreach (var (action, button) in pad) prefs.SetString(Keys.SettingsPad(action.ToString()), button);
     }

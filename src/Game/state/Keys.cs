@@ -69,6 +69,9 @@ public static class Keys
     /// <summary>Integer: when the on-screen driving controls are shown, 0 auto, 1 always, 2 never.</summary>
     public const string SettingsTouchControls = "Settings.TouchControls";
 
+    /// <summary>Integer: the steering assist, 0 auto (strong on the keys, light on a stick), 1 off, 2 light, 3 strong.</summary>
+    public const string SettingsSteeringAssist = "Settings.SteeringAssist";
+
     /// <summary>String: the key bound to a driving action, by the action's name.</summary>
     public static string SettingsKey(string action) => "Settings.Key." + action;
 

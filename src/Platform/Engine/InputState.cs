@@ -11,6 +11,8 @@ public struct DrivingInput
     public float Brake;
     /// <summary>-1 (full left) to 1 (full right).</summary>
     public float Steer;
+    /// <summary>True while a gamepad stick, which steers as far as it is pushed, gives the steering rather than keys.</summary>
+    public bool SteerByStick;
     public bool Handbrake;
     public bool Horn;
     /// <summary>True on the frame the camera button was pressed.</summary>

@@ -112,8 +112,15 @@ public sealed class DrivingControls : Component
         if (vehicle is null) return;
         if (Speedometer is not null)
             Speedometer.Value = Mph ? $"{MathF.Round(MathF.Abs(vehicle.Speed) / KilometresPerMile):0} mph" : $"{MathF.Round(MathF.Abs(vehicle.Speed)):0} km/h";
-        if (GearReadout is not null) GearReadout.Value = vehicle.IsReversing ? "R" : MathF.Abs(vehicle.Speed) < 0.5f && vehicle.LastInput.Throttle <= 0f ? "N" : $"D{vehicle.Gear}";
+        if (GearReadout is not null) GearReadout.Value = GearShown(vehicle);
     }
+
+    /// <summary>The gear readout of <paramref name="vehicle"/>: "R" once reverse is engaged, "N" while the brakes
+    /// hold it at a standstill, else the forward gear ("D1", "D2", ...).</summary>
+    public static string GearShown(VehicleController vehicle) =>
+        vehicle.IsReversing ? "R"
+        : MathF.Abs(vehicle.Speed) < 0.5f && !vehicle.IsCreeping && vehicle.LastInput.Throttle <= 0f ? "N"
+        : $"D{vehicle.Gear}";
 
     /// <summary>Shows or hides the touch set as <see cref="Touch"/> says: in <see cref="TouchControlsMode.Auto"/>
     /// a press on the driving view (where no interface element is) shows it, and the keyboard or the gamepad

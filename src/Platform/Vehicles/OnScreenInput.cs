@@ -19,6 +19,7 @@ public sealed class OnScreenInput
         Throttle = Math.Clamp(MathF.Max(a.Throttle, b.Throttle), 0f, 1f),
         Brake = Math.Clamp(MathF.Max(a.Brake, b.Brake), 0f, 1f),
         Steer = Math.Clamp(a.Steer + b.Steer, -1f, 1f),
+        SteerByStick = a.SteerByStick || b.SteerByStick,
         Handbrake = a.Handbrake || b.Handbrake,
         Horn = a.Horn || b.Horn,
         CameraPressed = a.CameraPressed || b.CameraPressed,

@@ -8,13 +8,15 @@ namespace Coachline.Platform.Vehicles;
 /// Drives a vehicle on ray-cast wheels: each physics step every wheel casts down for the ground, its spring and
 /// damper push along the ground normal, and its tyre takes driving, braking and sideways forces up to its grip.
 /// All wheel forces come from one snapshot of the body's motion and are applied together, so a parked bus
-/// neither creeps nor slides; with no throttle at walking pace the brakes hold it, also on slopes. The engine
-/// gives its power through an automatic gearbox. The brake pedal brakes and, held down to a stop, holds the
-/// bus there; pressed afresh at a standstill it engages reverse, where it drives backwards and the throttle
-/// brakes. Let go in reverse, the bus stops. The handbrake locks the rear wheels. The steering input is where
-/// the driver wants the wheels: they turn towards it at a limited rate, slower at speed, and come back to the
-/// middle by themselves, whoever drives. It drives from the keyboard and gamepad merged with the on-screen
-/// controls, or from <see cref="Driver"/> when one is set.
+/// neither creeps nor slides. The engine gives its power through an automatic gearbox: once the throttle has
+/// been pressed the bus creeps on at walking pace with neither pedal, and let go above that it coasts against
+/// the engine's drag. The brake pedal brakes and, held down to a stop, holds the bus there, also on slopes; a
+/// bus brought to rest stays held until the throttle is pressed. Pressed afresh at a standstill and held a
+/// moment, the brake engages reverse, where it drives backwards and the throttle brakes. Let go in reverse, the
+/// bus stops. The handbrake locks the rear wheels. The steering input is where the driver wants the wheels
+/// (with the help of an <see cref="Assist"/>, if one is set): they turn towards it at a limited rate, slower at
+/// speed, and come back to the middle by themselves, whoever drives. It drives from the keyboard and gamepad
+/// merged with the on-screen controls, or from <see cref="Driver"/> when one is set.
 /// </summary>
 public sealed class VehicleController : Component
 {
@@ -25,6 +27,8 @@ public sealed class VehicleController : Component
     private float steer;
     private bool brakeWasDown;
     private bool brakeFromStandstill;
+    private float brakeHeldStanding;
+    private float standingUndriven;
     private Vector3[] wheelForces = [];
     private Vector3[] wheelPoints = [];
 
@@ -39,6 +43,9 @@ public sealed class VehicleController : Component
 
     /// <summary>Replaces the player's input (an autopilot, a replay); null drives from the player.</summary>
     public Func<DrivingInput>? Driver;
+
+    /// <summary>Help with the steering (lane keeping, a route's turns); null steers exactly as the input says.</summary>
+    public ISteeringAssist? Assist;
 
     /// <summary>The driver's eye in the vehicle's own space, for the view from the cab; null leaves it to the camera.</summary>
     public Vector3? DriverEye;
@@ -60,6 +67,9 @@ public sealed class VehicleController : Component
     public int Gear { get; private set; } = 1;
 
     public bool IsReversing { get; private set; }
+
+    /// <summary>True while the automatic creeps: in a forward gear, pulled away and not braked since.</summary>
+    public bool IsCreeping { get; private set; }
 
     /// <summary>True while the brakes work against the motion (brake lights).</summary>
     public bool IsBraking { get; private set; }
@@ -137,7 +147,8 @@ public sealed class VehicleController : Component
 
         var throttle = Math.Clamp(input.Throttle, 0f, 1f);
         var brake = Math.Clamp(input.Brake, 0f, 1f);
-        UpdateDirection(throttle, brake, forwardSpeed);
+        UpdateDirection(throttle, brake, forwardSpeed, dt);
+        UpdateCreep(throttle, brake, input.Handbrake, forwardSpeed, dt);
         // In reverse the pedals swap roles: the brake pedal drives backwards, the throttle brakes.
         var drivePedal = IsReversing ? brake : throttle;
         var brakePedal = IsReversing ? throttle : brake;
@@ -145,14 +156,20 @@ public sealed class VehicleController : Component
 
         var driveForce = DriveForce(drivePedal, MathF.Abs(forwardSpeed), MathF.Abs(kmh));
         if (IsReversing) driveForce = -driveForce;
-        var hold = drivePedal < 0.01f && MathF.Abs(forwardSpeed) < 0.5f;
+        else if (IsCreeping) driveForce = MathF.Max(driveForce, CreepForce(forwardSpeed, rb.Mass));
+        var hold = drivePedal < 0.01f && !IsCreeping && MathF.Abs(forwardSpeed) < 0.5f;
         IsBraking = brakePedal > 0.01f || (IsHandbrakeOn && MathF.Abs(forwardSpeed) > StandstillSpeed);
         // What slows the bus besides the rolling resistance, as a deceleration shared out by the wheels' loads.
         // The brake pedal's first travel takes over the engine's drag, as a retarder does.
-        var coasting = drivePedal < 0.01f ? IsReversing ? h.ReverseRelease : h.EngineBraking : 0f;
+        // Creeping, the gearbox drives the bus up to walking pace rather than holding it back.
+        var creepPace = h.CreepSpeed / 3.6f;
+        var coasting = drivePedal >= 0.01f ? 0f : IsReversing ? h.ReverseRelease
+            : IsCreeping ? h.EngineBraking * Math.Clamp(forwardSpeed / creepPace - 1f, 0f, 1f) : h.EngineBraking;
         var slowing = MathF.Max(h.BrakeDeceleration * brakePedal * brakePedal, coasting);
 
-        steer = FollowSteering(Math.Clamp(input.Steer, -1f, 1f), MathF.Abs(kmh), dt);
+        var wanted = Math.Clamp(input.Steer, -1f, 1f);
+        if (Assist?.Help(this, input) is { } help) wanted = SteeringAssists.Assisted(wanted, help);
+        steer = FollowSteering(wanted, MathF.Abs(kmh), dt);
         var steerDegrees = steer * SteerLimit(MathF.Abs(kmh));
 
         var wheelCount = Wheels.Count;
@@ -231,15 +248,38 @@ public sealed class VehicleController : Component
         UpdateGearbox(MathF.Abs(forwardSpeed), drivePedal);
     }
 
-    private void UpdateDirection(float throttle, float brake, float forwardSpeed)
+    private void UpdateDirection(float throttle, float brake, float forwardSpeed, float dt)
     {
         var standing = MathF.Abs(forwardSpeed) < StandstillSpeed;
         var brakeDown = brake > 0.01f;
-        // A press that began while the bus was moving only brakes, down to a stop and holding it there.
+        // A press that began while the bus was moving only brakes, down to a stop and holding it there; one that
+        // began at a standstill engages reverse once it has been held a moment.
         if (brakeDown && !brakeWasDown) brakeFromStandstill = standing;
         brakeWasDown = brakeDown;
-        if (!IsReversing && brakeDown && brakeFromStandstill && throttle < 0.01f && standing) IsReversing = true;
+        brakeHeldStanding = brakeDown && brakeFromStandstill && throttle < 0.01f && standing ? brakeHeldStanding + dt : 0f;
+        if (!IsReversing && brakeHeldStanding >= Handling.ReverseDelay - 1e-4f) IsReversing = true;
         else if (IsReversing && throttle > 0.01f && !brakeDown && forwardSpeed > -StandstillSpeed) IsReversing = false;
+    }
+
+    /// <summary>The automatic creeps once the throttle has been pressed in a forward gear, until the brake or the
+    /// handbrake is used, the bus rolls back, or it has stood a second without the throttle (at a wall, set down
+    /// at a stop); then the brakes hold it until the throttle is pressed again.</summary>
+    private void UpdateCreep(float throttle, float brake, bool handbrake, float forwardSpeed, float dt)
+    {
+        var driven = throttle > 0.01f;
+        standingUndriven = !driven && MathF.Abs(forwardSpeed) < StandstillSpeed ? standingUndriven + dt : 0f;
+        if (IsReversing || brake > 0.01f || handbrake || forwardSpeed < -StandstillSpeed || standingUndriven > 1f) IsCreeping = false;
+        else if (driven) IsCreeping = true;
+    }
+
+    /// <summary>The creeping pull at <paramref name="forwardSpeed"/>: it overcomes the rolling resistance and adds
+    /// the creep's acceleration at a standstill, falling away towards walking pace.</summary>
+    private float CreepForce(float forwardSpeed, float mass)
+    {
+        var h = Handling;
+        var pace = h.CreepSpeed / 3.6f;
+        var pull = h.RollingResistance * Gravity + h.CreepAcceleration * (1f - MathF.Max(forwardSpeed, 0f) / pace);
+        return mass * MathF.Max(pull, 0f);
     }
 
     /// <summary>The steering moved from where it is towards <paramref name="target"/>: at the steering rate

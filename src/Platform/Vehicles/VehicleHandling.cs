@@ -33,8 +33,16 @@ public sealed class VehicleHandling
     public float ShiftDownRpm = 1000f;
     /// <summary>Top speed in reverse, km/h.</summary>
     public float ReverseMaxSpeed = 10f;
-    /// <summary>The engine's drag with the throttle up in a forward gear, as a deceleration in m/s².</summary>
-    public float EngineBraking = 0.3f;
+    /// <summary>The engine's drag with the throttle up in a forward gear, as a deceleration in m/s²; with the
+    /// rolling resistance and the air a coasting bus slows at about 0.3 m/s².</summary>
+    public float EngineBraking = 0.15f;
+    /// <summary>The pace an automatic creeps at in a forward gear with neither pedal pressed, km/h, and the
+    /// pull it creeps off with from a standstill, m/s² (over the rolling resistance).</summary>
+    public float CreepSpeed = 5f;
+    public float CreepAcceleration = 0.6f;
+    /// <summary>How long the brake pedal, pressed afresh at a standstill, must be held before reverse engages, s:
+    /// a tap to settle the bus leaves it in a forward gear.</summary>
+    public float ReverseDelay = 0.4f;
     /// <summary>How hard the bus slows once the pedal is let go in reverse, m/s²: it reverses only while driven.</summary>
     public float ReverseRelease = 1.5f;
 

@@ -8,9 +8,10 @@ namespace Coachline.Scenes.Gameplay;
 
 /// <summary>
 /// The driver's craft on a gameplay scene's guidance canvas: the ride's comfort, the docking at the stops and
-/// the timetable, measured by their components and shown in a column of gauges at the right; the route strip
-/// along the very top; the captions under the status line with the chime and the passengers' voices; the
-/// standing passengers swaying on every bus; and the score on the complete panel.
+/// the timetable, measured by their components and shown in a column of gauges at the right; the steering
+/// assist, which helps the driver along the route; the route strip along the very top; the captions under the
+/// status line with the chime and the passengers' voices; the standing passengers swaying on every bus; and the
+/// score on the complete panel.
 /// </summary>
 internal static class CraftUi
 {
@@ -32,6 +33,9 @@ internal static class CraftUi
         docking.HalfLength = Buses.All.Select(b => b.Shape.Length / 2f).ToArray();
         docking.HalfWidth = Buses.All.Select(b => b.Shape.Width / 2f).ToArray();
         docking.Doors = buses.Select(b => b.Door).ToArray();
+        var assist = canvas.AddComponent<SteeringAssist>();
+        assist.Hud = hud;
+        assist.Docking = docking;
         var timetable = canvas.AddComponent<Timetable>();
         timetable.Hud = hud;
         timetable.ScheduleSpeed = offroad ? Timetable.TrackSpeed : Timetable.TownSpeed;

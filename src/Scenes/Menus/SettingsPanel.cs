@@ -15,6 +15,9 @@ internal static class SettingsPanel
     /// <summary>By <see cref="AntiAliasing"/>; multisampling takes effect when the game next starts.</summary>
     private static readonly string[] AntiAliasingNames = ["Auto", "Off", "Edge filter", "Multisampling"];
 
+    /// <summary>By <see cref="SteeringAssistLevel"/>.</summary>
+    private static readonly string[] SteeringAssistNames = ["Auto", "Off", "Light", "Strong"];
+
     /// <summary>Builds the panel, closed, under <paramref name="canvas"/>.</summary>
     public static GameObject Build(GameObject canvas)
     {
@@ -58,7 +61,8 @@ internal static class SettingsPanel
         UiBuilder.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
         UiBuilder.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
         var actions = Enum.GetValues<DrivingAction>();
-        var (controlsPitch, controlsHeight) = RowPitch(actions.Length, 46f, 40f, PageRoom - 30f);
+        // A row for each action, then the steering assist.
+        var (controlsPitch, controlsHeight) = RowPitch(actions.Length + 1, 46f, 40f, PageRoom - 30f);
         for (var i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
@@ -77,6 +81,12 @@ internal static class SettingsPanel
             else
                 UiBuilder.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, controlsHeight), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
         }
+        var assistY = 30f + actions.Length * controlsPitch;
+        UiBuilder.Label(screen.Controls, "Steering assist", "Steering assist", Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left,
+            offset: new Vector2(90f, assistY));
+        Row(screen, screen.Controls, "Steering assist", s => SteeringAssistNames[(int)s.SteeringAssist],
+            d => screen.Settings.SteeringAssist = (SteeringAssistLevel)Wrap((int)screen.Settings.SteeringAssist + d, SteeringAssistNames.Length),
+            new Vector2(380f, assistY), 220f, controlsHeight);
         screen.ShowPage(false);
         return panel;
     }

@@ -19,7 +19,7 @@ public sealed class GameSettingsTests : IDisposable
         var s = new GameSettings
         {
             Quality = 0, Resolution = 2, Fullscreen = true, MusicVolume = 0.3f, EffectsVolume = 0.6f, SteeringSensitivity = 1.3f, SpeedUnit = SpeedUnit.Mph,
-            TouchControls = TouchControlsMode.Never,
+            TouchControls = TouchControlsMode.Never, SteeringAssist = SteeringAssistLevel.Light,
         };
         s.BindKey(DrivingAction.Horn, "N");
         s.BindPad(DrivingAction.Camera, "R3");
@@ -30,6 +30,7 @@ public sealed class GameSettingsTests : IDisposable
             loaded.EffectsVolume, loaded.SteeringSensitivity, loaded.SpeedUnit));
         Assert.Equal(("N", "R3", (1920, 1080)), (loaded.KeyFor(DrivingAction.Horn), loaded.PadFor(DrivingAction.Camera), loaded.WindowSize));
         Assert.Equal(TouchControlsMode.Never, loaded.TouchControls);
+        Assert.Equal(SteeringAssistLevel.Light, loaded.SteeringAssist);
         Assert.False(h.Prefs.HasKey(Keys.VolumeValue), "the master volume keeps its own key");
     }
 
@@ -44,6 +45,7 @@ public sealed class GameSettingsTests : IDisposable
         h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.Throttle)), "F13");
         h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.Brake)), "W");
         h.Prefs.SetInt(Keys.SettingsTouchControls, 9);
+        h.Prefs.SetInt(Keys.SettingsSteeringAssist, 4);
         // Saved before the instruction button existed: the camera keeps the button that is now the instruction's default.
         h.Prefs.SetString(Keys.SettingsPad(nameof(DrivingAction.Camera)), "R3");
 
@@ -51,6 +53,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal((GameSettings.AutoQuality, 0, 1f, 1f, 1f), (s.Quality, s.Resolution, s.MusicVolume, s.EffectsVolume, s.SteeringSensitivity));
         Assert.Equal(("W", "S"), (s.KeyFor(DrivingAction.Throttle), s.KeyFor(DrivingAction.Brake)));
         Assert.Equal(TouchControlsMode.Auto, s.TouchControls);
+        // Unset, the assist helps the keys strongly and a stick lightly.
+        Assert.Equal((SteeringAssistLevel.Strong, SteeringAssistLevel.Light), (s.AssistFor(stick: false), s.AssistFor(stick: true)));
         Assert.Equal("R3", s.PadFor(DrivingAction.Camera));
         var pads = Enum.GetValues<DrivingAction>().Select(s.PadFor).OfType<string>().ToList();
         Assert.Equal(pads.Count, pads.Distinct().Count());
@@ -116,5 +120,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("N", h.Prefs.GetString(Keys.SettingsKey(nameof(DrivingAction.Horn))));
         Assert.Equal("N", Value("Horn key").Value);
         Assert.Equal("I", Value("Instruction key").Value);
+        Assert.Equal("Auto", Value("Steering assist").Value);
+        h.Click(Get("Steering assist next"));
+        Assert.Equal(("Off", 1), (Value("Steering assist").Value, h.Prefs.GetInt(Keys.SettingsSteeringAssist)));
     }
 }

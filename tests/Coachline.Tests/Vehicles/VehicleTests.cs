@@ -189,7 +189,8 @@ public sealed class VehicleTests
         var wedged = f.Bus.Position;
 
         f.Hold(default, 0.3f);
-        f.Hold(new DrivingInput { Brake = 1f, Steer = -1f }, 3f);
+        // Reverse engages once the fresh press has been held a moment.
+        f.Hold(new DrivingInput { Brake = 1f, Steer = -1f }, f.Controller.Handling.ReverseDelay + 3f);
         Assert.True(f.Kmh < -7f, $"backing off at {f.Kmh:0.0} km/h");
         Assert.True(wedged.Z - f.Bus.Position.Z > 4f);
 

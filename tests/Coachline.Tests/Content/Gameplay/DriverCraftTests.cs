@@ -103,6 +103,8 @@ public sealed class DriverCraftTests
     public void A_bus_eased_in_at_the_kerb_docks_perfectly_and_one_run_in_mid_lane_poorly(bool careful, DockingGrade expected)
     {
         using var drive = Start(PickLevel);
+        // The stop is judged where the bus was put: no steering assist draws it in to the kerb.
+        drive.Scene.FindAll<SteeringAssist>().Single().Level = SteeringAssistLevel.Off;
         var guide = Hud(drive).Guide!;
         var docking = drive.Scene.FindAll<Docking>().Single();
         var pick = guide.Stops.First(s => s.Kind == RouteStopKind.Pick);
