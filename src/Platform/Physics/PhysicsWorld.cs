@@ -119,6 +119,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         if (bodies.ContainsKey(rigidbody)) return;
         var body = world.CreateRigidBody();
         body.Damping = (0f, 0f);
+        // A vehicle grips through its wheels only: its shell slides along whatever it touches. Jitter takes the
+        // larger friction of a pair, so scenery is frictionless too.
+        body.Friction = 0f;
         body.DeactivationTime = TimeSpan.MaxValue;
         var entry = new BodyEntry(rigidbody, body);
         body.Tag = entry;
@@ -206,6 +209,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
 
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        body.Friction = 0f;
         body.Tag = entry;
         entry.StaticBody = body;
         staticEntries.Add(entry);
