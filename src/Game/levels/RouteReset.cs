@@ -27,6 +27,9 @@ public sealed class RouteReset : Component
 
     public bool IsResetting => Until > Time.Elapsed;
 
+    /// <summary>How many times the bus was put back in this level.</summary>
+    public int Count { get; private set; }
+
     /// <summary>When the current or last reset hands the bus back.</summary>
     public float Until { get; private set; } = float.MinValue;
 
@@ -40,6 +43,7 @@ public sealed class RouteReset : Component
     private IEnumerator<Wait> PutBack(RouteGuide guide, GameObject bus)
     {
         Until = Time.Elapsed + Seconds;
+        Count++;
         Fade.SetActive(true);
         var body = bus.GetComponent<Rigidbody>();
         var along = ClearSpot(guide);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Vehicles;
@@ -26,6 +27,7 @@ public sealed class WallContactTests
             wall.Position = new Vector3(WallFace + 5f, 3f, 0f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 6f, 200f);
         });
+        f.Bus.AddComponent<Scrapes>();
         f.Bus.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         f.H.Frames(2);
         f.Body.Velocity = f.Bus.Forward * (10f / 3.6f);
@@ -70,5 +72,22 @@ public sealed class WallContactTests
         Assert.True(f.Kmh < -1f, $"reversing at {f.Kmh:0.0} km/h");
         f.Hold(new DrivingInput { Brake = 1f }, 2f);
         Assert.False(Touching(f), "still against the wall after 4 s of reversing");
+    }
+
+    [Fact]
+    public void Sliding_along_a_building_is_one_scrape_and_meeting_it_again_after_leaving_it_another()
+    {
+        using var f = RollingAtWall(30f);
+        var scrapes = f.Bus.GetComponent<Scrapes>()!;
+        f.H.RunUntil(() => Touching(f), 3f);
+        f.Hold(new DrivingInput { Throttle = 0.5f }, 4f);
+        Assert.Equal(1, scrapes.Count);
+
+        f.Hold(new DrivingInput { Throttle = 0.3f, Steer = -1f }, 2f);
+        Assert.False(Touching(f));
+        f.Hold(new DrivingInput { Throttle = 0.3f }, 1.5f);
+        f.Input = new DrivingInput { Throttle = 0.3f, Steer = 1f };
+        f.H.RunUntil(() => Touching(f), 10f);
+        Assert.Equal(2, scrapes.Count);
     }
 }
