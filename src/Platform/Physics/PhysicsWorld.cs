@@ -50,6 +50,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     private readonly Action<Arbiter> onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private JBody? rayIgnored;
+    private readonly List<IDynamicTreeProxy> overlapHits = [];
 
     private PhysicsWorld(GameEngine engine)
     {
@@ -466,6 +467,32 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape, out var entry) && !entry.PassThrough &&
         !ReferenceEquals(shape.RigidBody, rayIgnored);
+
+    /// <summary>Whether a box of <paramref name="size"/> centred at <paramref name="centre"/> and turned by
+    /// <paramref name="rotation"/> overlaps a solid collider for which <paramref name="match"/> holds.</summary>
+    public bool OverlapsBox(Vector3 centre, Quaternion rotation, Vector3 size, Func<Collider, bool> match)
+    {
+        var box = new BoxShape(size);
+        var half = size / 2f;
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        JQuaternion orientation = rotation;
+        JVector position = centre;
+        overlapHits.Clear();
+        world.DynamicTree.Query(overlapHits, new JBoundingBox(centre - reach, centre + reach));
+        foreach (var proxy in overlapHits)
+        {
+            if (proxy is not RigidBodyShape shape || EntryOf(shape) is not { } entry || entry.PassThrough || !match(entry.Collider)) continue;
+            var body = shape.RigidBody;
+            var otherOrientation = body.Orientation;
+            var otherPosition = body.Position;
+            if (NarrowPhase.Overlap(box, shape, orientation, otherOrientation, position, otherPosition)) return true;
+        }
+        return false;
+    }
 
     /// <summary>The rigid bodies whose object, or the object of one of their colliders, carries
     /// <paramref name="tag"/>.</summary>
