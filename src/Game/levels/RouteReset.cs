@@ -30,7 +30,7 @@ public sealed class RouteReset : Component
     private const float ClearOfCars = 9f;
     /// <summary>How far the front may be from the driving line, and how far the bus may point off the way on,
     /// for the bus to be on the route.</summary>
-    private const float OnRouteOffset = 2f;
+    private const float OnRouteOffset = 4f;
     private const float OnRouteHeading = 0.8f;
     /// <summary>The steps of the search for a clear place, metres along the route.</summary>
     private const float SearchStep = 2f;
