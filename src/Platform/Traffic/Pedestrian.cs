@@ -118,10 +118,12 @@ public sealed class Pedestrian : Component
         return Vector3.Dot(flat, heading) > 0f;
     }
 
-    /// <summary>The way to step out of the path of a player's vehicle that comes towards the walker, or stands
-    /// with its nose to it, or null when none does.</summary>
+    /// <summary>The way to step out of the path of a player's vehicle that comes towards the walker (where it
+    /// will be over the next seconds, turning as it turns now), or stands with its nose to it; null when none does.</summary>
     private Vector3? WayOut(TrafficNetwork traffic)
     {
+        const float step = 0.25f;
+        const float lookAhead = 2.5f;
         var players = traffic.Players();
         var at = GameObject.Position;
         for (var i = 0; i < players.Count; i++)
@@ -131,20 +133,34 @@ public sealed class Pedestrian : Component
             var o = player.GameObject;
             var half = o.GetComponent<BoxCollider>() is { } shell ? new Vector2(shell.Size.X, shell.Size.Z) / 2f : new Vector2(1.25f, 6f);
             var forward = Vector3.Normalize(o.Forward with { Y = 0f } + new Vector3(1e-6f, 0f, 0f));
-            var right = new Vector3(forward.Z, 0f, -forward.X);
             var speed = Vector3.Dot(player.Velocity, forward);
-            var moving = MathF.Abs(speed) > 0.5f;
-            var heading = speed < 0f && moving ? -forward : forward;
-            var offset = at - o.Position;
-            var ahead = Vector3.Dot(offset, heading) - half.Y;
-            var across = Vector3.Dot(offset, right);
-            var inPath = moving
-                ? ahead > -0.5f && ahead < MathF.Max(4f, MathF.Abs(speed) * 2.5f) && MathF.Abs(across) < half.X + 1f
-                : ahead > -0.5f && ahead < 1.5f && MathF.Abs(across) < half.X + 0.6f;
-            if (inPath) return across >= 0f ? right : -right;
+            if (MathF.Abs(speed) < 0.5f)
+            {
+                // Standing: only a walker right at its nose is in the way.
+                var offset = at - o.Position;
+                var ahead = Vector3.Dot(offset, forward) - half.Y;
+                var across = Vector3.Dot(offset, Right(forward));
+                if (ahead > -0.5f && ahead < 1.5f && MathF.Abs(across) < half.X + 0.6f) return across >= 0f ? Right(forward) : -Right(forward);
+                continue;
+            }
+            // Moving: where the vehicle will be, step by step, on the arc it drives now.
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, player.AngularVelocity.Y * step);
+            var position = o.Position with { Y = at.Y };
+            var heading = forward;
+            for (var t = 0f; t <= lookAhead; t += step)
+            {
+                var offset = at - position;
+                var along = Vector3.Dot(offset, heading);
+                var across = Vector3.Dot(offset, Right(heading));
+                if (MathF.Abs(along) < half.Y + 0.5f && MathF.Abs(across) < half.X + 0.8f) return across >= 0f ? Right(heading) : -Right(heading);
+                position += heading * speed * step;
+                heading = Vector3.Normalize(Vector3.Transform(heading, turn) with { Y = 0f });
+            }
         }
         return null;
     }
+
+    private static Vector3 Right(Vector3 forward) => new(forward.Z, 0f, -forward.X);
 
     private static bool NearPlayer(TrafficNetwork traffic, Vector3 point, float margin)
     {
