@@ -64,6 +64,10 @@ public sealed class StandstillCauseTests
 
         drive.Harness.Advance(1f);
         Assert.NotEqual(words, hud.Status.Value);
+        // Meeting a wall, ahead or behind, is a scrape, captioned and counted; walkers and cars are not walls.
+        var scrapes = bus.GetComponent<Scrapes>()!.Count;
+        Assert.Equal(situation is Situation.Wall or Situation.Reverse ? 1 : 0, scrapes);
+        if (situation == Situation.Wall) Assert.Equal(Captions.Scrape, drive.Scene.FindAll<Captions>().Single().Text.Value);
         drive.Harness.Advance(2f);
         var vehicle = bus.GetComponent<VehicleController>()!;
         Assert.True(MathF.Abs(vehicle.Speed) < 1f, $"the bus moves at {vehicle.Speed:0.0} km/h");
