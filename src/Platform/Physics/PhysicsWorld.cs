@@ -50,6 +50,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     private readonly Action<Arbiter> onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private JBody? rayIgnored;
+    private readonly List<RigidBodyShape> rayInside = [];
     private readonly List<IDynamicTreeProxy> overlapHits = [];
 
     private PhysicsWorld(GameEngine engine)
@@ -457,16 +458,35 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         if (length < 1e-6f || maxDistance <= 0f) return false;
         var dir = direction / length;
         rayIgnored = ignore?.Entry?.Body;
-        var found = world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
-        rayIgnored = null;
-        if (!found || proxy is not RigidBodyShape shape || EntryOf(shape) is not { } entry) return false;
-        hit = new RaycastHit(entry.Collider, origin + dir * lambda, normal, lambda);
-        return true;
+        try
+        {
+            // A ray that starts inside a shape (a wheel of a bus pushed into a wall) hits it at once with no
+            // normal: such a shape is passed over, and the ray looks on beyond it.
+            for (var tries = 0; tries < 4; tries++)
+            {
+                var found = world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
+                if (!found || proxy is not RigidBodyShape shape || EntryOf(shape) is not { } entry) return false;
+                Vector3 n = normal;
+                if (!(n.LengthSquared() > 0.25f))
+                {
+                    rayInside.Add(shape);
+                    continue;
+                }
+                hit = new RaycastHit(entry.Collider, origin + dir * lambda, n, lambda);
+                return true;
+            }
+            return false;
+        }
+        finally
+        {
+            rayIgnored = null;
+            rayInside.Clear();
+        }
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape, out var entry) && !entry.PassThrough &&
-        !ReferenceEquals(shape.RigidBody, rayIgnored);
+        !ReferenceEquals(shape.RigidBody, rayIgnored) && (rayInside.Count == 0 || !rayInside.Contains(shape));
 
     /// <summary>Whether a box of <paramref name="size"/> centred at <paramref name="centre"/> and turned by
     /// <paramref name="rotation"/> overlaps a solid collider for which <paramref name="match"/> holds.</summary>

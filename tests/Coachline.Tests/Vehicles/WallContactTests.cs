@@ -90,4 +90,22 @@ public sealed class WallContactTests
         f.H.RunUntil(() => Touching(f), 10f);
         Assert.Equal(2, scrapes.Count);
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    public void A_bus_set_down_partly_inside_a_building_is_eased_out_and_drives_on(float into)
+    {
+        // Its right wheels start inside the building, where their rays find no ground.
+        using var f = new DrivingFixture(extra: scene =>
+        {
+            var wall = scene.CreateObject("building");
+            wall.Position = new Vector3(1.25f - into + 10f, 3f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 6f, 30f);
+        });
+        f.Hold(new DrivingInput { Throttle = 0.7f }, 5f);
+        Assert.True(float.IsFinite(f.Bus.Position.X) && float.IsFinite(f.Body.Velocity.Length()));
+        Assert.True(f.Bus.Position.Z > 10f, $"only {f.Bus.Position.Z:0.0} m on");
+        Assert.True(Vector3.Dot(f.Bus.Up, Vector3.UnitY) > 0.98f, "tipped over");
+    }
 }
