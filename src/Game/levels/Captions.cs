@@ -3,9 +3,9 @@ using Coachline.Platform.Engine;
 namespace Coachline.Game;
 
 /// <summary>
-/// Captions for what the driver hears: the station announcement while it plays, the passengers' reaction when
-/// the ride turns harsh (with their voices), and the chime of a passenger asking for the next stop, which
-/// sounds as the bus nears each passenger stop. An announcement outranks a reaction, a reaction the chime.
+/// Captions for what the driver hears: the station announcement while it plays, the scrape of the bus against a
+/// wall or post, the passengers' reaction when the ride turns harsh (with their voices), and the chime of a
+/// passenger asking for the next stop, which sounds as the bus nears each passenger stop. Each outranks the next.
 /// </summary>
 public sealed class Captions : Component
 {
@@ -13,6 +13,9 @@ public sealed class Captions : Component
     public const float ChimeAhead = 110f;
     /// <summary>How long a reaction or a chime stays captioned, seconds.</summary>
     public const float CaptionSeconds = 3f;
+    /// <summary>How long a scrape stays captioned, seconds.</summary>
+    public const float ScrapeSeconds = 1.5f;
+    public const string Scrape = "Scrape!";
 
     public GuidanceHud Hud = null!;
     public RideComfort Comfort = null!;
@@ -60,7 +63,9 @@ public sealed class Captions : Component
         var level = Offroad ? LevelSelection.LevelNo : LevelSelection1.LevelNo;
         var announcing = level >= 0 && level < Announcements.Length && Announcements[level].IsPlaying;
         var now = Time.Elapsed;
+        var scraped = Hud.Guide?.Vehicle?.GetComponent<Scrapes>() is { } scrapes && now - scrapes.LastAt < ScrapeSeconds;
         var text = announcing && level < AnnouncementWords.Length ? "Announcement: \u201C" + AnnouncementWords[level] + "\u201D"
+            : scraped ? Scrape
             : now < reactionUntil ? reaction
             : now < chimeUntil ? chime
             : "";

@@ -117,6 +117,8 @@ public sealed class CraftHud : Component
         var near = MathF.Abs(live.DoorToMark) <= Docking.GoodMark && MathF.Abs(live.KerbGap) <= Docking.GoodKerb;
         Icon(DockingIcon, live.Grade == DockingGrade.Perfect ? Mark.Good : near ? Mark.Warning : Mark.Bad);
         Lines(live);
+        // Nearing the marker the gauge says how far on to drive.
+        if (live.DoorToMark >= 0f) DoorLine.Value = $"Forward {live.DoorToMark:0.0} m";
     }
 
     private void Lines(DockingResult r)

@@ -33,6 +33,10 @@ public sealed class Docking : Component
     public const float GaugeAhead = 45f;
     /// <summary>How long the grade stays on show once the door has opened, seconds.</summary>
     public const float GradeSeconds = 6f;
+    /// <summary>A bus at rest for this long with its door short of the marker by no more than
+    /// <see cref="GoodMark"/> has stopped for the stop, seconds; under <see cref="RestKmh"/> it is at rest.</summary>
+    public const float RestSeconds = 0.5f;
+    public const float RestKmh = 1f;
 
     public GuidanceHud Hud = null!;
     /// <summary>How far ahead of a stop's point its door marker lies, metres.</summary>
@@ -53,6 +57,8 @@ public sealed class Docking : Component
     private Vector3 lastPosition;
     private DockingResult? pending;
     private bool doorWasOpen;
+    private float restingFor;
+    private readonly HashSet<RouteStop> drawnUp = [];
     private float shownUntil = float.MinValue;
 
     /// <summary>Every stop graded so far in this level, in order.</summary>
@@ -119,6 +125,25 @@ public sealed class Docking : Component
         Live = approaching is { Kind: RouteStopKind.Pick or RouteStopKind.Drop } next && guide.DistanceTo(next) < GaugeAhead && Hud.DriverHasBus
             ? Measure(guide, next, bus)
             : null;
+        StartWhenAtRest(guide, bus);
+    }
+
+    /// <summary>A bus brought to rest with its door just short of the marker has stopped where it should: the
+    /// stop's zone is drawn back over its front, so the stop starts as if the bus had rolled into it.</summary>
+    private void StartWhenAtRest(RouteGuide guide, GameObject bus)
+    {
+        var atRest = Live is { DoorToMark: > 0f and <= GoodMark } && MathF.Abs(guide.Vehicle!.Speed) < RestKmh;
+        restingFor = atRest ? restingFor + TimeState.FixedStep : 0f;
+        if (restingFor < RestSeconds || Live is not { } live || !drawnUp.Add(live.Stop)) return;
+        var zone = live.Stop.Zone;
+        if (zone.GetComponent<BoxCollider>() is not { } box) return;
+        var along = guide.Route.DirectionAt(live.Stop.Along);
+        var v = Math.Clamp(VehicleSelection._index, 0, Math.Max(HalfLength.Length - 1, 0));
+        var front = Vector3.Dot(bus.Position, along) + MathF.Abs(Vector3.Dot(bus.Forward, along)) * HalfLength.ElementAtOrDefault(v);
+        var nearEdge = Vector3.Dot(zone.Position + Vector3.Transform(box.Center, zone.Rotation), along) - box.Size.Z / 2f;
+        const float overlap = 0.5f;
+        var back = nearEdge - (front - overlap);
+        if (back > 0f) zone.Position -= along * back;
     }
 
     /// <summary>Keeps the last pose of the rolling bus until the stop sets it down on its point.</summary>

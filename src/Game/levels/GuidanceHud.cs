@@ -23,6 +23,8 @@ public sealed class GuidanceHud : Component
     public Camera DrivingView = null!;
     /// <summary>The reset that puts the bus back on the route, if the scene has one.</summary>
     public RouteReset? Reset;
+    /// <summary>What keeps a standing bus from moving, if the scene looks for it.</summary>
+    public StandstillCause? Standstill;
 
     public GameObject TargetPanel = null!;
     public Text TargetName = null!;
@@ -82,6 +84,7 @@ public sealed class GuidanceHud : Component
         }
         var (kind, text) = holding ? HoldStatus()
             : Reset is { IsResetting: true } reset ? (StatusKind.Hold, $"Back on the route: {(int)MathF.Ceiling(reset.Until - Time.Elapsed)} s")
+            : driving && Standstill?.Cause is { } cause ? (StatusKind.Warning, cause)
             : driving && guide is not null ? DrivingStatus(guide, next) : (StatusKind.None, "");
         ShownStatus = kind;
         StatusPanel.SetActive(kind != StatusKind.None);

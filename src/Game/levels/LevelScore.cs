@@ -7,7 +7,7 @@ namespace Coachline.Game;
 public readonly record struct ScoreLine(string Aspect, int Points, string Reason);
 
 /// <summary>
-/// The level's stars, one to three, from the ride's comfort, the stops' docking and the keeping to the
+/// The level's stars, one to three, from the ride's comfort (marked down for scrapes and resets), the stops' docking and the keeping to the
 /// timetable; worked out when the complete panel shows, shown on it with the reasons, and the best of them kept
 /// under the level's own stars key. The coin reward and the unlock keys are the level controller's and are
 /// left as they are.
@@ -47,7 +47,29 @@ public sealed class LevelScore : Component
         return total >= 5 ? 3 : total >= 3 ? 2 : 1;
     }
 
-    public static ScoreLine RideLine(RideComfort comfort)
+    /// <summary>The ride from the passengers' comfort, marked down for every scrape against the street's solids
+    /// and every time the bus had to be put back on the route: one point off for one or two, two for more.</summary>
+    public static ScoreLine RideLine(RideComfort comfort, int scrapes = 0, int resets = 0)
+    {
+        var line = ComfortLine(comfort);
+        var marks = scrapes + resets;
+        if (marks == 0) return line;
+        var points = Math.Max(0, line.Points - (marks <= 2 ? 1 : 2));
+        var reason = line.Reason;
+        if (scrapes > 0) reason += scrapes == 1 ? ". 1 scrape" : $". {scrapes} scrapes";
+        if (resets > 0) reason += ". " + ResetWords(resets);
+        return line with { Points = points, Reason = reason };
+    }
+
+    /// <summary>"Reset once", "Reset twice", "Reset 3 times".</summary>
+    public static string ResetWords(int resets) => resets switch
+    {
+        1 => "Reset once",
+        2 => "Reset twice",
+        _ => $"Reset {resets} times",
+    };
+
+    private static ScoreLine ComfortLine(RideComfort comfort)
     {
         var moments = comfort.HarshMoments;
         var share = comfort.FirmShare;
@@ -97,7 +119,8 @@ public sealed class LevelScore : Component
     protected override void LateUpdate()
     {
         if (Stars is not null || !CompletePanel.ActiveInHierarchy) return;
-        Lines = [RideLine(Comfort), DockingLine(Docking.Results), TimetableLine(Timetable.Arrivals)];
+        var scrapes = GameObject.Scene.FindAll<Scrapes>().Sum(s => s.Count);
+        Lines = [RideLine(Comfort, scrapes, Docking.Hud.Reset?.Count ?? 0), DockingLine(Docking.Results), TimetableLine(Timetable.Arrivals)];
         var stars = StarsFor(Lines);
         Stars = stars;
         var key = Key(Mode, Offroad ? LevelSelection.LevelNo : LevelSelection1.LevelNo);

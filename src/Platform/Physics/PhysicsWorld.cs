@@ -50,6 +50,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     private readonly Action<Arbiter> onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private JBody? rayIgnored;
+    private readonly List<RigidBodyShape> rayInside = [];
+    private readonly List<IDynamicTreeProxy> overlapHits = [];
 
     private PhysicsWorld(GameEngine engine)
     {
@@ -119,6 +121,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         if (bodies.ContainsKey(rigidbody)) return;
         var body = world.CreateRigidBody();
         body.Damping = (0f, 0f);
+        // A vehicle grips through its wheels only: its shell slides along whatever it touches. Jitter takes the
+        // larger friction of a pair, so scenery is frictionless too.
+        body.Friction = 0f;
         body.DeactivationTime = TimeSpan.MaxValue;
         var entry = new BodyEntry(rigidbody, body);
         body.Tag = entry;
@@ -206,6 +211,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
 
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        body.Friction = 0f;
         body.Tag = entry;
         entry.StaticBody = body;
         staticEntries.Add(entry);
@@ -452,16 +458,61 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         if (length < 1e-6f || maxDistance <= 0f) return false;
         var dir = direction / length;
         rayIgnored = ignore?.Entry?.Body;
-        var found = world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
-        rayIgnored = null;
-        if (!found || proxy is not RigidBodyShape shape || EntryOf(shape) is not { } entry) return false;
-        hit = new RaycastHit(entry.Collider, origin + dir * lambda, normal, lambda);
-        return true;
+        try
+        {
+            // A ray that starts inside a shape (a wheel of a bus pushed into a wall) hits it at once with no
+            // normal: such a shape is passed over, and the ray looks on beyond it.
+            for (var tries = 0; tries < 4; tries++)
+            {
+                var found = world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
+                if (!found || proxy is not RigidBodyShape shape || EntryOf(shape) is not { } entry) return false;
+                Vector3 n = normal;
+                if (!(n.LengthSquared() > 0.25f))
+                {
+                    rayInside.Add(shape);
+                    continue;
+                }
+                hit = new RaycastHit(entry.Collider, origin + dir * lambda, n, lambda);
+                return true;
+            }
+            return false;
+        }
+        finally
+        {
+            rayIgnored = null;
+            rayInside.Clear();
+        }
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape, out var entry) && !entry.PassThrough &&
-        !ReferenceEquals(shape.RigidBody, rayIgnored);
+        !ReferenceEquals(shape.RigidBody, rayIgnored) && (rayInside.Count == 0 || !rayInside.Contains(shape));
+
+    /// <summary>Whether a box of <paramref name="size"/> centred at <paramref name="centre"/> and turned by
+    /// <paramref name="rotation"/> overlaps a solid collider for which <paramref name="match"/> holds.</summary>
+    public bool OverlapsBox(Vector3 centre, Quaternion rotation, Vector3 size, Func<Collider, bool> match)
+    {
+        var box = new BoxShape(size);
+        var half = size / 2f;
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        JQuaternion orientation = rotation;
+        JVector position = centre;
+        overlapHits.Clear();
+        world.DynamicTree.Query(overlapHits, new JBoundingBox(centre - reach, centre + reach));
+        foreach (var proxy in overlapHits)
+        {
+            if (proxy is not RigidBodyShape shape || EntryOf(shape) is not { } entry || entry.PassThrough || !match(entry.Collider)) continue;
+            var body = shape.RigidBody;
+            var otherOrientation = body.Orientation;
+            var otherPosition = body.Position;
+            if (NarrowPhase.Overlap(box, shape, orientation, otherOrientation, position, otherPosition)) return true;
+        }
+        return false;
+    }
 
     /// <summary>The rigid bodies whose object, or the object of one of their colliders, carries
     /// <paramref name="tag"/>.</summary>

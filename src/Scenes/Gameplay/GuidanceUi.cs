@@ -44,6 +44,9 @@ internal static class GuidanceUi
         reset.Hud = hud;
         reset.Fade = fade;
         hud.Reset = reset;
+        var standstill = canvas.AddComponent<StandstillCause>();
+        standstill.Hud = hud;
+        hud.Standstill = standstill;
         return hud;
     }
 }

@@ -259,6 +259,36 @@ public sealed class TrafficTests
         Assert.InRange(nearest, 2f, 3.5f);
         Assert.True(walker.GameObject.Position.Z < 20f);
     }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.8f, true)]
+    public void A_pedestrian_in_the_path_of_a_bus_steps_aside_untouched_and_goes_back_once_it_has_passed(float across, bool towards)
+    {
+        // A pavement (a path over a square, say) along the bus's way, the walker on it 20 m ahead.
+        var (f, net) = Setup(n =>
+        {
+            n.Pavements.Add(new Polyline([new Vector3(across, 0, 5), new Vector3(across, 0, 60)]));
+            Pedestrian.Build(n.GameObject.CreateChild("walker"), n.Pavements[0], 15f, forwards: !towards);
+        });
+        using var _ = f;
+        var walker = net.GetComponentInChildrenOf<Pedestrian>();
+        var world = PhysicsWorld.Of(f.H.Engine);
+        f.Body.Velocity = f.Bus.Forward * (15f / 3.6f);
+        f.Input = new DrivingInput { Throttle = 0.3f };
+        var aside = false;
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            f.H.Frames();
+            Assert.False(world.IsTouching(f.Body, c => c.GameObject == walker.GameObject), $"the bus touched the walker at z = {f.Bus.Position.Z:0.0}");
+            aside |= walker.IsAside;
+        }
+        Assert.True(aside);
+        Assert.True(f.Bus.Position.Z - walker.GameObject.Position.Z > 15f, "the bus did not get past the walker");
+        f.Input = default;
+        f.H.Advance(4f);
+        Assert.False(walker.IsAside, "the walker did not go back to its pavement");
+    }
 }
 
 internal static class TrafficTestExtensions

@@ -173,9 +173,9 @@ public sealed class VehicleTests
     }
 
     [Theory]
-    [InlineData(25f, 0f)]
+    [InlineData(10f, 0f)]
     [InlineData(0f, 1.1f)]
-    public void A_bus_wedged_against_a_wall_or_a_pillar_backs_off_and_steers_away(float wallDegrees, float pillarOffset)
+    public void A_bus_nose_on_to_a_wall_or_a_pillar_backs_off_and_steers_away(float wallDegrees, float pillarOffset)
     {
         using var f = new DrivingFixture(extra: s =>
         {
