@@ -52,8 +52,9 @@ public sealed class StandstillCauseTests
                 break;
             case Situation.Reverse:
                 Block(drive.Scene, back - bus.Forward * 0.5f, shell.X + 4f);
+                // A press of S at a standstill held a moment puts the gearbox in reverse.
                 input.Driving.Brake = 1f;
-                drive.Harness.Frames(3);
+                drive.Harness.Advance(bus.GetComponent<VehicleController>()!.Handling.ReverseDelay + 0.05f);
                 input.Driving.Brake = 0f;
                 drive.Harness.Frames(2);
                 break;
