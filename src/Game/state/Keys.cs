@@ -65,6 +65,10 @@ public static class Keys
     /// <summary>Integer: when the on-screen driving controls are shown, 0 auto, 1 always, 2 never.</summary>
     public const string SettingsTouchControls = "Settings.TouchControls";
 
+    /// <summary>Integer: the driving view the player last chose with the camera button, 0 chase, 1 high chase, 2 near,
+    /// 3 cab.</summary>
+    public const string ChaseView = "Settings.ChaseView";
+
     /// <summary>String: the key bound to a driving action, by the action's name.</summary>
     public static string SettingsKey(string action) => "Settings.Key." + action;
 

@@ -41,6 +41,7 @@ public static class GameplayScene
         var view = chase.AddComponent<Camera>();
         view.FarClipPlane = 150f;
         var rig = chase.AddComponent<ChaseCamera>();
+        chase.AddComponent<ChosenView>().Camera = rig;
         if (mode == GameMode.Offroad) CameraWeather(chase);
         if (look.Snow) SnowCover.Snowfall(scene);
 
