@@ -127,13 +127,23 @@ public sealed class GuidanceHud : Component
             _ => "Traffic light",
         };
         TargetDistance.Value = $"{RoundedMetres(MathF.Max(0f, guide.DistanceTo(next)))} m";
-        // The arrow points where the route goes a little ahead of the bus, as seen from the driver's seat.
-        var o = guide.Vehicle!.GameObject;
-        var ahead = guide.Route.PointAt(guide.Progress + 25f) - o.Position;
-        var local = ToMap(ahead, o.Forward);
-        var angle = MathF.Atan2(local.X, -local.Y);
+        var angle = WayAngle(guide);
         TargetArrow.Shapes.Clear();
         TargetArrow.Shapes.Add(new VectorShape(Arrow(angle), Color.FromHex("FFD54F"), 0f));
+    }
+
+    /// <summary>How far on along the route from the bus's front the next-stop arrow points, metres.</summary>
+    public const float ArrowAhead = 15f;
+
+    /// <summary>The way on as the next-stop arrow shows it, radians clockwise from the bus's heading: towards the
+    /// route a little ahead of the bus's front, the same stretch that the road arrows before the bus and the map's
+    /// line from the bus show.</summary>
+    public static float WayAngle(RouteGuide guide)
+    {
+        var o = guide.Vehicle!.GameObject;
+        var front = o.Position + o.Forward * RouteGuide.FrontOverhang;
+        var local = ToMap(guide.Route.PointAt(guide.Progress + ArrowAhead) - front, o.Forward);
+        return MathF.Atan2(local.X, -local.Y);
     }
 
     private static Vector2[] Arrow(float angle)
