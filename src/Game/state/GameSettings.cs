@@ -90,6 +90,12 @@ public sealed class GameSettings
     /// <summary>When the on-screen driving controls are shown.</summary>
     public TouchControlsMode TouchControls { get; set; }
 
+    /// <summary>Whether the swept-path guide shows where the bus's corners will run while it turns slowly or reverses.</summary>
+    public bool SweptPathGuide { get; set; } = true;
+
+    /// <summary>The stored swept-path guide setting, read without the rest.</summary>
+    public static bool SweptPathGuideOn(PreferenceStore prefs) => prefs.GetInt(Keys.SettingsSweptPathGuide, 1) != 0;
+
     public (int Width, int Height) WindowSize => Resolutions[Math.Clamp(Resolution, 0, Resolutions.Count - 1)];
 
     public string KeyFor(DrivingAction action) => keys[action];
@@ -131,6 +137,7 @@ public sealed class GameSettings
             SteeringSensitivity = prefs.GetFloat(Keys.SettingsSteering, 1f) is var st && st >= MinSteering && st <= MaxSteering ? st : 1f,
             SpeedUnit = prefs.GetInt(Keys.SettingsSpeedUnit) == 1 ? SpeedUnit.Mph : SpeedUnit.Kmh,
             TouchControls = prefs.GetInt(Keys.SettingsTouchControls) is var t && Enum.IsDefined((TouchControlsMode)t) ? (TouchControlsMode)t : TouchControlsMode.Auto,
+            SweptPathGuide = SweptPathGuideOn(prefs),
         };
         LoadBindings(s.keys, KeyChoices, a => prefs.GetString(Keys.SettingsKey(a.ToString())));
         LoadBindings(s.pad, PadChoices, a => prefs.GetString(Keys.SettingsPad(a.ToString())));
@@ -162,6 +169,7 @@ public sealed class GameSettings
         prefs.SetFloat(Keys.SettingsSteering, Math.Clamp(float.IsNaN(SteeringSensitivity) ? 1f : SteeringSensitivity, MinSteering, MaxSteering));
         prefs.SetInt(Keys.SettingsSpeedUnit, SpeedUnit == SpeedUnit.Mph ? 1 : 0);
         prefs.SetInt(Keys.SettingsTouchControls, Enum.IsDefined(TouchControls) ? (int)TouchControls : 0);
+        prefs.SetInt(Keys.SettingsSweptPathGuide, SweptPathGuide ? 1 : 0);
         foreach (var (action, key) in keys) prefs.SetString(Keys.SettingsKey(action.ToString()), key);
         foreach (var (action, button) in pad) prefs.SetString(Keys.SettingsPad(action.ToString()), button);
     }

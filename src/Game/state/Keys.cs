@@ -65,6 +65,10 @@ public static class Keys
     /// <summary>Integer: when the on-screen driving controls are shown, 0 auto, 1 always, 2 never.</summary>
     public const string SettingsTouchControls = "Settings.TouchControls";
 
+    /// <summary>Integer: 1 (the default) draws the swept-path guide on the road while the bus turns slowly or
+    /// reverses, 0 leaves it out.</summary>
+    public const string SettingsSweptPathGuide = "Settings.SweptPathGuide";
+
     /// <summary>Integer: the driving view the player last chose with the camera button, 0 chase, 1 high chase, 2 near,
     /// 3 cab.</summary>
     public const string ChaseView = "Settings.ChaseView";

@@ -95,6 +95,7 @@ public static class GameplayScene
         Fill((ILevelFields)controller, levels, buses, env, chase, view, ui, driven.Horn, door, music);
         ui.Bind(controller);
         var hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, controller, ui.Controls, view);
+        SweptPathLines.Build(scene, hud);
         CraftUi.Build(hud, mode, net, buses, voices, ui);
     }
 

@@ -58,7 +58,8 @@ internal static class SettingsPanel
         UiBuilder.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
         UiBuilder.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
         var actions = Enum.GetValues<DrivingAction>();
-        var (controlsPitch, controlsHeight) = RowPitch(actions.Length, 46f, 40f, PageRoom - 30f);
+        // The key and button of each action, then the driving aids.
+        var (controlsPitch, controlsHeight) = RowPitch(actions.Length + 1, 46f, 40f, PageRoom - 30f);
         for (var i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
@@ -77,6 +78,10 @@ internal static class SettingsPanel
             else
                 UiBuilder.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, controlsHeight), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
         }
+        var guideY = 30f + actions.Length * controlsPitch;
+        UiBuilder.Label(screen.Controls, "Swept-path guide", "Swept-path guide", Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, guideY));
+        Row(screen, screen.Controls, "Swept-path guide", s => s.SweptPathGuide ? "On" : "Off", _ => screen.Settings.SweptPathGuide = !screen.Settings.SweptPathGuide,
+            new Vector2(380f, guideY), 220f, controlsHeight);
         screen.ShowPage(false);
         return panel;
     }

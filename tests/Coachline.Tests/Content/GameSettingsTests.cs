@@ -19,7 +19,7 @@ public sealed class GameSettingsTests : IDisposable
         var s = new GameSettings
         {
             Quality = 0, Resolution = 2, Fullscreen = true, MusicVolume = 0.3f, EffectsVolume = 0.6f, SteeringSensitivity = 1.3f, SpeedUnit = SpeedUnit.Mph,
-            TouchControls = TouchControlsMode.Never,
+            TouchControls = TouchControlsMode.Never, SweptPathGuide = false,
         };
         s.BindKey(DrivingAction.Horn, "N");
         s.BindPad(DrivingAction.Camera, "R3");
@@ -30,6 +30,8 @@ public sealed class GameSettingsTests : IDisposable
             loaded.EffectsVolume, loaded.SteeringSensitivity, loaded.SpeedUnit));
         Assert.Equal(("N", "R3", (1920, 1080)), (loaded.KeyFor(DrivingAction.Horn), loaded.PadFor(DrivingAction.Camera), loaded.WindowSize));
         Assert.Equal(TouchControlsMode.Never, loaded.TouchControls);
+        Assert.False(loaded.SweptPathGuide);
+        Assert.False(GameSettings.SweptPathGuideOn(h.Prefs));
         Assert.False(h.Prefs.HasKey(Keys.VolumeValue), "the master volume keeps its own key");
     }
 
@@ -51,6 +53,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal((GameSettings.AutoQuality, 0, 1f, 1f, 1f), (s.Quality, s.Resolution, s.MusicVolume, s.EffectsVolume, s.SteeringSensitivity));
         Assert.Equal(("W", "S"), (s.KeyFor(DrivingAction.Throttle), s.KeyFor(DrivingAction.Brake)));
         Assert.Equal(TouchControlsMode.Auto, s.TouchControls);
+        Assert.True(s.SweptPathGuide, "the swept-path guide is on unless turned off");
         Assert.Equal("R3", s.PadFor(DrivingAction.Camera));
         var pads = Enum.GetValues<DrivingAction>().Select(s.PadFor).OfType<string>().ToList();
         Assert.Equal(pads.Count, pads.Distinct().Count());
