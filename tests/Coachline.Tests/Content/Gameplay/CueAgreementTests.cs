@@ -29,6 +29,45 @@ public sealed class CueAgreementTests(ITestOutputHelper output)
         for (var level = 0; level < Modes.LevelCount(mode); level++) DriveAndCompare(mode, level);
     }
 
+    [Theory]
+    [InlineData(GameMode.City)]
+    [InlineData(GameMode.Offroad)]
+    public void Driven_at_town_pace_the_distance_to_the_stop_falls_by_the_way_the_bus_has_come(GameMode mode)
+    {
+        using var drive = GameplayDrive.Load(mode, 2);
+        var bus = drive.Bus.GetComponent<Platform.Vehicles.VehicleController>()!;
+        var hud = GuidanceTests.Hud(drive);
+        GuideAutopilot? pilot = null;
+        bus.Driver = () =>
+        {
+            if (!drive.Controls.ActiveSelf || hud.Guide is not { } guide) return default;
+            pilot ??= new GuideAutopilot(bus, guide) { CruiseSpeed = 20f };
+            return pilot.Next();
+        };
+        drive.Harness.RunUntil(() => drive.Controls.ActiveSelf && bus.Speed > 15f, 90f);
+        var next = hud.Guide!.Next;
+        var shown = new List<(float Travelled, int Metres)>();
+        var travelled = 0f;
+        var last = drive.Bus.Position;
+        for (var frame = 0; frame < 60 * 30 && hud.TargetPanel.ActiveSelf && hud.Guide!.Next == next && !drive.Controller.IsHolding; frame++)
+        {
+            drive.Harness.Frames();
+            travelled += Vector3.Distance(drive.Bus.Position with { Y = 0f }, last with { Y = 0f });
+            last = drive.Bus.Position;
+            if (frame % 15 == 0 && hud.TargetPanel.ActiveSelf) shown.Add((travelled, int.Parse(hud.TargetDistance.Value.Split(' ')[0])));
+        }
+        Assert.True(shown.Count > 20, $"Only {shown.Count} readings.");
+        var (firstTravelled, firstMetres) = shown[0];
+        foreach (var (t, metres) in shown)
+        {
+            var fell = firstMetres - metres;
+            var came = t - firstTravelled;
+            // Within the display's rounding to 10 m on each reading.
+            Assert.True(MathF.Abs(fell - came) <= 12f, $"After {came:0} m driven the distance shown fell by {fell} m.");
+        }
+        output.WriteLine($"{mode}: {shown[^1].Travelled - firstTravelled:0} m driven, the distance shown fell {firstMetres - shown[^1].Metres} m");
+    }
+
     private void DriveAndCompare(GameMode mode, int level)
     {
         using var drive = GameplayDrive.Load(mode, level);
