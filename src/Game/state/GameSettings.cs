@@ -16,9 +16,9 @@ public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, H
 /// <summary>
 /// The player's settings, each under a key of its own in the preference store: graphics quality (which
 /// overrides the quality the device's memory chose, when set), window size and full screen (applied by the
-/// desktop host), music and effects volumes beside the master volume, steering sensitivity, speed units, when
-/// the on-screen driving controls show, anti-aliasing, the render scale, and the key and gamepad button of every
-/// driving action. Values read from the store are kept in range, so a damaged entry gives the default rather than
+/// desktop host), music and effects volumes beside the master volume, steering sensitivity, speed units, the
+/// swept-path guide, when the on-screen driving controls show, anti-aliasing, the render scale, and the key and
+/// gamepad button of every driving action. Values read from the store are kept in range, so a damaged entry gives the default rather than
 /// a broken setting.
 /// </summary>
 public sealed class GameSettings

@@ -18,7 +18,7 @@ public sealed class SweptPathGuide : Component
     /// <summary>Wheels turned less than this show no guide going forwards, degrees.</summary>
     public const float LeastWheelAngle = 3f;
     /// <summary>How wide the lines are drawn, metres, and how far above the ground.</summary>
-    public const float LineWidth = 0.14f;
+    public const float LineWidth = 0.22f;
     private const float Lift = 0.05f;
 
     /// <summary>The driver's guidance, which says when the player drives; without it the guide follows the player's vehicle always.</summary>

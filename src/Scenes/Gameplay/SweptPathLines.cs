@@ -5,7 +5,8 @@ using Coachline.Platform.Engine;
 namespace Coachline.Scenes.Gameplay;
 
 /// <summary>The swept-path guide of a gameplay scene: its object, the strip its lines are drawn with, and their
-/// colours, pale for a clear way and red where the bus would meet a kerb or a solid.</summary>
+/// colours: cyan for a clear way, apart from the yellow road arrows, and red where the bus would meet a kerb or a
+/// solid.</summary>
 internal static class SweptPathLines
 {
     public static SweptPathGuide Build(Scene scene, GuidanceHud hud)
@@ -13,7 +14,7 @@ internal static class SweptPathLines
         var guide = scene.CreateObject("Swept-path guide").AddComponent<SweptPathGuide>();
         guide.Hud = hud;
         guide.Strip = Strip();
-        guide.Clear = new Material("Guide line") { Color = Color.FromHex("FFF59D"), Unlit = true };
+        guide.Clear = new Material("Guide line") { Color = Color.FromHex("4DD0E1"), Unlit = true };
         guide.Blocked = new Material("Guide line blocked") { Color = Color.FromHex("FF3D3D"), Unlit = true };
         return guide;
     }
