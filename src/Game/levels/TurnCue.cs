@@ -19,10 +19,12 @@ public readonly record struct TurnCue(bool Left, float Distance, float From, flo
     public bool Now => Distance <= 0f;
 
     /// <summary>The cue of the next turn the bus's rear axle has not yet half driven round, within
-    /// <see cref="AheadDistance"/> of its point to steer; null where there is none.</summary>
+    /// <see cref="AheadDistance"/> of its point to steer; null where there is none, and for a bus off the route or
+    /// facing across or against it, which must first get back on it.</summary>
     public static TurnCue? Next(RouteGuide guide)
     {
         if (guide.Vehicle is not { } bus) return null;
+        if (guide.Offset > 8f || Vector3.Dot(bus.GameObject.Forward, guide.Route.DirectionAt(guide.Progress)) < 0.3f) return null;
         var at = guide.AxleProgress;
         foreach (var (from, to) in guide.Bends)
         {

@@ -105,5 +105,12 @@ public sealed class TurnCueTests(ITestOutputHelper output)
             Assert.Equal(expected, cue is null ? null : cue.Value.Now ? "now" : "ahead");
             if (cue is { } c) Assert.False(c.Left);
         }
+
+        // At the point to steer but turned across the road, the bus must first get back on the route.
+        var at = guide.Route.PointAt(BendFrom + 1f);
+        f.Body.Teleport(at + new Vector3(0f, 0.05f, 0f), CameraShots.Look(-Vector3.UnitX));
+        f.H.Frames(2);
+        guide.Track();
+        Assert.Null(TurnCue.Next(guide));
     }
 }
