@@ -91,8 +91,9 @@ public sealed class RouteGuide : Component
         var front = o.Position + o.Forward * FrontOverhang;
         var axle = o.Position + o.Forward * Vehicle.Handling.RearAxle;
         var near = tracking ? Route.Nearest(front, Progress - 30f, Progress + 60f) : (Along: 0f, Offset: float.MaxValue);
-        // A vehicle put somewhere new (a stop, a reset) is found again on the whole route.
-        if (near.Offset > 20f) near = Refind(front, o.Forward);
+        // A vehicle put somewhere new (a stop, a reset), or that faces back along the pass it seems to be on, is
+        // found again on the whole route.
+        if (near.Offset > 20f || Vector3.Dot(Route.DirectionAt(near.Along), o.Forward) < -0.3f) near = Refind(front, o.Forward);
         Progress = near.Along;
         Offset = near.Offset;
         var axleNear = Route.Nearest(axle, Progress - 40f, Progress);
