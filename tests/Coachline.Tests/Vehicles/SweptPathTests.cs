@@ -4,13 +4,14 @@ using Coachline.Platform.Engine;
 using Coachline.Platform.Physics;
 using Coachline.Platform.Vehicles;
 using Coachline.Tests.Harness;
+using Xunit.Abstractions;
 
 namespace Coachline.Tests.Vehicles;
 
 /// <summary>The swept-path guide's lines against the bus driven along them at a fixed wheel angle, and the red
 /// where they meet a kerb or a wall.</summary>
 [Collection(GameStateCollection.Name)]
-public sealed class SweptPathTests
+public sealed class SweptPathTests(ITestOutputHelper output)
 {
     private static SweptPath.Outline Outline(DrivingFixture f) => SweptPath.Outline.Of(f.Bus.GetComponent<BoxCollider>()!);
 
@@ -65,6 +66,7 @@ public sealed class SweptPathTests
             worst = MathF.Max(worst, MathF.Max(Miss(lineA, World(a)), Miss(lineB, World(b))));
             Assert.True(f.H.Engine.Time.Elapsed < 60f, "The bus did not cover the guide's reach.");
         }
+        output.WriteLine($"Steer {steer}, {(reversing ? "reversing" : "forwards")}: wheels at {wheel:0.0} degrees, the bus within {worst:0.00} m of its lines.");
         Assert.True(worst < 0.35f, $"The bus ran {worst:0.00} m off its guide lines.");
     }
 
@@ -94,8 +96,7 @@ public sealed class SweptPathTests
         var firstRed = Array.FindIndex(a, p => p.Blocked);
         Assert.InRange(firstRed, 15, 17);
         Assert.All(a[firstRed..], p => Assert.True(p.Blocked));
-        Assert.True(Enumerable.Range(0, b.Length).Select(i => i is >= 8 and <= 12).SequenceEqual(b.Select(p => p.Blocked)),
-            string.Join(" ", b.Select((p, i) => $"{i}:{p.Position.X:0.00},{p.Position.Y:0.00},{p.Position.Z:0.00},{clearB[i].Position.X:0.00},{clearB[i].Position.Z:0.00}{(p.Blocked ? "!" : "")}")));
+        Assert.Equal(Enumerable.Range(0, b.Length).Select(i => i is >= 8 and <= 12), b.Select(p => p.Blocked));
         Assert.InRange(b[10].Position.Y, 0.14f, 0.2f);
     }
 
