@@ -247,6 +247,7 @@ internal static class Gallery
         var at = guide.Bends[0].From + 0.3f;
         var dir = guide.Route.DirectionAt(at);
         body.Teleport(guide.Route.PointAt(at) - dir * vehicle.Handling.RearAxle + new System.Numerics.Vector3(0f, 0.05f, 0f), CameraShots.Look(dir));
+        run(0.2f);
         var turn = TurnCue.Next(guide);
         engine.Input.Driving.Steer = turn is { Left: true } ? -0.7f : 0.7f;
         // Long enough for the level's instruction to have gone.
