@@ -201,18 +201,24 @@ internal static class Gallery
                 _ => throw new InvalidOperationException("A gameplay scene without its level controller."),
             };
             for (var t = 0f; t < 60f && !controls.ActiveSelf; t += 0.5f) run(0.5f);
+            CloseAds(engine);
 
             var camera = engine.Scenes.Active.FindAll<Platform.Vehicles.ChaseCamera>().Single();
             engine.Input.Driving.Throttle = 0.7f;
             run(4f);
             engine.Input.Driving.Throttle = 0f;
             shot($"{name}-driving");
+            camera.View = Platform.Vehicles.ChaseView.High;
+            run(2f);
+            shot($"{name}-chase-high");
             camera.View = Platform.Vehicles.ChaseView.Cab;
             engine.Input.Driving.Steer = 0.6f;
             run(1f);
             shot($"{name}-cab");
             engine.Input.Driving.Steer = 0f;
             camera.View = Platform.Vehicles.ChaseView.Chase;
+
+            if (mode is GameMode.City or GameMode.Night) TurnNow(engine, camera, run, shot, name);
 
             if (BackToWall(engine, bus))
             {
@@ -229,6 +235,42 @@ internal static class Gallery
 
             if (mode == GameMode.City) SignalStop(engine, controls, run, shot);
         }
+    }
+
+    /// <summary>Closes an advertisement shown over the level, as a player would, so the driving views show.</summary>
+    private static void CloseAds(GameEngine engine)
+    {
+        foreach (var close in engine.PersistentScene.AllObjects().Where(o => o.Name == "Close" && o.ActiveInHierarchy).ToList())
+            close.GetComponent<Button>()?.Click();
+        engine.Frame(FrameTime);
+    }
+
+    /// <summary>Stands the bus at the level's first bend with its rear axle where the turn begins, the wheels
+    /// turned for it: the "Turn now" cue and the swept-path guide, from the chase view and the high view, and the
+    /// turned steering wheel from the cab.</summary>
+    private static void TurnNow(GameEngine engine, Platform.Vehicles.ChaseCamera camera, Action<float> run, Action<string> shot, string name)
+    {
+        var guide = engine.Scenes.Active.FindAll<RouteGuide>().First(g => g.IsActiveAndEnabled);
+        if (guide.Vehicle is not { } vehicle || guide.Bends.Count == 0) return;
+        var body = vehicle.GameObject.GetComponent<Platform.Physics.Rigidbody>()!;
+        var at = guide.Bends[0].From + 0.3f;
+        var dir = guide.Route.DirectionAt(at);
+        body.Teleport(guide.Route.PointAt(at) - dir * vehicle.Handling.RearAxle + new System.Numerics.Vector3(0f, 0.05f, 0f), CameraShots.Look(dir));
+        run(0.2f);
+        var turn = TurnCue.Next(guide);
+        engine.Input.Driving.Steer = turn is { Left: true } ? -0.7f : 0.7f;
+        // Long enough for the level's instruction to have gone.
+        run(3f);
+        shot($"{name}-turn-now");
+        camera.View = Platform.Vehicles.ChaseView.High;
+        run(1.5f);
+        shot($"{name}-swept-path-high");
+        camera.View = Platform.Vehicles.ChaseView.Cab;
+        run(0.5f);
+        shot($"{name}-cab-turning");
+        engine.Input.Driving.Steer = 0f;
+        camera.View = Platform.Vehicles.ChaseView.Chase;
+        run(1f);
     }
 
     /// <summary>Puts the bus with its back a few metres from the nearest wall beside the route, facing away from

@@ -82,12 +82,16 @@ public sealed class CraftHud : Component
         var late = Timetable.Lateness ?? 0f;
         var state = Timetable.Judge(late);
         var stop = next.Kind == RouteStopKind.Signal ? guide.Stops.FirstOrDefault(s => s.Kind != RouteStopKind.Signal && !guide.IsServed(s)) ?? next : next;
-        TimetableTitle.Value = $"Due {Timetable.Minutes(Timetable.DueAt(guide, stop))} · now {Timetable.Minutes(Timetable.Clock(guide))}";
-        var (mark, word) = state switch
+        var due = Timetable.DueAt(guide, stop);
+        var clock = Timetable.Clock(guide);
+        TimetableTitle.Value = $"Due {Timetable.Minutes(due)} · now {Timetable.Minutes(clock)}";
+        // Late is a fact only once the due time has passed by more than the timetable allows; before that the
+        // lateness is where the pace leads.
+        var (mark, word) = clock > due + Timetable.LateSeconds ? (Mark.Bad, $"Late {Timetable.Minutes(clock - due)}") : state switch
         {
             Punctuality.OnTime => (Mark.Good, "On time"),
             Punctuality.Early => (Mark.Warning, $"Early {Timetable.Minutes(late)}"),
-            _ => (Mark.Bad, $"Late {Timetable.Minutes(late)}"),
+            _ => (Mark.Warning, $"Behind pace {Timetable.Minutes(late)}"),
         };
         Icon(TimetableIcon, mark);
         TimetableValue.Value = word;

@@ -35,6 +35,8 @@ public sealed class GuidanceHud : Component
     public Image StatusBack = null!;
     public GameObject Map = null!;
     public VectorShapes MapDrawing = null!;
+    /// <summary>The short tick as the status line says "Turn now".</summary>
+    public AudioSource? TurnTick;
 
     /// <summary>The street centre lines the map draws, and their width.</summary>
     public List<(Vector3 A, Vector3 B)> Streets = [];
@@ -86,6 +88,7 @@ public sealed class GuidanceHud : Component
             : Reset is { IsResetting: true } reset ? (StatusKind.Hold, $"Back on the route: {(int)MathF.Ceiling(reset.Until - Time.Elapsed)} s")
             : driving && Standstill?.Cause is { } cause ? (StatusKind.Warning, cause)
             : driving && guide is not null ? DrivingStatus(guide, next) : (StatusKind.None, "");
+        if (text == "Turn now" && Status.Value != text) TurnTick?.Play();
         ShownStatus = kind;
         StatusPanel.SetActive(kind != StatusKind.None);
         Status.Value = text;
@@ -100,9 +103,11 @@ public sealed class GuidanceHud : Component
         return (StatusKind.Hold, $"{hold.What}: {(int)MathF.Ceiling(left)} s");
     }
 
-    private static (StatusKind, string) DrivingStatus(RouteGuide guide, RouteStop? next)
+    private (StatusKind, string) DrivingStatus(RouteGuide guide, RouteStop? next)
     {
         if (guide.DistanceToFailZone() < EdgeWarningDistance) return (StatusKind.Warning, "Keep to the road! Leaving it ends the level");
+        var turn = TurnCue.Next(guide);
+        if (turn is { Now: true }) return (StatusKind.Info, "Turn now");
         if (next is not null)
         {
             var d = guide.DistanceTo(next);
@@ -110,24 +115,8 @@ public sealed class GuidanceHud : Component
             if (next.Kind != RouteStopKind.Signal && d < 25f) return (StatusKind.Info, "Drive into the green bay to stop");
             if (next.Kind != RouteStopKind.Signal && d < ApproachDistance) return (StatusKind.Info, "Stop ahead: slow down");
         }
-        if (NextTurn(guide) is { } turn) return (StatusKind.Info, $"Turn {(turn.Left ? "left" : "right")} in {RoundedMetres(turn.Distance)} m");
+        if (turn is { } ahead) return (StatusKind.Info, $"Turn {(ahead.Left ? "left" : "right")} ahead");
         return (StatusKind.None, "");
-    }
-
-    /// <summary>The next turn of the route within 90 m of the vehicle, if any.</summary>
-    public static (bool Left, float Distance)? NextTurn(RouteGuide guide)
-    {
-        var route = guide.Route;
-        for (var d = 0f; d < 90f; d += 5f)
-        {
-            var at = guide.Progress + d;
-            if (at + 20f > route.Length) return null;
-            var a = route.DirectionAt(at);
-            var b = route.DirectionAt(at + 20f);
-            var cross = a.Z * b.X - a.X * b.Z;
-            if (Vector3.Dot(a, b) < 0.5f) return (cross < 0f, MathF.Max(d, 0f));
-        }
-        return null;
     }
 
     private static int RoundedMetres(float metres) => metres < 20f ? (int)MathF.Max(0f, MathF.Round(metres)) : (int)(MathF.Round(metres / 10f) * 10f);
@@ -141,13 +130,23 @@ public sealed class GuidanceHud : Component
             _ => "Traffic light",
         };
         TargetDistance.Value = $"{RoundedMetres(MathF.Max(0f, guide.DistanceTo(next)))} m";
-        // The arrow points where the route goes a little ahead of the bus, as seen from the driver's seat.
-        var o = guide.Vehicle!.GameObject;
-        var ahead = guide.Route.PointAt(guide.Progress + 25f) - o.Position;
-        var local = ToMap(ahead, o.Forward);
-        var angle = MathF.Atan2(local.X, -local.Y);
+        var angle = WayAngle(guide);
         TargetArrow.Shapes.Clear();
         TargetArrow.Shapes.Add(new VectorShape(Arrow(angle), Color.FromHex("FFD54F"), 0f));
+    }
+
+    /// <summary>How far on along the route from the bus's front the next-stop arrow points, metres.</summary>
+    public const float ArrowAhead = 15f;
+
+    /// <summary>The way on as the next-stop arrow shows it, radians clockwise from the bus's heading: towards the
+    /// route a little ahead of the bus's front, the same stretch that the road arrows before the bus and the map's
+    /// line from the bus show.</summary>
+    public static float WayAngle(RouteGuide guide)
+    {
+        var o = guide.Vehicle!.GameObject;
+        var front = o.Position + o.Forward * RouteGuide.FrontOverhang;
+        var local = ToMap(guide.Route.PointAt(guide.Progress + ArrowAhead) - front, o.Forward);
+        return MathF.Atan2(local.X, -local.Y);
     }
 
     private static Vector2[] Arrow(float angle)

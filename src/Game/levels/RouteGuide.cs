@@ -28,6 +28,9 @@ public sealed class RouteGuide : Component
     /// <summary>The driving line, from the start point to past the last stop.</summary>
     public Polyline Route = null!;
 
+    /// <summary>Where the driving line runs round a corner, as distances along it, in order; straight between.</summary>
+    public List<(float From, float To)> Bends = [];
+
     /// <summary>The stops in the order they come along the route.</summary>
     public List<RouteStop> Stops = [];
 
@@ -45,6 +48,10 @@ public sealed class RouteGuide : Component
 
     /// <summary>How far the vehicle's front is from the route's line, metres.</summary>
     public float Offset { get; private set; }
+
+    /// <summary>How far along the route the vehicle's rear axle is, metres: the driving line is the path the rear
+    /// axle takes, so through a bend this is where the bus is on it.</summary>
+    public float AxleProgress { get; private set; }
 
     /// <summary>The first stop not yet served, or null when all are.</summary>
     public RouteStop? Next
@@ -82,12 +89,38 @@ public sealed class RouteGuide : Component
         if (Vehicle is null) return;
         var o = Vehicle.GameObject;
         var front = o.Position + o.Forward * FrontOverhang;
+        var axle = o.Position + o.Forward * Vehicle.Handling.RearAxle;
         var near = tracking ? Route.Nearest(front, Progress - 30f, Progress + 60f) : (Along: 0f, Offset: float.MaxValue);
-        // A vehicle put somewhere new (a stop, a reset) is found again on the whole route.
-        if (near.Offset > 20f) near = Route.Nearest(front);
+        // A vehicle put somewhere new (a stop, a reset), or that faces back along the pass it seems to be on, is
+        // found again on the whole route.
+        if (near.Offset > 20f || Vector3.Dot(Route.DirectionAt(near.Along), o.Forward) < -0.3f) near = Refind(front, o.Forward);
         Progress = near.Along;
         Offset = near.Offset;
+        var axleNear = Route.Nearest(axle, Progress - 40f, Progress);
+        AxleProgress = axleNear.Offset < 20f ? axleNear.Along : MathF.Max(0f, Progress - FrontOverhang + Vehicle.Handling.RearAxle);
         tracking = true;
+    }
+
+    /// <summary>The place on the whole route for a vehicle at <paramref name="front"/>: where the route passes
+    /// the same streets more than once, the pass that runs the way the vehicle faces, and of those the one
+    /// nearest where it was last.</summary>
+    private (float Along, float Offset) Refind(Vector3 front, Vector3 forward)
+    {
+        var best = (Along: 0f, Offset: float.MaxValue);
+        var bestScore = float.MaxValue;
+        for (var from = 0f; from < Route.Length; from += 20f)
+        {
+            var near = Route.Nearest(front, from, from + 20f);
+            if (near.Offset == float.MaxValue) continue;
+            var facing = Vector3.Dot(Route.DirectionAt(near.Along), forward);
+            var score = near.Offset + (facing < 0f ? 30f : 0f) + (tracking ? MathF.Abs(near.Along - Progress) * 0.02f : 0f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = near;
+            }
+        }
+        return best;
     }
 
     /// <summary>How far the vehicle is from the nearest ground where leaving the road ends the level.</summary>

@@ -2,11 +2,11 @@ using Coachline.Platform.Engine;
 
 namespace Coachline.Game;
 
-/// <summary>The arrows painted on the road along a level's route: only those a stretch ahead of the bus show,
-/// so the way on is plain and the road behind stays clean.</summary>
+/// <summary>The arrows painted on the road along a level's route: only those from the bus on for a stretch show,
+/// so the way on is plain from the bus's own nose, round a bend as well, and the road behind stays clean.</summary>
 public sealed class RouteMarkings : Component
 {
-    /// <summary>Metres ahead of the bus's front over which the arrows show.</summary>
+    /// <summary>Metres ahead of the bus's rear axle over which the arrows show.</summary>
     public const float ShownAhead = 130f;
 
     public RouteGuide Guide = null!;
@@ -15,7 +15,8 @@ public sealed class RouteMarkings : Component
 
     protected override void LateUpdate()
     {
-        var from = Guide.Progress + 2f;
+        // From the rear axle, which is on the line through a bend where the front swings wide of it.
+        var from = Guide.AxleProgress;
         var to = from + ShownAhead;
         foreach (var (mark, along) in Marks)
         {

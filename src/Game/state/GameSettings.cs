@@ -21,8 +21,9 @@ public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, H
 /// The player's settings, each under a key of its own in the preference store: graphics quality (which
 /// overrides the quality the device's memory chose, when set), window size and full screen (applied by the
 /// desktop host), music and effects volumes beside the master volume, steering sensitivity, speed units, when
-/// the on-screen driving controls show, the steering assist, anti-aliasing, the render scale, and the key and gamepad button of every
-/// driving action. Values read from the store are kept in range, so a damaged entry gives the default rather than
+/// the on-screen driving controls show, the steering assist, the swept-path guide, anti-aliasing, the render
+/// scale, and the key and gamepad button of every driving action. Values read from the store are kept in range,
+/// so a damaged entry gives the default rather than
 /// a broken setting.
 /// </summary>
 public sealed class GameSettings
@@ -103,6 +104,12 @@ public sealed class GameSettings
     public static SteeringAssistLevel AssistFor(SteeringAssistLevel chosen, bool stick) =>
         chosen != SteeringAssistLevel.Auto ? chosen : stick ? SteeringAssistLevel.Light : SteeringAssistLevel.Strong;
 
+    /// <summary>Whether the swept-path guide shows where the bus's corners will run while it turns slowly or reverses.</summary>
+    public bool SweptPathGuide { get; set; } = true;
+
+    /// <summary>The stored swept-path guide setting, read without the rest.</summary>
+    public static bool SweptPathGuideOn(PreferenceStore prefs) => prefs.GetInt(Keys.SettingsSweptPathGuide, 1) != 0;
+
     public (int Width, int Height) WindowSize => Resolutions[Math.Clamp(Resolution, 0, Resolutions.Count - 1)];
 
     public string KeyFor(DrivingAction action) => keys[action];
@@ -145,6 +152,7 @@ public sealed class GameSettings
             SpeedUnit = prefs.GetInt(Keys.SettingsSpeedUnit) == 1 ? SpeedUnit.Mph : SpeedUnit.Kmh,
             TouchControls = prefs.GetInt(Keys.SettingsTouchControls) is var t && Enum.IsDefined((TouchControlsMode)t) ? (TouchControlsMode)t : TouchControlsMode.Auto,
             SteeringAssist = prefs.GetInt(Keys.SettingsSteeringAssist) is var sa && Enum.IsDefined((SteeringAssistLevel)sa) ? (SteeringAssistLevel)sa : SteeringAssistLevel.Auto,
+            SweptPathGuide = SweptPathGuideOn(prefs),
         };
         LoadBindings(s.keys, KeyChoices, a => prefs.GetString(Keys.SettingsKey(a.ToString())));
         LoadBindings(s.pad, PadChoices, a => prefs.GetString(Keys.SettingsPad(a.ToString())));
@@ -177,6 +185,7 @@ public sealed class GameSettings
         prefs.SetInt(Keys.SettingsSpeedUnit, SpeedUnit == SpeedUnit.Mph ? 1 : 0);
         prefs.SetInt(Keys.SettingsTouchControls, Enum.IsDefined(TouchControls) ? (int)TouchControls : 0);
         prefs.SetInt(Keys.SettingsSteeringAssist, Enum.IsDefined(SteeringAssist) ? (int)SteeringAssist : 0);
+        prefs.SetInt(Keys.SettingsSweptPathGuide, SweptPathGuide ? 1 : 0);
         foreach (var (action, key) in keys) prefs.SetString(Keys.SettingsKey(action.ToString()), key);
         foreach (var (action, button) in pad) prefs.SetString(Keys.SettingsPad(action.ToString()), button);
     }

@@ -72,6 +72,14 @@ public static class Keys
     /// <summary>Integer: the steering assist, 0 auto (strong on the keys, light on a stick), 1 off, 2 light, 3 strong.</summary>
     public const string SettingsSteeringAssist = "Settings.SteeringAssist";
 
+    /// <summary>Integer: 1 (the default) draws the swept-path guide on the road while the bus turns slowly or
+    /// reverses, 0 leaves it out.</summary>
+    public const string SettingsSweptPathGuide = "Settings.SweptPathGuide";
+
+    /// <summary>Integer: the driving view the player last chose with the camera button, 0 chase, 1 high chase, 2 near,
+    /// 3 cab.</summary>
+    public const string ChaseView = "Settings.ChaseView";
+
     /// <summary>String: the key bound to a driving action, by the action's name.</summary>
     public static string SettingsKey(string action) => "Settings.Key." + action;
 

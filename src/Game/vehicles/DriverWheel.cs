@@ -4,11 +4,13 @@ using Coachline.Platform.Vehicles;
 
 namespace Coachline.Game;
 
-/// <summary>Turns the driver's steering wheel with the steered road wheels of the bus's vehicle controller.</summary>
+/// <summary>Turns the driver's steering wheel with the bus's steering: anticlockwise, as the driver sees it, for a
+/// turn to the left, in proportion to the road wheels' angle, and back to the middle with them.</summary>
 public sealed class DriverWheel : Component
 {
-    /// <summary>Turns of the driver's wheel for one turn of the road wheels.</summary>
-    public const float SteeringRatio = 16f;
+    /// <summary>How far the driver's wheel turns from the middle to full lock, degrees: less than a real bus's turn
+    /// and a half, so that which way it is turned always reads.</summary>
+    public const float LockTurn = 270f;
 
     public VehicleController? Controller;
 
@@ -18,7 +20,11 @@ public sealed class DriverWheel : Component
 
     protected override void LateUpdate()
     {
-        var angle = Controller?.Wheels.FirstOrDefault(w => w.Steers)?.SteerAngle ?? 0f;
-        GameObject.LocalRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle * SteeringRatio * MathF.PI / 180f);
+        if (Controller is null) return;
+        var roadWheels = Controller.Steering * Controller.SteerLimit(MathF.Abs(Controller.Speed));
+        // The wheel's own z axis is its column, pointing away from the driver: a positive turn about it is
+        // anticlockwise to the driver.
+        var turn = -roadWheels / Controller.Handling.MaxSteerAngle * LockTurn;
+        GameObject.LocalRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
     }
 }

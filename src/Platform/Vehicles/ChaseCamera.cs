@@ -5,7 +5,7 @@ using Coachline.Platform.Physics;
 namespace Coachline.Platform.Vehicles;
 
 /// <summary>The views the chase camera offers, in the order the camera button cycles through them.</summary>
-public enum ChaseView { Chase, Near, Cab }
+public enum ChaseView { Chase, High, Near, Cab }
 
 /// <summary>
 /// The third-person camera rig that follows the player's vehicle from behind and above. It moves its own object
@@ -14,8 +14,9 @@ public enum ChaseView { Chase, Near, Cab }
 /// the vehicle points, and looks a little ahead of it; changes of distance and height are eased in scaled
 /// time. Its view never enters a wall or the ground: it pulls in in front of a wall between the vehicle and
 /// itself, and where that would bring it into the vehicle (backing up to a building), it swings up over it.
-/// The camera button (keyboard, gamepad or on screen) cycles the chase view, a nearer view and the driver's
-/// cab, seen from the driver's eye.
+/// The camera button (keyboard, gamepad or on screen) cycles the chase view, a higher and nearer view that shows
+/// the lane ahead over the vehicle's roof, a nearer low view and the driver's cab, seen from the driver's eye.
+/// The camera zones' distance and height scale the high and near views as they do the chase view.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -52,6 +53,8 @@ public sealed class ChaseCamera : Component
     public float LookHeight = 1.6f;
     /// <summary>How far ahead of the vehicle's middle the camera looks, metres.</summary>
     public float LookAhead = 6f;
+    /// <summary>How far ahead of the vehicle's middle the high view looks, metres.</summary>
+    public float HighLookAhead = 20f;
     /// <summary>The driver's eye in the vehicle's local space, for the cab view of a vehicle that does not say
     /// where its driver sits (<see cref="VehicleController.DriverEye"/>).</summary>
     public Vector3 CabEye = new(0.6f, 2.4f, 5.3f);
@@ -66,7 +69,7 @@ public sealed class ChaseCamera : Component
     public GameObject? Following { get; private set; }
 
     /// <summary>Moves to the next view.</summary>
-    public void NextView() => View = (ChaseView)(((int)View + 1) % 3);
+    public void NextView() => View = (ChaseView)(((int)View + 1) % Enum.GetValues<ChaseView>().Length);
 
     protected internal override void OnEnable() => placed = false;
 
@@ -108,8 +111,12 @@ public sealed class ChaseCamera : Component
             return;
         }
 
-        var distance = View == ChaseView.Near ? Distance * 0.55f : Distance;
-        var height = View == ChaseView.Near ? Height * 0.6f : Height;
+        var (distance, height, lookAhead) = View switch
+        {
+            ChaseView.High => (Distance * 0.5f, Height * 1.5f, HighLookAhead),
+            ChaseView.Near => (Distance * 0.55f, Height * 0.6f, LookAhead),
+            _ => (Distance, Height, LookAhead),
+        };
         var anchor = target.Position + new Vector3(0f, LookHeight, 0f);
 
         // A vehicle put somewhere new (a stop point, a restart) is joined at once, not flown to.
@@ -134,7 +141,8 @@ public sealed class ChaseCamera : Component
         var (length, elevation) = Clear(anchor, smoothedForward, boom.Length(), MathF.Atan2(boom.Y, boom.X), target, dt);
         var position = anchor + (-smoothedForward * MathF.Cos(elevation) + Vector3.UnitY * MathF.Sin(elevation)) * length;
         position = AboveGround(position, target);
-        var look = anchor + smoothedForward * LookAhead;
+        // Swung up over the vehicle, the view comes back from the road far ahead to the vehicle itself.
+        var look = anchor + smoothedForward * float.Lerp(lookAhead, LookAhead, Math.Clamp(smoothedLift / (30f * MathUtil.Deg2Rad), 0f, 1f));
 
         GameObject.Position = position;
         var view = look - position;

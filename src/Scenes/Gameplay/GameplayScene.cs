@@ -41,6 +41,7 @@ public static class GameplayScene
         var view = chase.AddComponent<Camera>();
         view.FarClipPlane = 150f;
         var rig = chase.AddComponent<ChaseCamera>();
+        chase.AddComponent<ChosenView>().Camera = rig;
         if (mode == GameMode.Offroad) CameraWeather(chase);
         if (look.Snow) SnowCover.Snowfall(scene);
 
@@ -94,6 +95,7 @@ public static class GameplayScene
         Fill((ILevelFields)controller, levels, buses, env, chase, view, ui, driven.Horn, door, music);
         ui.Bind(controller);
         var hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, controller, ui.Controls, view);
+        SweptPathLines.Build(scene, hud);
         CraftUi.Build(hud, mode, net, buses, voices, ui);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
+using Coachline.Scenes.Audio;
 
 namespace Coachline.Scenes.Gameplay;
 
@@ -22,6 +23,7 @@ internal static class GuidanceUi
         hud.DrivingView = drivingView;
         hud.Streets = net.Roads.Select(r => (net.Nodes[r.A], net.Nodes[r.B])).ToList();
         hud.StreetWidth = net.Width;
+        hud.TurnTick = canvas.AddComponent(new AudioSource { Clip = SoundLibrary.IndicatorTick, Category = AudioCategory.Effects });
 
         var target = UiBuilder.Panel(canvas, "Next stop", active: false, new Vector2(0.5f, 0f), new Vector2(460f, 84f), new Color(0.06f, 0.09f, 0.13f, 0.82f), 14f, new Vector2(0f, 26f));
         hud.TargetArrow = UiBuilder.Box(target, "Arrow", new Vector2(0f, 0.5f), new Vector2(72f, 72f), new Vector2(10f, 0f)).AddComponent<VectorShapes>();

@@ -97,6 +97,7 @@ internal sealed class LevelBuilder
         var guideObject = root.Child("Route guide");
         var guide = guideObject.AddComponent<RouteGuide>();
         guide.Route = new Platform.Vehicles.Polyline(route.Points);
+        guide.Bends = [.. route.Bends];
         guide.FailZones = [.. plan.FailZones];
         Arrows(guideObject, guide, route, start + 8f, end);
 

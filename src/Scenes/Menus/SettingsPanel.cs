@@ -61,8 +61,8 @@ internal static class SettingsPanel
         UiBuilder.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
         UiBuilder.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
         var actions = Enum.GetValues<DrivingAction>();
-        // A row for each action, then the steering assist.
-        var (controlsPitch, controlsHeight) = RowPitch(actions.Length + 1, 46f, 40f, PageRoom - 30f);
+        // The key and button of each action, then the driving aids.
+        var (controlsPitch, controlsHeight) = RowPitch(actions.Length + 2, 46f, 40f, PageRoom - 30f);
         for (var i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
@@ -87,6 +87,10 @@ internal static class SettingsPanel
         Row(screen, screen.Controls, "Steering assist", s => SteeringAssistNames[(int)s.SteeringAssist],
             d => screen.Settings.SteeringAssist = (SteeringAssistLevel)Wrap((int)screen.Settings.SteeringAssist + d, SteeringAssistNames.Length),
             new Vector2(380f, assistY), 220f, controlsHeight);
+        var guideY = 30f + (actions.Length + 1) * controlsPitch;
+        UiBuilder.Label(screen.Controls, "Swept-path guide", "Swept-path guide", Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, guideY));
+        Row(screen, screen.Controls, "Swept-path guide", s => s.SweptPathGuide ? "On" : "Off", _ => screen.Settings.SweptPathGuide = !screen.Settings.SweptPathGuide,
+            new Vector2(380f, guideY), 220f, controlsHeight);
         screen.ShowPage(false);
         return panel;
     }

@@ -90,7 +90,7 @@ public static class BusFactory
         var steering = body.CreateChild("Steering wheel");
         steering.LocalPosition = g.SteeringWheelCentre;
         steering.LocalRotation = MathUtil.FromEulerDegrees(-50f, 0f, 0f);
-        Renderer(steering, g.SteeringWheel, BusMaterials.Painted);
+        Renderer(steering, g.SteeringWheel, CabParts.WheelMaterial);
         var driverWheel = steering.AddComponent<DriverWheel>();
 
         var dial = body.CreateChild("Speedometer");

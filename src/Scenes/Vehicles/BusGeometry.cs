@@ -209,11 +209,13 @@ internal sealed class BusGeometry
         // The driver's place: dashboard, seat and the driver, on the left at the front.
         var driverFloor = decks[0];
         Box(shell, new Vector3(0f, driverFloor + 0.85f, front - 0.35f), new Vector3(s.Width - 0.2f, 0.3f, 0.5f), Dashboard);
+        CabParts.AddFrame(shell, hw, front, s.BonnetLength > 0f ? s.WindowBands[0].X : s.WindowBands[0].X - 0.3f, s.WindowBands[0].Y, driverFloor + 1f, front - 0.6f);
         var driverSeat = new Vector3(-hw + 0.7f, driverFloor + 0.47f, front - 1.25f);
         Box(shell, driverSeat - new Vector3(0f, 0.05f, 0f), new Vector3(0.5f, 0.1f, 0.5f), Chassis);
         Box(shell, driverSeat + new Vector3(0f, 0.35f, -0.26f), new Vector3(0.5f, 0.7f, 0.08f), Chassis);
         Figures.AddSeated(shell, driverSeat, Color.FromHex("1F3A5F"), Color.FromHex("6D4C41"), Color.FromHex("F0C8A0"), cap: true);
-        var steering = new Vector3(driverSeat.X, driverFloor + 1.1f, front - 0.72f);
+        // Low and a little forward, so that from the driver's eye the wheel keeps to the bottom of the view.
+        var steering = new Vector3(driverSeat.X, driverFloor + 1.03f, front - 0.62f);
         // The speedometer on the dashboard, to the right of the wheel, facing the driver.
         var speedometer = new Vector3(driverSeat.X + 0.45f, driverFloor + 1.08f, front - 0.42f);
 
@@ -321,20 +323,6 @@ internal sealed class BusGeometry
             wheel.AddMesh(Meshes.Box(new Vector3(0.38f, r * 1.1f, 0.07f)), Matrix4x4.CreateRotationX(angle), Color.FromHex("4A4F55"));
         var wheelX = s.HalfTrack;
 
-        var steeringWheel = new MeshBuilder();
-        // A rim of short segments round the hub, three spokes and the hub, in the wheel's plane (x, y).
-        const int rimSegments = 18;
-        const float rim = 0.21f;
-        for (var i = 0; i < rimSegments; i++)
-        {
-            var a = i * MathF.Tau / rimSegments;
-            steeringWheel.AddMesh(Meshes.Box(new Vector3(0.035f, rim * MathF.Tau / rimSegments + 0.01f, 0.035f)),
-                Matrix4x4.CreateTranslation(rim, 0f, 0f) * Matrix4x4.CreateRotationZ(a), Chassis);
-        }
-        foreach (var a in new[] { 0f, MathF.PI, -MathF.PI / 2f })
-            steeringWheel.AddMesh(Meshes.Box(new Vector3(rim, 0.03f, 0.02f)), Matrix4x4.CreateTranslation(rim / 2f, 0f, 0f) * Matrix4x4.CreateRotationZ(a), Metal);
-        steeringWheel.AddMesh(Meshes.Cylinder(0.05f, 0.05f, 12), Matrix4x4.CreateRotationX(MathF.PI / 2f), Chassis);
-
         return new BusGeometry
         {
             Shell = shell.Build($"{design.Name} shell"),
@@ -347,7 +335,7 @@ internal sealed class BusGeometry
             Wheel = wheel.Build($"{design.Name} wheel"),
             DoorPanel = panel.Build($"{design.Name} door panel"),
             DoorGlass = leafGlass.Build($"{design.Name} door glass"),
-            SteeringWheel = steeringWheel.Build($"{design.Name} steering wheel"),
+            SteeringWheel = CabParts.SteeringWheel,
             WheelCentres =
             [
                 new(-wheelX, r, s.FrontAxle), new(wheelX, r, s.FrontAxle), new(-wheelX, r, s.RearAxle), new(wheelX, r, s.RearAxle),

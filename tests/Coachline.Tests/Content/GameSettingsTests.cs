@@ -19,7 +19,7 @@ public sealed class GameSettingsTests : IDisposable
         var s = new GameSettings
         {
             Quality = 0, Resolution = 2, Fullscreen = true, MusicVolume = 0.3f, EffectsVolume = 0.6f, SteeringSensitivity = 1.3f, SpeedUnit = SpeedUnit.Mph,
-            TouchControls = TouchControlsMode.Never, SteeringAssist = SteeringAssistLevel.Light,
+            TouchControls = TouchControlsMode.Never, SteeringAssist = SteeringAssistLevel.Light, SweptPathGuide = false,
         };
         s.BindKey(DrivingAction.Horn, "N");
         s.BindPad(DrivingAction.Camera, "R3");
@@ -31,6 +31,8 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(("N", "R3", (1920, 1080)), (loaded.KeyFor(DrivingAction.Horn), loaded.PadFor(DrivingAction.Camera), loaded.WindowSize));
         Assert.Equal(TouchControlsMode.Never, loaded.TouchControls);
         Assert.Equal(SteeringAssistLevel.Light, loaded.SteeringAssist);
+        Assert.False(loaded.SweptPathGuide);
+        Assert.False(GameSettings.SweptPathGuideOn(h.Prefs));
         Assert.False(h.Prefs.HasKey(Keys.VolumeValue), "the master volume keeps its own key");
     }
 
@@ -55,6 +57,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(TouchControlsMode.Auto, s.TouchControls);
         // Unset, the assist helps the keys strongly and a stick lightly.
         Assert.Equal((SteeringAssistLevel.Strong, SteeringAssistLevel.Light), (s.AssistFor(stick: false), s.AssistFor(stick: true)));
+        Assert.True(s.SweptPathGuide, "the swept-path guide is on unless turned off");
         Assert.Equal("R3", s.PadFor(DrivingAction.Camera));
         var pads = Enum.GetValues<DrivingAction>().Select(s.PadFor).OfType<string>().ToList();
         Assert.Equal(pads.Count, pads.Distinct().Count());

@@ -106,6 +106,7 @@ public sealed class ChaseCameraTests
 
     [Theory]
     [InlineData(ChaseView.Chase)]
+    [InlineData(ChaseView.High)]
     [InlineData(ChaseView.Near)]
     public void Backed_up_to_a_building_the_camera_swings_up_over_the_bus_and_its_view_stays_out_of_the_walls(ChaseView view)
     {
@@ -153,11 +154,31 @@ public sealed class ChaseCameraTests
     }
 
     [Fact]
-    public void The_camera_button_cycles_the_chase_view_a_near_view_and_the_cab()
+    public void The_camera_button_cycles_the_chase_view_a_high_view_a_near_view_and_the_cab()
     {
         var (f, rig) = Setup();
         using var _ = f;
         f.H.Advance(1f);
+        f.H.Engine.Input.Driving.CameraPressed = true;
+        f.H.Advance(2f);
+        Assert.Equal(ChaseView.High, rig.View);
+        var (behind, above) = Offset(f, rig);
+        Assert.Equal(10f, behind, 0);
+        Assert.Equal(6f, above, 0);
+        // It looks at the road 20 m ahead of the bus's middle, over the roof.
+        var look = rig.GameObject.Position + rig.GameObject.Forward * ((20f + behind) / Vector3.Dot(rig.GameObject.Forward, f.Bus.Forward));
+        Assert.Equal(rig.LookHeight, look.Y - f.Bus.Position.Y, 1);
+
+        // A camera zone's closer, lower chase view brings the high view in and down in proportion.
+        rig.Distance = 16f;
+        rig.Height = 1.8f;
+        f.H.Advance(3f);
+        (behind, above) = Offset(f, rig);
+        Assert.Equal(8f, behind, 0);
+        Assert.Equal(2.7f, above, 0);
+        rig.Distance = 20f;
+        rig.Height = 4f;
+
         f.H.Engine.Input.Driving.CameraPressed = true;
         f.H.Advance(2f);
         Assert.Equal(ChaseView.Near, rig.View);

@@ -151,14 +151,24 @@ public sealed class DriverCraftTests
         var body = drive.Bus.GetComponent<Rigidbody>()!;
         var along = guide.Route.Nearest(drive.Bus.Position).Along;
         var shown = "";
+        var words = new List<string>();
         while (!drive.Controller.IsHolding)
         {
             Assert.True(along < guide.Route.Length, "The pick-up never held the bus.");
             along += kmh / 3.6f * GameHarness.FrameTime;
             body.Teleport(guide.Route.PointAt(along) + new Vector3(0f, 0.05f, 0f), CameraShots.Look(guide.Route.DirectionAt(along)));
-            if (craft.TimetablePanel.ActiveSelf) shown = craft.TimetableValue.Value;
+            if (craft.TimetablePanel.ActiveSelf)
+            {
+                shown = craft.TimetableValue.Value;
+                var word = shown[..shown.IndexOfAny([' ', '\u00a0'])] is var w && w == "Behind" ? "Behind pace" : shown.StartsWith("On time") ? "On time" : w;
+                if (words.Count == 0 || words[^1] != word) words.Add(word);
+                // "Late" only once the stop's due time has passed on the service clock.
+                if (word == "Late") Assert.True(timetable.Clock(guide) > timetable.DueAt(guide, guide.Stops[0]) + Timetable.LateSeconds, $"\"{shown}\" before the due time.");
+            }
             drive.Harness.Frames();
         }
+        // Running slow, the pace falls behind before the bus is late.
+        if (expected == Punctuality.Late) Assert.True(words.SequenceEqual(["On time", "Behind pace", "Late"]), string.Join(", ", words));
         drive.Harness.Frames();
 
         var arrival = Assert.Single(timetable.Arrivals);
