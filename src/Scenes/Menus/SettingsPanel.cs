@@ -115,9 +115,11 @@ internal static class SettingsPanel
     private static void Row(SettingsScreen screen, GameObject page, string name, Func<GameSettings, string> show, Action<int> step, Vector2 at,
         float width, float height = 48f)
     {
-        MenuUi.Button(page, name + " previous", "←", () => screen.Change(_ => step(-1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f, at);
+        // Rows packed closer on a full page take smaller arrows.
+        var arrow = MathF.Min(28f, height * 0.85f);
+        MenuUi.Button(page, name + " previous", "←", () => screen.Change(_ => step(-1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, arrow, at);
         var value = UiBuilder.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 104f, height), 22f, bold: true, offset: at + new Vector2(52f, 0f));
-        MenuUi.Button(page, name + " next", "→", () => screen.Change(_ => step(1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, 28f,
+        MenuUi.Button(page, name + " next", "→", () => screen.Change(_ => step(1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, arrow,
             at + new Vector2(width - 48f, 0f));
         screen.AddRow(value, show);
     }

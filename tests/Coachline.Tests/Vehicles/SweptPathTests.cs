@@ -23,7 +23,7 @@ public sealed class SweptPathTests(ITestOutputHelper output)
         f.Hold(new DrivingInput { Steer = steer }, 1.5f);
         if (reversing)
         {
-            f.Hold(new DrivingInput { Steer = steer, Brake = 1f }, 0.3f);
+            f.Hold(new DrivingInput { Steer = steer, Brake = 1f }, f.Controller.Handling.ReverseDelay + 0.1f);
             f.Hold(new DrivingInput { Steer = steer }, 0.5f);
             Assert.True(f.Controller.IsReversing);
         }
@@ -128,7 +128,7 @@ public sealed class SweptPathTests(ITestOutputHelper output)
 
         f.Hold(new DrivingInput { Brake = 1f }, 12f);
         f.Hold(new DrivingInput(), 0.3f);
-        f.Hold(new DrivingInput { Brake = 1f }, 0.3f);
+        f.Hold(new DrivingInput { Brake = 1f }, f.Controller.Handling.ReverseDelay + 0.1f);
         Assert.True(f.Controller.IsReversing);
         Assert.True(Drawn() > 0, "Backing up straight, the guide shows the rear corners' way.");
     }
