@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Coachline.Desktop;
+using Coachline.Desktop.Rendering;
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
@@ -26,7 +27,8 @@ public static class ScenesBench
     private const int AutoWarmup = 240;
     private const float FrameTime = 1f / 60f;
 
-    private sealed record Row(string Scene, string Setting, bool Gameplay, double Median, double P99, double RawMedian, double MeanScale, int DrawCalls);
+    private sealed record Row(string Scene, string Setting, bool Gameplay, double Median, double P99, double RawMedian, double MeanScale, int DrawCalls,
+        double[] PhaseMedians, double CollectionsPerMinute, double AllocatedKBPerFrame);
 
     public static int Run()
     {
@@ -73,6 +75,14 @@ public static class ScenesBench
             }
         }
         Console.WriteLine($"load average {LoadAverage()}");
+        // Where the engine's frames went: each phase's median ms, the garbage collections a minute of game time and
+        // what the main thread allocated a frame.
+        foreach (var row in rows)
+        {
+            var phases = string.Join("  ", PhaseTimer.Phases.Select(p => string.Create(CultureInfo.InvariantCulture, $"{PhaseTimer.Label(p)} {row.PhaseMedians[(int)p]:0.00}")));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"phases {row.Scene} {row.Setting}: {phases}  (ms); gc {row.CollectionsPerMinute:0.0}/min, {row.AllocatedKBPerFrame:0.0} KB/frame"));
+        }
         var defaults = rows.Where(r => r.Setting == "default").ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scenes: worst gameplay median {defaults.Where(r => r.Gameplay).Max(r => r.Median):0.0} ms, worst p99 {defaults.Max(r => r.P99):0.0} ms, " +
@@ -89,6 +99,9 @@ public static class ScenesBench
         var clock = new Stopwatch();
         var engineTimes = new List<double>();
         var rawTimes = new List<double>();
+        var phaseTimes = PhaseTimer.Phases.Select(_ => new List<double>()).ToArray();
+        var collections = 0;
+        var allocated = 0L;
         var scale = 0.0;
         // Rounds alternate between the two, so a change in the machine's load touches both alike; each raw
         // round draws the frame the engine drew last, so both see the same stretch of the route.
@@ -96,10 +109,15 @@ public static class ScenesBench
         {
             for (var i = 0; i < FramesPerRound; i++)
             {
+                var collectionsBefore = GC.CollectionCount(0);
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 window.Frame(engine, FrameTime, readInput: false);
                 engineTimes.Add(clock.Elapsed.TotalMilliseconds);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                collections += GC.CollectionCount(0) - collectionsBefore;
                 scale += window.Stats.RenderScale;
+                for (var p = 0; p < phaseTimes.Length; p++) phaseTimes[p].Add(window.LastPhaseMs[p]);
             }
             var raw = CapturedFrame.Prepare(window, engine);
             for (var i = 0; i < FramesPerRound; i++)
@@ -111,8 +129,11 @@ public static class ScenesBench
         }
         engineTimes.Sort();
         rawTimes.Sort();
+        foreach (var list in phaseTimes) list.Sort();
+        var minutes = engineTimes.Count * FrameTime / 60.0;
         return new Row(scene, setting, gameplay, engineTimes[engineTimes.Count / 2], engineTimes[engineTimes.Count * 99 / 100],
-            rawTimes[rawTimes.Count / 2], scale / engineTimes.Count, drawCalls);
+            rawTimes[rawTimes.Count / 2], scale / engineTimes.Count, drawCalls,
+            [.. phaseTimes.Select(l => l[l.Count / 2])], collections / minutes, allocated / 1024.0 / engineTimes.Count);
     }
 
     /// <summary>Waits (headless) for the level's opening to end, then lets an autopilot drive the bus along the

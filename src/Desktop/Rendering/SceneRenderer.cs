@@ -77,6 +77,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Smooths the scene's edges with the post-process edge filter.</summary>
     public bool EdgeFilter { get; set; }
 
+    /// <summary>Told when a frame moves between walking the scene and submitting draws.</summary>
+    public IFrameProfiler? Profiler { get; set; }
+
     /// <summary>What the last frame drew, for the benchmark and the tests.</summary>
     public FrameStats Stats { get; private set; }
 
@@ -98,6 +101,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// over the window when drawn at a smaller scale or through the edge filter, else straight into it.</summary>
     public void Draw(GameEngine engine, int width, int height)
     {
+        Profiler?.Enter(FramePhase.SceneWalk);
         cache.BeginFrame();
         var settings = engine.RenderSettings;
         var camera = EngineCamera.Showing(engine);
@@ -130,9 +134,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = new Frustum(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
         var lighting = Lighting(settings, eye, quality);
+        Profiler?.Enter(FramePhase.DrawSubmission);
         sky.Prepare(settings);
         DrawMirrors(settings, frustum, quality);
+        Profiler?.Enter(FramePhase.SceneWalk);
         BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
+        Profiler?.Enter(FramePhase.DrawSubmission);
         var shadowed = false;
         if (quality >= 2 && shadowMap.Ready && Sun() is { CastShadows: true } sun)
         {
