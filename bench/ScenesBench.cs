@@ -7,6 +7,7 @@ using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Display;
 
 namespace Coachline.Bench;
 
@@ -37,12 +38,13 @@ public static class ScenesBench
             Console.Error.WriteLine(reason);
             return 1;
         }
+        using var sink = SoundSink(out var soundNote);
         var log = new DiagnosticLog();
         using var store = PreferenceStore.InMemory();
         using var engine = new GameEngine(new EngineOptions { Device = new SystemDevice(log), Prefs = store, Log = log, Catalog = GameCatalog.Create() });
         using var window = new GameWindow(1280, 720, fullscreen: false, log, limitRate: false);
         Console.WriteLine($"renderer: {window.GlRenderer}{(window.SoftwareRenderer ? " (software)" : "")}; multisampling {(window.Multisampled ? "on" : "off")}; " +
-                          $"load average {LoadAverage()}");
+                          $"sound {(window.SoundAvailable ? soundNote : "off (no sound device)")}; load average {LoadAverage()}");
         Console.WriteLine($"{"scene",-14} {"setting",-10} {"median",7} {"p99",7} {"raw",7} {"ratio",6} {"scale",6} {"draws",6}");
 
         var rows = new List<Row>();
@@ -164,6 +166,28 @@ public static class ScenesBench
         catch (Exception e)
         {
             Console.Error.WriteLine($"The autopilot did not start ({e.Message}); measuring the scene as it stands.");
+        }
+    }
+
+    /// <summary>Sends the sound to a PulseAudio null sink of the benchmark's own, which plays in real time as a
+    /// player's device does (ALSA's null device reads unpaced and keeps raylib's mixer busy); where PulseAudio is
+    /// not installed the sound goes to the default device.</summary>
+    private static PulseAudioServer? SoundSink(out string note)
+    {
+        note = "to the default device (PulseAudio is not installed)";
+        if (!PulseAudioServer.Installed) return null;
+        var folder = Directory.CreateTempSubdirectory("coachline-bench-sound-").FullName;
+        try
+        {
+            var server = PulseAudioServer.Start(folder);
+            server.RouteThisProcess();
+            note = "into a PulseAudio null sink";
+            return server;
+        }
+        catch (InvalidOperationException e)
+        {
+            note = $"to the default device (PulseAudio did not start: {e.Message})";
+            return null;
         }
     }
 

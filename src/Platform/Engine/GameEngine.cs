@@ -81,6 +81,9 @@ public sealed class GameEngine : IDisposable
     internal Sequences Sequences { get; }
     internal DelayedCalls DelayedCalls { get; }
 
+    /// <summary>The cameras enabled in the active hierarchy now, in the order they were enabled.</summary>
+    internal HashSet<Camera> LiveCameras { get; } = [];
+
     /// <summary>Timed sequences still running, over every scene.</summary>
     public int RunningSequenceCount => Sequences.Count;
 
