@@ -91,6 +91,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The last whole frame's ms in each phase, indexed by <see cref="FramePhase"/>.</summary>
     public ReadOnlySpan<double> LastPhaseMs => phases.Last;
 
+    /// <summary>The bytes the last whole frame allocated in each phase, indexed by <see cref="FramePhase"/>.</summary>
+    public ReadOnlySpan<long> LastPhaseAllocatedBytes => phases.LastAllocatedBytes;
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 

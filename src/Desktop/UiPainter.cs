@@ -156,7 +156,9 @@ internal sealed class UiPainter : IDisposable
         Elements++;
     }
 
-    /// <summary>Lines and filled shapes in units of the element's shorter side about its centre, cut off at its edges.</summary>
+    /// <summary>Lines and filled shapes in units of the element's shorter side about its centre, cut off at its edges.
+    /// The whole drawing goes out as triangles in one batch: a map of a few hundred segments would otherwise cost a
+    /// draw of its own for each change between lines and their round joins.</summary>
     private void DrawShapes(VectorShapes drawing, RectangleF rect)
     {
         var px = Px(rect);
@@ -165,15 +167,19 @@ internal sealed class UiPainter : IDisposable
         Vector2 At(Vector2 p) => centre + (p - new Vector2(0.5f)) * unit;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
         foreach (var shape in drawing.Shapes)
         {
             if (shape.Points.Length < 2) continue;
             var c = SceneRenderer.ToRaylib(shape.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             if (shape.Width <= 0f)
             {
                 // A convex fan; culling is off while the interface draws, so either winding fills.
+                var first = At(shape.Points[0]);
                 for (var i = 1; i + 1 < shape.Points.Length; i++)
-                    Raylib.DrawTriangle(At(shape.Points[0]), At(shape.Points[i]), At(shape.Points[i + 1]), c);
+                    Triangle(first, At(shape.Points[i]), At(shape.Points[i + 1]));
             }
             else
             {
@@ -183,14 +189,50 @@ internal sealed class UiPainter : IDisposable
                 {
                     var a = At(shape.Points[i]);
                     var b = At(shape.Points[(i + 1) % shape.Points.Length]);
-                    Raylib.DrawLineEx(a, b, width, c);
-                    if (width > 2f) Raylib.DrawCircleV(b, width / 2f, c);
+                    Line(a, b, width);
+                    if (width > 2f) Disc(b, width / 2f);
                 }
             }
             Elements++;
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    /// <summary>A line <paramref name="width"/> pixels wide with square ends, as raylib's own thick line.</summary>
+    private static void Line(Vector2 from, Vector2 to, float width)
+    {
+        var delta = to - from;
+        var length = delta.Length();
+        if (length <= 0f) return;
+        var side = new Vector2(-delta.Y, delta.X) * (width / (2f * length));
+        Triangle(from - side, from + side, to - side);
+        Triangle(to - side, from + side, to + side);
+    }
+
+    /// <summary>A filled circle with as many sides as keep its edge within half a pixel of round.</summary>
+    private static void Disc(Vector2 centre, float radius)
+    {
+        var step = MathF.Acos(2f * MathF.Pow(1f - 0.5f / MathF.Max(radius, 1f), 2f) - 1f);
+        var sides = Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), 8, 36);
+        var previous = centre + new Vector2(radius, 0f);
+        for (var i = 1; i <= sides; i++)
+        {
+            var angle = MathF.Tau * i / sides;
+            var next = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            Triangle(centre, previous, next);
+            previous = next;
+        }
     }
 
     private void DrawSlider(Slider slider, RectangleF rect, UiLook look)

@@ -15,34 +15,52 @@ internal sealed class PhaseTimer : IFrameProfiler
 
     private readonly double[] current = new double[Phases.Length];
     private readonly double[] last = new double[Phases.Length];
+    private readonly long[] currentBytes = new long[Phases.Length];
+    private readonly long[] lastBytes = new long[Phases.Length];
     private readonly double[,] history = new double[Phases.Length, HistoryFrames];
     private readonly double[] scratch = new double[HistoryFrames];
     private int frames;
     private int phase = -1;
     private long mark;
+    private long markBytes;
 
     /// <summary>The last whole frame's ms in each phase, indexed by <see cref="FramePhase"/>.</summary>
     public ReadOnlySpan<double> Last => last;
 
+    /// <summary>The bytes the frame's own thread allocated in each phase of the last whole frame.</summary>
+    public ReadOnlySpan<long> LastAllocatedBytes => lastBytes;
+
     public void BeginFrame()
     {
         Array.Clear(current);
+        Array.Clear(currentBytes);
         phase = -1;
     }
 
     public void Enter(FramePhase next)
     {
         var now = Stopwatch.GetTimestamp();
-        if (phase >= 0) current[phase] += Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (phase >= 0)
+        {
+            current[phase] += Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
+            currentBytes[phase] += bytes - markBytes;
+        }
         phase = (int)next;
         mark = now;
+        markBytes = bytes;
     }
 
     public void EndFrame()
     {
-        if (phase >= 0) current[phase] += Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
+        if (phase >= 0)
+        {
+            current[phase] += Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
+            currentBytes[phase] += GC.GetAllocatedBytesForCurrentThread() - markBytes;
+        }
         phase = -1;
         current.CopyTo(last, 0);
+        currentBytes.CopyTo(lastBytes, 0);
         var slot = frames++ % HistoryFrames;
         for (var i = 0; i < last.Length; i++) history[i, slot] = last[i];
     }
