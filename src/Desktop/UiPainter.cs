@@ -295,7 +295,7 @@ internal sealed class UiPainter : IDisposable
     {
         var size = fontSize * sy;
         var spacing = size / 40f;
-        var lines = wrap ? Wrap(font, value, rect.Width * sx, size, spacing) : [.. value.Split('\n')];
+        var lines = wrap ? Wrap(font, value, rect.Width * sx, size, spacing) : Lines(value);
         var lineHeight = size * 1.15f;
         var total = lineHeight * lines.Count;
         var (h, v) = alignment switch
@@ -314,6 +314,17 @@ internal sealed class UiPainter : IDisposable
             endX = (x + measured.X) / sx;
         }
         return endX;
+    }
+
+    private readonly List<string> unwrapped = [];
+
+    /// <summary>The text's lines, in a list kept for the next text: most texts are one line and need no split.</summary>
+    private List<string> Lines(string value)
+    {
+        unwrapped.Clear();
+        if (value.Contains('\n')) unwrapped.AddRange(value.Split('\n'));
+        else unwrapped.Add(value);
+        return unwrapped;
     }
 
     private static List<string> Wrap(Font font, string value, float width, float size, float spacing)
