@@ -12,7 +12,7 @@ using Coachline.Tests.Display;
 namespace Coachline.Bench;
 
 /// <summary>
-/// Frame times of the game's own scenes at 1280 x 720: a level of each gameplay mode with its traffic while the
+/// Frame times of the game's own scenes at 1280 x 720 (or another window size, at the default settings only): a level of each gameplay mode with its traffic while the
 /// bus drives the route by autopilot, the main menu and the garage; at each quality level (the scene at 100 %)
 /// and at the default settings (the device's quality, render scale and anti-aliasing on Auto), and for the
 /// gameplay scenes the view from the cab at the top level. Each row gives
@@ -31,7 +31,11 @@ public static class ScenesBench
     private sealed record Row(string Scene, string Setting, bool Gameplay, double Median, double P99, double RawMedian, double MeanScale, int DrawCalls,
         double[] PhaseMedians, double CollectionsPerMinute, double AllocatedKBPerFrame);
 
-    public static int Run()
+    public static int Run() => Run(1280, 720, defaultsOnly: false);
+
+    /// <summary>The default settings only, in a window of <paramref name="width"/> x <paramref name="height"/>: run it
+    /// under a display at least that large (xvfb-run -s "-screen 0 1920x1080x24").</summary>
+    public static int Run(int width, int height, bool defaultsOnly)
     {
         if (VirtualDisplay.Ensure() is { } reason)
         {
@@ -42,8 +46,8 @@ public static class ScenesBench
         var log = new DiagnosticLog();
         using var store = PreferenceStore.InMemory();
         using var engine = new GameEngine(new EngineOptions { Device = new SystemDevice(log), Prefs = store, Log = log, Catalog = GameCatalog.Create() });
-        using var window = new GameWindow(1280, 720, fullscreen: false, log, limitRate: false);
-        Console.WriteLine($"renderer: {window.GlRenderer}{(window.SoftwareRenderer ? " (software)" : "")}; multisampling {(window.Multisampled ? "on" : "off")}; " +
+        using var window = new GameWindow(width, height, fullscreen: false, log, limitRate: false);
+        Console.WriteLine($"renderer: {window.GlRenderer}{(window.SoftwareRenderer ? " (software)" : "")}; window {window.Width} x {window.Height}; multisampling {(window.Multisampled ? "on" : "off")}; " +
                           $"sound {(window.SoundAvailable ? soundNote : "off (no sound device)")}; load average {LoadAverage()}");
         Console.WriteLine($"{"scene",-14} {"setting",-10} {"median",7} {"p99",7} {"raw",7} {"ratio",6} {"scale",6} {"draws",6}");
 
@@ -62,7 +66,8 @@ public static class ScenesBench
             engine.Frame(0f);
             if (mode is { } m) StartDriving(engine, m);
             var sceneQuality = engine.RenderSettings.QualityLevel;
-            string[] settings = mode is null ? ["default", "quality 0", "quality 1", "quality 2"] : ["default", "quality 0", "quality 1", "quality 2", "cab q2"];
+            string[] settings = defaultsOnly ? ["default"]
+                : mode is null ? ["default", "quality 0", "quality 1", "quality 2"] : ["default", "quality 0", "quality 1", "quality 2", "cab q2"];
             foreach (var setting in settings)
             {
                 var auto = setting == "default";
