@@ -5,12 +5,14 @@ namespace Coachline.Desktop.Rendering;
 
 /// <summary>The frame's figures in the window's top left corner (F3): frames a second and the median frame of
 /// the last second, draw calls, triangles, the render scale and the quality level, then the median ms of each
-/// phase of the frame.</summary>
+/// phase of the frame, the figures in a column of their own.</summary>
 internal sealed class FrameOverlay
 {
     private const int FontSize = 20;
     private const int Line = 24;
+    private const int Left = 18;
     private readonly List<string> lines = [];
+    private readonly List<string> phaseMs = [];
 
     public void Draw(FrameClock clock, PhaseTimer phases, FrameStats stats, int interfaceElements)
     {
@@ -20,11 +22,26 @@ internal sealed class FrameOverlay
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"{stats.DrawCalls} draw calls + {interfaceElements} interface"));
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"{stats.Triangles:N0} triangles"));
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"render scale {stats.RenderScale * 100:0} %   quality {stats.Quality}"));
-        foreach (var phase in PhaseTimer.Phases)
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{PhaseTimer.Label(phase),-16} {phases.Median(phase),6:0.00} ms"));
+        phaseMs.Clear();
+        foreach (var phase in PhaseTimer.Phases) phaseMs.Add(string.Create(CultureInfo.InvariantCulture, $"{phases.Median(phase):0.00} ms"));
+
         var width = 0;
         foreach (var l in lines) width = Math.Max(width, Raylib.MeasureText(l, FontSize));
-        Raylib.DrawRectangle(8, 8, width + 20, lines.Count * Line + 12, new Color(0, 0, 0, 170));
-        for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], 18, 14 + i * Line, FontSize, Color.White);
+        var labels = 0;
+        foreach (var phase in PhaseTimer.Phases) labels = Math.Max(labels, Raylib.MeasureText(PhaseTimer.Label(phase), FontSize));
+        var figures = 0;
+        foreach (var ms in phaseMs) figures = Math.Max(figures, Raylib.MeasureText(ms, FontSize));
+        var column = labels + 16 + figures;
+        width = Math.Max(width, column);
+
+        var rows = lines.Count + phaseMs.Count;
+        Raylib.DrawRectangle(8, 8, width + 20, rows * Line + 12, new Color(0, 0, 0, 170));
+        for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], Left, 14 + i * Line, FontSize, Color.White);
+        for (var i = 0; i < phaseMs.Count; i++)
+        {
+            var y = 14 + (lines.Count + i) * Line;
+            Raylib.DrawText(PhaseTimer.Label(PhaseTimer.Phases[i]), Left, y, FontSize, Color.White);
+            Raylib.DrawText(phaseMs[i], Left + column - Raylib.MeasureText(phaseMs[i], FontSize), y, FontSize, Color.White);
+        }
     }
 }
