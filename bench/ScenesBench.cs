@@ -29,7 +29,7 @@ public static class ScenesBench
     private const float FrameTime = 1f / 60f;
 
     private sealed record Row(string Scene, string Setting, bool Gameplay, double Median, double P99, double RawMedian, double MeanScale, int DrawCalls,
-        double[] PhaseMedians, double CollectionsPerMinute, double AllocatedKBPerFrame);
+        double[] PhaseMedians, double CollectionsPerMinute, double AllocatedKBPerFrame, double[] PhaseAllocatedKB);
 
     public static int Run() => Run(1280, 720, defaultsOnly: false);
 
@@ -88,7 +88,7 @@ public static class ScenesBench
         {
             var phases = string.Join("  ", PhaseTimer.Phases.Select(p => string.Create(CultureInfo.InvariantCulture, $"{PhaseTimer.Label(p)} {row.PhaseMedians[(int)p]:0.00}")));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"phases {row.Scene} {row.Setting}: {phases}  (ms); gc {row.CollectionsPerMinute:0.0}/min, {row.AllocatedKBPerFrame:0.0} KB/frame"));
+                $"phases {row.Scene} {row.Setting}: {phases}  (ms); gc {row.CollectionsPerMinute:0.0}/min, {row.AllocatedKBPerFrame:0.0} KB/frame{Allocators(row)}"));
         }
         var defaults = rows.Where(r => r.Setting == "default").ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -107,6 +107,7 @@ public static class ScenesBench
         var engineTimes = new List<double>();
         var rawTimes = new List<double>();
         var phaseTimes = PhaseTimer.Phases.Select(_ => new List<double>()).ToArray();
+        var phaseBytes = new double[PhaseTimer.Phases.Length];
         var collections = 0;
         var allocated = 0L;
         var scale = 0.0;
@@ -124,7 +125,11 @@ public static class ScenesBench
                 allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 collections += GC.CollectionCount(0) - collectionsBefore;
                 scale += window.Stats.RenderScale;
-                for (var p = 0; p < phaseTimes.Length; p++) phaseTimes[p].Add(window.LastPhaseMs[p]);
+                for (var p = 0; p < phaseTimes.Length; p++)
+                {
+                    phaseTimes[p].Add(window.LastPhaseMs[p]);
+                    phaseBytes[p] += window.LastPhaseAllocatedBytes[p];
+                }
             }
             var raw = CapturedFrame.Prepare(window, engine);
             for (var i = 0; i < FramesPerRound; i++)
@@ -140,7 +145,8 @@ public static class ScenesBench
         var minutes = engineTimes.Count * FrameTime / 60.0;
         return new Row(scene, setting, gameplay, engineTimes[engineTimes.Count / 2], engineTimes[engineTimes.Count * 99 / 100],
             rawTimes[rawTimes.Count / 2], scale / engineTimes.Count, drawCalls,
-            [.. phaseTimes.Select(l => l[l.Count / 2])], collections / minutes, allocated / 1024.0 / engineTimes.Count);
+            [.. phaseTimes.Select(l => l[l.Count / 2])], collections / minutes, allocated / 1024.0 / engineTimes.Count,
+            [.. phaseBytes.Select(b => b / 1024.0 / engineTimes.Count)]);
     }
 
     /// <summary>Waits (headless) for the level's opening to end, then lets an autopilot drive the bus along the
@@ -172,6 +178,15 @@ public static class ScenesBench
         {
             Console.Error.WriteLine($"The autopilot did not start ({e.Message}); measuring the scene as it stands.");
         }
+    }
+
+    /// <summary>The phases that allocated a tenth of a KB a frame or more, most first.</summary>
+    private static string Allocators(Row row)
+    {
+        var named = PhaseTimer.Phases.Where(p => row.PhaseAllocatedKB[(int)p] >= 0.1).OrderByDescending(p => row.PhaseAllocatedKB[(int)p])
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{PhaseTimer.Label(p)} {row.PhaseAllocatedKB[(int)p]:0.0}"));
+        var list = string.Join(", ", named);
+        return list.Length == 0 ? "" : $" ({list})";
     }
 
     /// <summary>Sends the sound to a PulseAudio null sink of the benchmark's own, which plays in real time as a
