@@ -285,8 +285,10 @@ internal sealed class LevelBuilder
         var door = stop + Vector3.Transform(PlayerBuses.DoorPoint, rot);
         var view = boarding.Child("Boarding camera");
         Kit.ShotCamera(view);
+        // From the kerb ahead of the bus, looking back along its door side: the bus, the door and the people who
+        // walk to it from the shelter, with the street running away behind them rather than a wall.
         view.AddComponent<CameraShots>().Shots.Add(new CameraShot(
-            [stop + right * 10f + dir * 14f + new Vector3(0f, 3.5f, 0f), stop + right * 8f + dir * 10f + new Vector3(0f, 2.6f, 0f)],
+            [stop + right * 1.2f + dir * 16f + new Vector3(0f, 4.8f, 0f), stop + right * 2.2f + dir * 13f + new Vector3(0f, 2.8f, 0f)],
             [door + new Vector3(0f, 1.2f, 0f)], 12f));
         var walkers = boarding.Child("Boarding passengers");
         walkers.LocalPosition = shelter;
@@ -400,10 +402,11 @@ internal sealed class LevelBuilder
             var dir = route.DirectionAt(sd);
             var right = RoutePath.RightOf(dir);
             var head = SignalHeadAt(route, sd);
-            // From beside the waiting bus's cab, closing on the lamp that holds it, which faces the bus.
+            // From over the back of the waiting bus, along its side to the lamp that holds it, which faces the bus:
+            // looking down the street, so the buildings beside it pass at a slant and none fills the picture.
             shots.Shots.Add(new CameraShot(
-                [p - dir * 6f - right * 4.5f + new Vector3(0f, 3.6f, 0f), p + dir * 2.5f - right * 2.6f + new Vector3(0f, 3.3f, 0f)],
-                [head - new Vector3(0f, 1.2f, 0f), head], 8.5f));
+                [p - dir * 18f - right * 2f + new Vector3(0f, 6f, 0f), p - dir * 12f - right * 4.5f + new Vector3(0f, 4.5f, 0f)],
+                [p + dir * 4f + new Vector3(0f, 1.5f, 0f), p + dir * 16f + right * 1.5f + new Vector3(0f, 2.8f, 0f)], 8.5f));
             var lamp = child0.Child("Signal lights");
             var (red, amber, green) = Lamps(lamp, head, CameraShots.Look(-dir), 0.22f);
             var signalLamp = lamp.AddComponent<SignalLamp>();

@@ -25,13 +25,14 @@ internal sealed class Scenery
     private readonly Material lamp;
     private readonly Material[] walls;
     private readonly Facades facades;
+    private readonly StreetFurniture furniture;
 
     private Scenery(GameObject env, RoadNetwork net, ModeLook look)
     {
         this.env = env;
         this.net = net;
         this.look = look;
-        pavement = new Material("Pavement") { Color = look.Pavement };
+        pavement = StreetFurniture.Pavement(look);
         roof = new Material("Roof") { Color = look.Snow ? Color.FromHex("EEF2F6") : Color.FromHex("5A5A5E") };
         trunk = new Material("Trunk") { Color = Color.FromHex("5B4030") };
         leaves = new Material("Leaves") { Color = look.Leaves };
@@ -43,6 +44,7 @@ internal sealed class Scenery
         var palette = look.Snow ? new[] { "B5543C", "D9C7A3", "6E8CA8", "8E6F5A" } : new[] { "C9B79C", "A35D4A", "D8D2C4", "7F8C99", "B5A48A" };
         walls = Facades.Walls(palette, look.Night);
         facades = new Facades(look.Night, look.Snow);
+        furniture = new StreetFurniture(env, net, look);
     }
 
     /// <summary>Builds a city grid (<paramref name="town"/>: low snowy houses) under <paramref name="env"/>, its
@@ -57,8 +59,12 @@ internal sealed class Scenery
         {
             var (c, r) = ((int)(plot.Centre.X / pitch), (int)(plot.Centre.Y / pitch));
             s.Block(plot, pitch - net.Width, c * 31 + r, town);
+            s.furniture.Kerb(new Vector3(plot.Centre.X, 0f, plot.Centre.Y), RoundedSquare(pitch - net.Width, net.CornerRadius), 0.16f);
         }
         s.Lamps(spacing: 32f);
+        s.furniture.Crossings();
+        s.furniture.StreetTrees(32f, LampClearOfJunction, s.Tree);
+        s.furniture.Build();
     }
 
     /// <summary>Builds dirt tracks among hills under <paramref name="env"/>; given the height of the land
@@ -273,6 +279,7 @@ internal sealed class Scenery
                 var at = pa + dir * d + right * side * (net.Width / 2f + 0.8f);
                 Kit.Prop(env, "Lamp post", poleMesh, pole, at + new Vector3(0f, 3f, 0f));
                 Kit.Prop(env, "Lamp head", headMesh, lamp, at + new Vector3(0f, 6f, 0f) - right * side * 0.6f, CameraShots.Look(right));
+                furniture.LampPool(at - right * side * 0.6f);
                 if (look.Night && i % 2 == 0)
                 {
                     var light = env.CreateChild("Street light");
