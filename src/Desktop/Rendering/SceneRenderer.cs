@@ -409,8 +409,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             FrameLighting.Rgb(settings.AmbientLight), eye, points, mode,
             new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance), FrameLighting.Rgb(settings.FogColor))
         {
-            Spots = quality < 2 ? [] : [.. lights.Where(l => l.Kind == LightKind.Spot)
-                .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(Shaders.MaxSpotLights)
+            // Below the top level only the nearest beam (the player's headlights) reaches the road.
+            Spots = [.. lights.Where(l => l.Kind == LightKind.Spot)
+                .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(quality < 2 ? 1 : Shaders.MaxSpotLights)
                 .Select(l => new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
                     MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)))],
         };

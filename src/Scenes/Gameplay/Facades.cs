@@ -41,7 +41,7 @@ internal sealed class Facades
         if (night)
         {
             shops.EmissionTexture = ShopLights.Value;
-            shops.Emission = new Color(1f, 0.88f, 0.66f);
+            shops.Emission = new Color(0.8f, 0.7f, 0.52f);
         }
         trim = new Material("Building trim");
     }

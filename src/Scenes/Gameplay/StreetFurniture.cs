@@ -177,7 +177,7 @@ internal sealed class StreetFurniture
             // One transparent mesh for every pool in the town: a single draw, however many lamps.
             var glow = new Material("Lamp light")
             {
-                Texture = Pool.Value, Color = new Color(1f, 0.85f, 0.6f, 1f), Emission = new Color(0.55f, 0.45f, 0.3f),
+                Texture = Pool.Value, Color = new Color(1f, 0.85f, 0.6f, 1f), Emission = new Color(1.1f, 0.9f, 0.6f),
                 EmissionTexture = Pool.Value, Transparent = true,
             };
             var o = Kit.Prop(env, "Lamp light", pools.Build("Lamp light"), glow, Vector3.Zero);
@@ -206,6 +206,6 @@ internal sealed class StreetFurniture
     {
         var d = MathF.Min(1f, Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f)) * 2f);
         var a = (1f - d) * (1f - d);
-        return new Color(a, a * 0.9f, a * 0.75f, a * 0.6f);
+        return new Color(a, a * 0.9f, a * 0.75f, MathF.Min(1f, a * 0.85f));
     }));
 }
