@@ -7,7 +7,7 @@ namespace Coachline.Scenes.Gameplay;
 
 /// <summary>
 /// What stands and is painted along the town's streets: zebra crossings and stop lines at the mouths of the
-/// junctions, kerb stones round the blocks, trees in pits along the pavements, and at night a pool of light on the
+/// junctions, kerb stones round the blocks, trees in pits along the pavements between the lamps, and at night a pool of light on the
 /// ground under every lamp. Each kind goes into one mesh (the trees share theirs), so the whole town's furniture is
 /// a handful of draw calls. None of it is solid: the trees stand mid-block, where a bus keeps to the road.
 /// </summary>
@@ -115,8 +115,8 @@ internal sealed class StreetFurniture
         }
     }
 
-    /// <summary>Trees in pits along both pavements of every road, halfway between its lamps and as clear of the
-    /// junctions; <paramref name="tree"/> plants one.</summary>
+    /// <summary>Trees in pits along both pavements of every road, a quarter of the lamp spacing either side of each
+    /// lamp and as clear of the junctions; <paramref name="tree"/> plants one.</summary>
     public void StreetTrees(float spacing, float clearOfJunction, Action<Vector3, float> tree)
     {
         var i = 0;
@@ -128,21 +128,24 @@ internal sealed class StreetFurniture
             var right = RoutePath.RightOf(dir);
             var length = Vector3.Distance(pa, pb);
             var (from, to) = (net.Junctions[a].Reach[b] + clearOfJunction, length - net.Junctions[b].Reach[a] - clearOfJunction);
-            if (to - from < spacing) continue;
-            var count = (int)MathF.Floor((to - from) / spacing);
-            for (var n = 0; n < count; n++)
-            {
-                var d = (from + to) / 2f + (n - (count - 1) / 2f) * spacing;
-                foreach (var side in new[] { -1f, 1f })
+            if (to < from) continue;
+            // The lamps stand as the street lamps are spaced, centred on the plain road.
+            var lamps = (int)MathF.Floor((to - from) / spacing) + 1;
+            for (var n = 0; n < lamps; n++)
+                foreach (var offset in new[] { -spacing / 4f, spacing / 4f })
                 {
-                    var at = pa + dir * d + right * side * (net.Width / 2f + TreeFromKerb) + new Vector3(0f, 0.16f, 0f);
-                    var h = Noise.Hash(i++, 3, 61);
-                    tree(at, 0.75f + h % 4 * 0.08f);
-                    var (x, z) = (right * 0.7f, dir * 0.7f);
-                    var y = new Vector3(0f, 0.012f, 0f);
-                    Flat(pits, at - x - z + y, at + x - z + y, at + x + z + y, at - x + z + y);
+                    var d = (from + to) / 2f + (n - (lamps - 1) / 2f) * spacing + offset;
+                    if (d < from - 2f || d > to + 2f) continue;
+                    foreach (var side in new[] { -1f, 1f })
+                    {
+                        var at = pa + dir * d + right * side * (net.Width / 2f + TreeFromKerb) + new Vector3(0f, 0.16f, 0f);
+                        var h = Noise.Hash(i++, 3, 61);
+                        tree(at, 0.75f + h % 4 * 0.08f);
+                        var (x, z) = (right * 0.7f, dir * 0.7f);
+                        var y = new Vector3(0f, 0.012f, 0f);
+                        Flat(pits, at - x - z + y, at + x - z + y, at + x + z + y, at - x + z + y);
+                    }
                 }
-            }
         }
     }
 
