@@ -462,6 +462,9 @@ internal sealed class LevelBuilder
         }
     }
 
+    /// <summary>How far along the route from a bend the planters keep.</summary>
+    private const float PlanterClearOfBend = 30f;
+
     /// <summary>Benches and planters along the far side of the route, for the devices with room for them.</summary>
     private void Benches(GameObject extras, RoutePath route, float from, float to)
     {
@@ -471,6 +474,9 @@ internal sealed class LevelBuilder
             var dir = route.DirectionAt(d);
             var left = -RoutePath.RightOf(dir);
             var at = route.PointAt(d) + left * (net.Width * 0.75f + 2.2f);
+            // None at the corners, where a bus swinging wide runs out over the pavement, nor out on a junction.
+            if (route.Bends.Any(b => d > b.From - PlanterClearOfBend && d < b.To + PlanterClearOfBend)) continue;
+            if (new[] { -1f, 1f }.Any(x => new[] { -1f, 1f }.Any(z => net.OnJunction(at + new Vector3(x, 0f, z))))) continue;
             Kit.Prop(extras, "Planter", planter, m.Bench, at + new Vector3(0f, 0.45f, 0f), detail: true);
         }
     }

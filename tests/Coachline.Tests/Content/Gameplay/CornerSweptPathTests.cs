@@ -32,7 +32,7 @@ public sealed class CornerSweptPathTests(ITestOutputHelper output)
     private static readonly float[] Locks = [1f, 0.7f];
 
     private static readonly BusDesign[] Designs = [Buses.CityBus, Buses.IntercityCoach, Buses.DoubleDecker];
-    private static readonly GameMode[] Modes = [GameMode.City, GameMode.Offroad, GameMode.Night, GameMode.Snow];
+    private static readonly GameMode[] AllModes = [GameMode.City, GameMode.Offroad, GameMode.Night, GameMode.Snow];
 
     private const float WalkingPace = 6f;
     /// <summary>The straight the bus drives before its turn-in point, from a standstill.</summary>
@@ -48,26 +48,30 @@ public sealed class CornerSweptPathTests(ITestOutputHelper output)
     private sealed record Turn(string Where, Vector2 Corner, Vector2 In, Vector2 Out, RoadMap Map, Func<string, bool> Counts,
         List<(GameObject Source, Collider Collider)> Surfaces);
 
-    private sealed record Miss(string Where, string Bus, float Offset, float TurnIn, float Lock, float Clearance, string What, Vector2 Front);
+    /// <summary>How one drive went: its least clearance to a solid, and where the middle of the bus's front was then,
+    /// along the road out from the corner and to the right of its driving line.</summary>
+    private sealed record Drive(string Where, string Bus, float Offset, float TurnIn, float Lock, float Clearance, string What, Vector2 Front);
 
     [Fact]
     public void Every_turn_of_every_route_leaves_room_for_a_bus_off_the_line_early_or_late()
     {
         var turns = new Dictionary<string, Turn>(StringComparer.Ordinal);
-        foreach (var mode in Modes)
+        foreach (var mode in AllModes)
         {
             using var drive = GameplayDrive.Load(mode, 0);
             var map = new RoadMap(drive.Scene);
             var surfaces = drive.Scene.AllObjects()
                 .Where(o => o.Name is "Ground" or "Pavement" && o.GetComponentInParent<Rigidbody>() is null)
                 .SelectMany(o => o.GetComponents<Collider>().Where(c => !c.IsTrigger).Select(c => (o, c))).ToList();
-            var net = Coachline.Scenes.Gameplay.Modes.Network(mode);
+            var net = Modes.Network(mode);
             for (var level = 0; level < drive.Levels.Length; level++)
             {
                 var root = drive.Levels[level] + "/";
+                var extras = $"/Extra scenery {level + 1}/";
                 bool counts(string path) => !path.EndsWith("/Pavement", StringComparison.Ordinal) &&
-                    (path.StartsWith("Env/", StringComparison.Ordinal) || path.StartsWith(root, StringComparison.Ordinal));
-                var nodes = Coachline.Scenes.Gameplay.Modes.Plan(mode, level).Route;
+                    (path.StartsWith("Env/", StringComparison.Ordinal) || path.StartsWith(root, StringComparison.Ordinal) ||
+                     path.Contains(extras, StringComparison.Ordinal));
+                var nodes = Modes.Plan(mode, level).Route;
                 for (var i = 1; i + 1 < nodes.Length; i++)
                 {
                     var (a, b, c) = (Flat(net.Nodes[nodes[i - 1]]), Flat(net.Nodes[nodes[i]]), Flat(net.Nodes[nodes[i + 1]]));
@@ -85,8 +89,8 @@ public sealed class CornerSweptPathTests(ITestOutputHelper output)
             }
         }
 
-        var misses = new ConcurrentBag<Miss>();
-        var closest = new ConcurrentBag<Miss>();
+        var misses = new ConcurrentBag<Drive>();
+        var closest = new ConcurrentBag<Drive>();
         var work = turns.Values.SelectMany(t => Designs.Select(d => (Turn: t, Design: d))).ToList();
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = 4 }, w =>
         {
@@ -98,18 +102,18 @@ public sealed class CornerSweptPathTests(ITestOutputHelper output)
         var worst = closest.OrderBy(r => r.Clearance).ToList();
         output.WriteLine($"{turns.Count} distinct turns, {work.Count * EntryOffsets.Length * TurnIns.Length * Locks.Length} drives.");
         foreach (var r in worst.Take(12)) output.WriteLine(Describe(r));
-        foreach (var r in misses.OrderBy(m => m.Where, StringComparer.Ordinal)) output.WriteLine("miss: " + Describe(r));
+        foreach (var r in misses.OrderBy(m => m.Where, StringComparer.Ordinal).Take(60)) output.WriteLine("touches: " + Describe(r));
         var byTurn = misses.GroupBy(m => m.Where).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
         foreach (var g in byTurn) output.WriteLine($"{g.Key}: {g.Count()} drives touch {string.Join(", ", g.Select(m => m.What).Distinct())}");
         Assert.True(misses.IsEmpty, $"{misses.Count} drives touch a solid, at {byTurn.Count} turns; the first: " +
             string.Join("; ", byTurn.Take(6).Select(g => Describe(g.OrderBy(m => m.Clearance).First()))));
     }
 
-    private static string Describe(Miss r) => string.Create(CultureInfo.InvariantCulture,
+    private static string Describe(Drive r) => string.Create(CultureInfo.InvariantCulture,
         $"{r.Where}, {r.Bus}, {r.Offset:+0.0;-0.0;0} m in the lane, turning in {(r.TurnIn > 0f ? $"{r.TurnIn:0} m early" : r.TurnIn < 0f ? $"{-r.TurnIn:0} m late" : "on the point")}, {r.Lock:P0} lock: {(r.Clearance <= 0f ? "touches" : $"{r.Clearance:0.00} m from")} {r.What} (front {r.Front.X:0.0} m out, {r.Front.Y:0.0} m right)");
 
     /// <summary>Every drive of the grid through one turn with one bus, in a world of its own.</summary>
-    private static List<Miss> DriveAll(Turn turn, BusDesign design)
+    private static List<Drive> DriveAll(Turn turn, BusDesign design)
     {
         using var engine = new GameEngine(new EngineOptions { Device = new TestDevice(), Prefs = PreferenceStore.InMemory(), Clock = new ManualClock(DateTime.UnixEpoch) });
         GameObject bus = null!;
@@ -141,13 +145,13 @@ public sealed class CornerSweptPathTests(ITestOutputHelper output)
         vehicle.Driver = () => input;
         engine.Frame(Step);
 
-        var results = new List<Miss>();
+        var results = new List<Drive>();
         foreach (var offset in EntryOffsets)
             foreach (var turnIn in TurnIns)
                 foreach (var lockShare in Locks)
                 {
                     var (clearance, what, front) = DriveOne(engine, vehicle, body, design.Shape, turn, offset, turnIn, lockShare, i => input = i);
-                    results.Add(new Miss(turn.Where, design.Name, offset, turnIn, lockShare, clearance, what, front));
+                    results.Add(new Drive(turn.Where, design.Name, offset, turnIn, lockShare, clearance, what, front));
                 }
         return results;
     }

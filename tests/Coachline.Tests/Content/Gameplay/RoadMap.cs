@@ -7,8 +7,8 @@ namespace Coachline.Tests.Content.Gameplay;
 /// <summary>
 /// A plan view of a built gameplay scene, read from its objects: the road surface (the triangles of the
 /// environment's road and junction meshes) with its edge, and the footprints of every solid thing that stands
-/// still (kerbs, buildings, shelters, signal poles, and the lamp posts, which stand in a bus's way though they
-/// have no collider). Distances are on the ground, in metres.
+/// still (kerbs, buildings, shelters, signal poles, and the lamp posts and planters, which stand in a bus's way
+/// though they have no collider). Distances are on the ground, in metres.
 /// </summary>
 internal sealed class RoadMap
 {
@@ -45,7 +45,7 @@ internal sealed class RoadMap
                 foreach (var t in Box(o, box)) Insert(solidCells, solids.Count, t, _ => AddSolid(t, o.ToString()));
             foreach (var mesh in o.GetComponents<MeshCollider>())
                 foreach (var t in Triangles(o, mesh.Mesh!)) Insert(solidCells, solids.Count, t, _ => AddSolid(t, o.ToString()));
-            if (o.Name == "Lamp post" && o.GetComponent<MeshRenderer>()?.Mesh is { } post)
+            if (o.Name is "Lamp post" or "Planter" && o.GetComponent<MeshRenderer>()?.Mesh is { } post)
             {
                 var (min, max) = (post.Positions.Aggregate(Vector3.Min), post.Positions.Aggregate(Vector3.Max));
                 foreach (var t in Square(Flat(o.Position), MathF.Max(max.X - min.X, max.Z - min.Z)))
