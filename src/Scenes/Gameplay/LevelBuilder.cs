@@ -56,7 +56,9 @@ internal sealed class LevelBuilder
         public readonly Material Bench = new("Bench") { Color = Color.FromHex("7A5230") };
         public readonly Material BusStopWords = new("Bus stop lettering")
         {
-            Texture = Lettering.Paint("BUS STOP", Color.FromHex("F4F4F4")), Emission = new Color(0.5f, 0.5f, 0.5f), Transparent = true,
+            // Turned to face back down the road, the plane would show the words mirrored: the texture is flipped back.
+            Texture = Lettering.Paint("BUS STOP", Color.FromHex("F4F4F4")), TextureScale = new Vector2(-1f, 1f),
+            Emission = new Color(0.5f, 0.5f, 0.5f), Transparent = true,
         };
         public readonly Material Bin = new("Litter bin") { Color = Color.FromHex("2F4A3A") };
     }
