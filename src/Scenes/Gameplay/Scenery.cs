@@ -3,7 +3,6 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 using Coachline.Platform.Physics;
-using Coachline.Scenes.Fixtures;
 
 namespace Coachline.Scenes.Gameplay;
 
@@ -63,7 +62,7 @@ internal sealed class Scenery
         }
         s.Lamps(spacing: 32f);
         s.furniture.Crossings();
-        s.furniture.StreetTrees(32f, LampClearOfJunction, s.Tree);
+        s.furniture.StreetTrees(32f, LampClearOfJunction);
         s.furniture.Build();
     }
 

@@ -23,6 +23,7 @@ internal sealed class StreetFurniture
     private readonly MeshBuilder kerbs = new();
     private readonly MeshBuilder pits = new();
     private readonly MeshBuilder pools = new();
+    private readonly MeshBuilder trees = new();
 
     public StreetFurniture(GameObject env, RoadNetwork net, ModeLook look)
     {
@@ -115,9 +116,9 @@ internal sealed class StreetFurniture
         }
     }
 
-    /// <summary>Trees in pits along both pavements of every road, a quarter of the lamp spacing either side of each
-    /// lamp and as clear of the junctions; <paramref name="tree"/> plants one.</summary>
-    public void StreetTrees(float spacing, float clearOfJunction, Action<Vector3, float> tree)
+    /// <summary>Trees in pits along both pavements of every road, a fifth of the lamp spacing either side of each
+    /// lamp's place, where that is on the plain road a few metres clear of the junctions' surfaces.</summary>
+    public void StreetTrees(float spacing, float clearOfJunction)
     {
         var i = 0;
         foreach (var (a, b) in net.Roads)
@@ -128,25 +129,39 @@ internal sealed class StreetFurniture
             var right = RoutePath.RightOf(dir);
             var length = Vector3.Distance(pa, pb);
             var (from, to) = (net.Junctions[a].Reach[b] + clearOfJunction, length - net.Junctions[b].Reach[a] - clearOfJunction);
-            if (to < from) continue;
-            // The lamps stand as the street lamps are spaced, centred on the plain road.
-            var lamps = (int)MathF.Floor((to - from) / spacing) + 1;
+            var (plainFrom, plainTo) = (net.Junctions[a].Reach[b] + 3f, length - net.Junctions[b].Reach[a] - 3f);
+            // The lamps' places, spaced as the street lamps are and centred on the plain road; a short road has one.
+            var lamps = (int)MathF.Floor(MathF.Max(0f, to - from) / spacing) + 1;
             for (var n = 0; n < lamps; n++)
-                foreach (var offset in new[] { -spacing / 4f, spacing / 4f })
+                foreach (var offset in new[] { -spacing / 5f, spacing / 5f })
                 {
                     var d = (from + to) / 2f + (n - (lamps - 1) / 2f) * spacing + offset;
-                    if (d < from - 2f || d > to + 2f) continue;
+                    if (d < plainFrom || d > plainTo) continue;
                     foreach (var side in new[] { -1f, 1f })
                     {
                         var at = pa + dir * d + right * side * (net.Width / 2f + TreeFromKerb) + new Vector3(0f, 0.16f, 0f);
                         var h = Noise.Hash(i++, 3, 61);
-                        tree(at, 0.75f + h % 4 * 0.08f);
+                        Tree(at, 0.75f + h % 4 * 0.08f);
                         var (x, z) = (right * 0.7f, dir * 0.7f);
                         var y = new Vector3(0f, 0.012f, 0f);
                         Flat(pits, at - x - z + y, at + x - z + y, at + x + z + y, at - x + z + y);
                     }
                 }
         }
+    }
+
+    private static readonly Mesh Trunk = Meshes.Cylinder(0.2f, 2.5f, 6, "Street tree trunk");
+    private static readonly Mesh Crown = Meshes.Cone(1.6f, 4.5f, 8, "Street tree crown");
+    private static readonly Mesh Pine = Meshes.Cone(1.8f, 5.5f, 8, "Street pine crown");
+
+    // Into the one mesh of the street trees, their colours in the vertices: merged with the scenery, a whole
+    // town of them costs the renderer nothing per frame.
+    private void Tree(Vector3 at, float scale)
+    {
+        var size = Matrix4x4.CreateScale(scale);
+        trees.AddMesh(Trunk, size * Matrix4x4.CreateTranslation(at + new Vector3(0f, 1.25f * scale, 0f)), Color.FromHex("5B4030"));
+        var height = look.Snow ? 5.5f : 4.5f;
+        trees.AddMesh(look.Snow ? Pine : Crown, size * Matrix4x4.CreateTranslation(at + new Vector3(0f, (2.2f + height / 2f) * scale, 0f)), look.Leaves);
     }
 
     /// <summary>The pool of light a street lamp throws on the ground below <paramref name="head"/>, at night.</summary>
@@ -173,6 +188,7 @@ internal sealed class StreetFurniture
         if (kerbs.VertexCount > 0)
             Kit.Prop(env, "Kerb stones", kerbs.Build("Kerb stones"),
                 new Material("Kerb") { Texture = KerbStone.Value, Color = look.Snow ? Color.FromHex("E6EAEE") : Color.White }, Vector3.Zero);
+        if (trees.VertexCount > 0) Kit.Prop(env, "Street trees", trees.Build("Street trees"), new Material("Street trees"), Vector3.Zero);
         if (pits.VertexCount > 0)
             Kit.Prop(env, "Tree pits", pits.Build("Tree pits"), new Material("Tree pit") { Color = look.Snow ? Color.FromHex("D8DEE4") : Color.FromHex("4A3B2C") }, Vector3.Zero);
         if (pools.VertexCount > 0)
