@@ -59,6 +59,7 @@ internal sealed class Scenery
             var (c, r) = ((int)(plot.Centre.X / pitch), (int)(plot.Centre.Y / pitch));
             s.Block(plot, pitch - net.Width, c * 31 + r, town);
             s.furniture.Kerb(new Vector3(plot.Centre.X, 0f, plot.Centre.Y), RoundedSquare(pitch - net.Width, net.CornerRadius), 0.16f);
+            s.furniture.Bollards(plot.Corners);
         }
         s.Lamps(spacing: 32f);
         s.furniture.Crossings();

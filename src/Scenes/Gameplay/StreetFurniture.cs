@@ -2,14 +2,16 @@ using System.Numerics;
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
+using Coachline.Platform.Physics;
 
 namespace Coachline.Scenes.Gameplay;
 
 /// <summary>
 /// What stands and is painted along the town's streets: zebra crossings and stop lines at the mouths of the
-/// junctions, kerb stones round the blocks, trees in pits along the pavements between the lamps, and at night a pool of light on the
-/// ground under every lamp. Each kind goes into one mesh (the trees share theirs), so the whole town's furniture is
-/// a handful of draw calls. None of it is solid: the trees stand mid-block, where a bus keeps to the road.
+/// junctions, kerb stones round the blocks, trees in pits along the pavements between the lamps, bollards at the
+/// cut corners, and at night a pool of light on the ground under every lamp. Each kind goes into one mesh, so the
+/// whole town's furniture is a handful of draw calls. Only the bollards are solid, and they stand against the corner
+/// buildings; the trees stand mid-block, where a bus keeps to the road.
 /// </summary>
 internal sealed class StreetFurniture
 {
@@ -24,6 +26,7 @@ internal sealed class StreetFurniture
     private readonly MeshBuilder pits = new();
     private readonly MeshBuilder pools = new();
     private readonly MeshBuilder trees = new();
+    private readonly MeshBuilder bollards = new();
 
     public StreetFurniture(GameObject env, RoadNetwork net, ModeLook look)
     {
@@ -164,6 +167,26 @@ internal sealed class StreetFurniture
         trees.AddMesh(look.Snow ? Pine : Crown, size * Matrix4x4.CreateTranslation(at + new Vector3(0f, (2.2f + height / 2f) * scale, 0f)), look.Leaves);
     }
 
+    private static readonly Mesh Bollard = Meshes.Cylinder(0.11f, 0.9f, 8, "Bollard");
+
+    /// <summary>A pair of bollards at each end of every cut corner of a block, just out from the corner building's
+    /// front: solid, but at the ends of the cut, where it is furthest from the kerb's turn, not at its middle where
+    /// a bus cutting the corner passes nearest.</summary>
+    public void Bollards(IEnumerable<Frontage> cuts)
+    {
+        foreach (var cut in cuts)
+            foreach (var (end, inward) in new[] { (cut.From, cut.Along), (cut.To, -cut.Along) })
+                for (var k = 0; k < 2; k++)
+                {
+                    var p = end + inward * (0.6f + k * 1.4f) + cut.Outward * 0.15f;
+                    var at = new Vector3(p.X, 0.16f, p.Y);
+                    bollards.AddMesh(Bollard, Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.45f, 0f)), Color.FromHex("2E3236"));
+                    var post = env.CreateChild("Bollard");
+                    post.LocalPosition = at + new Vector3(0f, 0.45f, 0f);
+                    post.AddComponent<BoxCollider>().Size = new Vector3(0.22f, 0.9f, 0.22f);
+                }
+    }
+
     /// <summary>The pool of light a street lamp throws on the ground below <paramref name="head"/>, at night.</summary>
     public void LampPool(Vector3 head)
     {
@@ -188,6 +211,7 @@ internal sealed class StreetFurniture
         if (kerbs.VertexCount > 0)
             Kit.Prop(env, "Kerb stones", kerbs.Build("Kerb stones"),
                 new Material("Kerb") { Texture = KerbStone.Value, Color = look.Snow ? Color.FromHex("E6EAEE") : Color.White }, Vector3.Zero);
+        if (bollards.VertexCount > 0) Kit.Prop(env, "Bollards", bollards.Build("Bollards"), new Material("Bollards"), Vector3.Zero);
         if (trees.VertexCount > 0) Kit.Prop(env, "Street trees", trees.Build("Street trees"), new Material("Street trees"), Vector3.Zero);
         if (pits.VertexCount > 0)
             Kit.Prop(env, "Tree pits", pits.Build("Tree pits"), new Material("Tree pit") { Color = look.Snow ? Color.FromHex("D8DEE4") : Color.FromHex("4A3B2C") }, Vector3.Zero);
