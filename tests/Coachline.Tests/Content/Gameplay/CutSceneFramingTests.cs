@@ -10,8 +10,9 @@ namespace Coachline.Tests.Content.Gameplay;
 
 /// <summary>
 /// The cut-scene views of every stop and signal, looked through as the player sees them: a grid of rays across
-/// the camera's picture at the start, middle and end of its move. The subject (the bus's door, the signal's lamp)
-/// is in plain sight, and no one solid (a building, a shelter, a post) fills more than a quarter of the picture.
+/// the camera's picture at the start, middle and end of its move. What the camera looks at (the bus's door, the
+/// road past the waiting bus and its signal) is in plain sight, and no one solid (a building, a shelter, a post)
+/// fills more than a quarter of the picture.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public sealed class CutSceneFramingTests(ITestOutputHelper output)
