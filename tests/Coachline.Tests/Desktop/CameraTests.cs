@@ -49,4 +49,29 @@ public sealed class CameraTests
         game.Build(s => scene = s.CreateObject("Next camera").AddComponent<Camera>(), "next");
         Assert.Same(persistent, Camera.Showing(game.Engine));
     }
+
+    [Fact]
+    public void Cameras_under_an_inactive_parent_destroyed_or_of_the_last_scene_do_not_show()
+    {
+        using var game = new GameHarness();
+        Camera near = null!, child = null!, doomed = null!;
+        game.Build(s =>
+        {
+            near = s.CreateObject("Near").AddComponent<Camera>();
+            var rig = s.CreateObject("Rig");
+            child = rig.CreateChild("Lens").AddComponent<Camera>();
+            child.Depth = 1f;
+            doomed = s.CreateObject("Doomed").AddComponent<Camera>();
+            doomed.Depth = 2f;
+        });
+        Assert.Same(doomed, Camera.Showing(game.Engine));
+        doomed.GameObject.Destroy();
+        Assert.Same(child, Camera.Showing(game.Engine));
+        child.GameObject.Parent!.SetActive(false);
+        Assert.Same(near, Camera.Showing(game.Engine));
+        child.GameObject.Parent!.SetActive(true);
+        Assert.Same(child, Camera.Showing(game.Engine));
+        game.Build(_ => { }, "empty");
+        Assert.Null(Camera.Showing(game.Engine));
+    }
 }

@@ -128,10 +128,13 @@ public sealed class HostLoopTests(DisplayWindow display)
             display.Run(w => DesktopHost.RunLoop(game.Engine, w, new Options { FrameLogPath = path }));
         }
         var lines = File.ReadAllLines(path);
-        Assert.Equal("time_s,frame_ms,draw_calls,render_scale", lines[0]);
+        Assert.Equal("time_s,frame_ms,draw_calls,render_scale,input_ms,fixed_steps_ms,update_ms,sequences_ms,late_update_ms,audio_ms," +
+            "scene_walk_ms,draw_submission_ms,raster_wait_ms,interface_ms", lines[0]);
         Assert.Equal(5, lines.Length);
         var rows = lines.Skip(1).Select(l => l.Split(',').Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToList();
         Assert.All(rows, r => Assert.True(r[1] > 0 && r[2] > 0 && r[3] is >= 0.5 and <= 1, string.Join(",", r)));
+        // The phases are parts of the frame: none negative, drawing took some time, and together no longer than the frame.
+        Assert.All(rows, r => Assert.True(r[4..].All(ms => ms >= 0) && r[11] > 0 && r[4..].Sum() <= r[1] + 0.01, string.Join(",", r)));
         Assert.All(rows.Zip(rows.Skip(1)), p => Assert.True(p.Second[0] > p.First[0]));
     }
 
