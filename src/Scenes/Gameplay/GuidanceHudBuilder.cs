@@ -19,6 +19,8 @@ internal static class GuidanceHudBuilder
         var hud = canvas.AddComponent<GuidanceHud>();
         hud.Guides = guides;
         hud.Controller = controller;
+        foreach (var guide in guides)
+            if (guide.GetComponent<RouteMarkings>() is { } markings) markings.Hud = hud;
         hud.Streets = net.Roads.Select(r => (net.Nodes[r.A], net.Nodes[r.B])).ToList();
         hud.StreetWidth = net.Width;
         hud.TurnTick = canvas.AddComponent(new AudioSource { Clip = SoundLibrary.IndicatorTick, Category = AudioCategory.Effects });
