@@ -59,6 +59,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 sortEye;
     private readonly List<DrawItem> staticItems = [];
     private readonly List<DrawItem> movingItems = [];
+    private readonly List<DrawItem> transparentItems = [];
+    private readonly List<Matrix4x4[]> transparentTransforms = [];
     private readonly List<(EngineMaterial Material, EngineMesh Mesh)> staticSources = [];
     private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
     private int staticSourcesVersion = -1;
@@ -97,6 +99,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal IReadOnlyList<DrawItem> StaticItems => staticItems;
     internal IReadOnlyList<DrawItem> MovingItems => movingItems;
     internal int StaticVersion => statics.Version;
+
+    /// <summary>The see-through draws of the last frame, farthest first, and its particles, for the benchmark.</summary>
+    internal IReadOnlyList<DrawItem> LastTransparent => transparentItems;
+    internal IReadOnlyList<Particles.Batch> LastParticles => particles.LastDrawn;
 
     /// <summary>The lighting of the last frame drawn, for the benchmark.</summary>
     internal FrameLighting LastLighting { get; private set; }
@@ -178,13 +184,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         sortEye = eye;
         transparent.Sort(FarthestFirst);
-        foreach (var r in transparent)
+        transparentItems.Clear();
+        for (var i = 0; i < transparent.Count; i++)
         {
-            plain.SetMaterial(r.Material!, cache);
-            Raylib.DrawMesh(cache.Get(r.Mesh!), plain.Material, Matrix4x4.Transpose(r.GameObject.LocalToWorld));
-            draws++;
-            triangles += r.Mesh!.TriangleCount;
+            var r = transparent[i];
+            var world = r.GameObject.LocalToWorld;
+            if (transparentTransforms.Count == i) transparentTransforms.Add(new Matrix4x4[1]);
+            transparentTransforms[i][0] = Matrix4x4.Transpose(world);
+            transparentItems.Add(new DrawItem(cache.Get(r.Mesh!), r.Material!, transparentTransforms[i], 1, r.Mesh!.TriangleCount, world.Translation, float.PositiveInfinity));
         }
+        var (seeThrough, seeThroughTriangles) = Execute(transparentItems, plain, instanced, cache);
+        draws += seeThrough;
+        triangles += seeThroughTriangles;
         Rlgl.DisableBackfaceCulling();
         var particleCount = particles.Draw(effects, engine.Time.DeltaTime, quality, camera.GameObject.Right, up, engine.Time.FrameCount);
         End3D();
