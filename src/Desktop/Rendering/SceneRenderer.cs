@@ -143,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var near = Math.Clamp(camera.NearClipPlane, 0.01f, far - 0.5f);
         var frustum = new Frustum(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
-        var lighting = Lighting(settings, eye, quality, viewLights);
+        var lighting = Lighting(settings, frustum, quality, viewLights);
         Profiler?.Enter(FramePhase.DrawSubmission);
         sky.Prepare(settings);
         DrawMirrors(settings, frustum, quality);
@@ -399,8 +399,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             const float near = 0.3f, far = 150f;
             var aspect = MirrorWidth / (float)MirrorHeight;
-            BuildDrawList(new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far), 0f);
-            var (plain, instanced) = Programs(Lighting(settings, o.Position, quality: 1, mirrorLights));
+            var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
+            BuildDrawList(sight, 0f);
+            var (plain, instanced) = Programs(Lighting(settings, sight, quality: 1, mirrorLights));
             Raylib.BeginTextureMode(view);
             Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
             Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
@@ -418,19 +419,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         liveGlass.Clear();
     }
 
-    /// <summary>The lighting of a view from <paramref name="eye"/>: the sun, and the point and spot lights nearest
-    /// the eye, up to what the quality level lights with. The lists it fills are the caller's, kept from frame to
-    /// frame.</summary>
-    private FrameLighting Lighting(RenderSettings settings, Vector3 eye, int quality, LightChoice choice)
+    /// <summary>The lighting of a view: the sun, and of the point and spot lights whose reach meets the view, those
+    /// nearest the eye, up to what the quality level lights with (a lamp behind the camera lights nothing it shows,
+    /// and each light costs every pixel). The lists it fills are the caller's, kept from frame to frame.</summary>
+    private FrameLighting Lighting(RenderSettings settings, Frustum view, int quality, LightChoice choice)
     {
+        var eye = view.Eye;
         var sun = Sun();
         var maxPoints = quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
         choice.Points.Clear();
-        foreach (var l in Nearest(LightKind.Point, eye, maxPoints))
+        foreach (var l in Nearest(LightKind.Point, view, maxPoints))
             choice.Points.Add((l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range)));
         choice.Spots.Clear();
         if (quality >= 2)
-            foreach (var l in Nearest(LightKind.Spot, eye, Shaders.MaxSpotLights))
+            foreach (var l in Nearest(LightKind.Spot, view, Shaders.MaxSpotLights))
                 choice.Spots.Add(new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
                     MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)));
         var mode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
@@ -444,13 +446,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    /// <summary>Up to <paramref name="count"/> lights of a kind, nearest the eye first; of lights equally near, the
-    /// one found first in the scene.</summary>
-    private List<Light> Nearest(LightKind kind, Vector3 eye, int count)
+    /// <summary>Up to <paramref name="count"/> lights of a kind that reach into the view, nearest the eye first; of
+    /// lights equally near, the one found first in the scene.</summary>
+    private List<Light> Nearest(LightKind kind, Frustum view, int count)
     {
         nearby.Clear();
         for (var i = 0; i < lights.Count; i++)
-            if (lights[i].Kind == kind) nearby.Add((Vector3.DistanceSquared(lights[i].GameObject.Position, eye), i));
+        {
+            var l = lights[i];
+            if (l.Kind != kind) continue;
+            var at = l.GameObject.Position;
+            if (view.Sees(at, Math.Max(0.1f, l.Range))) nearby.Add((Vector3.DistanceSquared(at, view.Eye), i));
+        }
         nearby.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Index.CompareTo(b.Index));
         chosen.Clear();
         for (var i = 0; i < Math.Min(count, nearby.Count); i++) chosen.Add(lights[nearby[i].Index]);
