@@ -14,12 +14,12 @@ namespace Coachline.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's rendering state: the showing camera's view of the merged static scenery, the moving
 /// renderers (instanced where several share a mesh and material), the sky behind them, blob shadows,
-/// transparent surfaces and particles, lit by one directional light, ambient light and the point lights
-/// nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
+/// transparent surfaces and particles, lit by one directional light, ambient light and, of the point lights
+/// whose reach meets the view, those nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
 /// camera looking along +z, as the engine's poses mean it.
 /// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
 /// and small props to 60 m; level 1 blob shadows under vehicles, four lights, half the particles, props to
-/// 150 m; level 2 the sun's shadow map, eight lights and the spot lights of headlights, every particle and prop,
+/// 150 m; level 2 the sun's shadow map (hard-edged under a dim sun), eight lights and the spot lights of headlights, every particle and prop,
 /// live views in the mirrors near the camera, trilinear texture filtering
 /// (and multisampling where the window was opened with it). Each frame uses the version of the lit shader
 /// that holds only the lights, shadow and fog it draws.
