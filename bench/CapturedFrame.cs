@@ -9,13 +9,15 @@ namespace Coachline.Bench;
 /// <summary>
 /// One frame's drawing captured as plain raylib work, with no engine around it: the shadow map's copy and
 /// moving objects, the merged meshes and moving renderers with their material values and transforms, the
-/// sky, the scene's texture stretched over the window at the same scale, and the HUD as rectangles and texts.
+/// sky, the see-through surfaces farthest first, the particles where they stood, the scene's texture stretched over the window at the same scale, and the HUD as rectangles and texts.
 /// </summary>
 internal sealed class CapturedFrame
 {
     private readonly List<SceneRenderer.DrawItem> draws = [];
     private readonly List<SceneRenderer.DrawItem> statics = [];
     private readonly List<SceneRenderer.DrawItem> moving = [];
+    private readonly List<SceneRenderer.DrawItem> seeThrough = [];
+    private readonly List<Particles.Batch> particles = [];
     private readonly List<(Rectangle Rect, Raylib_cs.Color Colour, float Roundness)> panels = [];
     private readonly List<(string Text, Vector2 At, float Size, Raylib_cs.Color Colour)> texts = [];
     private GameWindow window = null!;
@@ -23,7 +25,7 @@ internal sealed class CapturedFrame
     private FrameLighting lighting;
     private Vector3? sun;
     private int staticVersion;
-    private Vector3 eye, forward, up;
+    private Vector3 eye, forward, up, right;
     private float fov, near, far, scale;
     private bool edgeFilter;
     private static Font? font;
@@ -37,10 +39,12 @@ internal sealed class CapturedFrame
         raw.draws.AddRange(renderer.LastDrawList.Select(Copy));
         raw.statics.AddRange(renderer.StaticItems.Select(Copy));
         raw.moving.AddRange(renderer.MovingItems.Select(Copy));
+        raw.seeThrough.AddRange(renderer.LastTransparent.Select(Copy));
+        raw.particles.AddRange(renderer.LastParticles.Select(p => p with { Points = p.Points[..p.Count] }));
         raw.staticVersion = renderer.StaticVersion;
         raw.sun = raw.lighting.Shadow is null ? null : raw.lighting.SunDirection;
         var cam = Coachline.Platform.Engine.Camera.Showing(engine)!;
-        (raw.eye, raw.forward, raw.up) = (cam.GameObject.Position, cam.GameObject.Forward, cam.GameObject.Up);
+        (raw.eye, raw.forward, raw.up, raw.right) = (cam.GameObject.Position, cam.GameObject.Forward, cam.GameObject.Up, cam.GameObject.Right);
         (raw.fov, raw.near, raw.far) = (cam.FieldOfView, cam.NearClipPlane, cam.FarClipPlane);
         raw.scale = window.Stats.RenderScale;
         raw.edgeFilter = renderer.EdgeFilter;
@@ -76,6 +80,9 @@ internal sealed class CapturedFrame
         SceneRenderer.Begin3D(eye, forward, up, fov, width / (float)height, near, far);
         SceneRenderer.Execute(draws, plain, instanced, renderer.Cache);
         renderer.Sky.Draw(settings, eye, far);
+        SceneRenderer.Execute(seeThrough, plain, instanced, renderer.Cache);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var batch in particles) Particles.Emit(batch, right, up);
         SceneRenderer.End3D();
         if (offscreen)
         {

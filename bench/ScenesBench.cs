@@ -7,7 +7,7 @@ using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes;
 using Coachline.Scenes.Gameplay;
-using Coachline.Tests.Display;
+using Coachline.Tests.Desktop;
 
 namespace Coachline.Bench;
 
@@ -31,11 +31,9 @@ public static class ScenesBench
     private sealed record Row(string Scene, string Setting, bool Gameplay, double Median, double P99, double RawMedian, double MeanScale, int DrawCalls,
         double[] PhaseMedians, double CollectionsPerMinute, double AllocatedKBPerFrame, double[] PhaseAllocatedKB);
 
-    public static int Run() => Run(1280, 720, defaultsOnly: false);
-
     /// <summary>The default settings only, in a window of <paramref name="width"/> x <paramref name="height"/>: run it
     /// under a display at least that large (xvfb-run -s "-screen 0 1920x1080x24").</summary>
-    public static int Run(int width, int height, bool defaultsOnly)
+    public static int Run(int width, int height, bool defaultsOnly, string[]? only = null)
     {
         if (VirtualDisplay.Ensure() is { } reason)
         {
@@ -59,6 +57,7 @@ public static class ScenesBench
         };
         foreach (var (name, mode) in scenes)
         {
+            if (only is { Length: > 0 } && !only.Contains(name)) continue;
             LevelSelection.LevelNo = 0;
             LevelSelection1.LevelNo = 0;
             VehicleSelection._index = 0;
@@ -92,7 +91,7 @@ public static class ScenesBench
         }
         var defaults = rows.Where(r => r.Setting == "default").ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scenes: worst gameplay median {defaults.Where(r => r.Gameplay).Max(r => r.Median):0.0} ms, worst p99 {defaults.Max(r => r.P99):0.0} ms, " +
+            $"scenes: worst gameplay median {defaults.Where(r => r.Gameplay).Select(r => r.Median).DefaultIfEmpty().Max():0.0} ms, worst p99 {defaults.Max(r => r.P99):0.0} ms, " +
             $"worst engine/raw ratio {defaults.Max(r => r.Median / r.RawMedian):0.00}"));
         return 0;
     }

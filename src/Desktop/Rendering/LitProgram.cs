@@ -121,11 +121,17 @@ internal sealed unsafe class LitProgram : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
-/// <summary>What a version of the lit shader contains.</summary>
-internal readonly record struct LitVariant(bool Instanced, bool Shadows, int PointLights, int FogMode, int SpotLights = 0)
+/// <summary>What a version of the lit shader contains. <see cref="Shadows"/>: 0 none, 1 soft-edged, 2 hard-edged.</summary>
+internal readonly record struct LitVariant(bool Instanced, int Shadows, int PointLights, int FogMode, int SpotLights = 0)
 {
+    /// <summary>Below this brightness of the sun's colour its shadows are faint enough to take one shadow-map tap
+    /// a pixel in place of four: a soft edge would not show, and at night every pixel's taps cost.</summary>
+    public const float HardShadowSun = 0.3f;
+
     /// <summary>The version that draws <paramref name="f"/>: nothing more.</summary>
-    public static LitVariant For(in FrameLighting f, bool instanced) => new(instanced, f.Shadow is not null, f.Points.Count, f.FogMode, f.Spots.Count);
+    public static LitVariant For(in FrameLighting f, bool instanced) =>
+        new(instanced, f.Shadow is null ? 0 : MathF.Max(f.SunColor.X, MathF.Max(f.SunColor.Y, f.SunColor.Z)) < HardShadowSun ? 2 : 1,
+            f.Points.Count, f.FogMode, f.Spots.Count);
 }
 
 /// <summary>A spot light of one frame: where it is and points, its colour times intensity, its reach, and the

@@ -13,63 +13,83 @@ namespace Coachline.Desktop.Rendering;
 internal sealed class Particles
 {
     private readonly ConditionalWeakTable<ParticleEffect, Vector3[]> positions = new();
+    private readonly List<Batch> drawn = [];
 
-    public void Clear() => positions.Clear();
+    /// <summary>One effect's particles as a frame drew them: rain as streaks, the rest as quads facing the camera.</summary>
+    internal readonly record struct Batch(ParticleKind Kind, Raylib_cs.Color Colour, Vector3 Centre, Vector3[] Points, int Count);
+
+    /// <summary>What the last frame drew, for the benchmark; the points are the live arrays, moved next frame.</summary>
+    internal IReadOnlyList<Batch> LastDrawn => drawn;
+
+    public void Clear()
+    {
+        positions.Clear();
+        drawn.Clear();
+    }
 
     public static float QualityShare(int quality) => quality switch { 0 => 0.25f, 1 => 0.5f, _ => 1f };
 
     /// <summary>Moves and draws every effect; returns how many particles were drawn.</summary>
     public int Draw(List<ParticleEffect> effects, float deltaTime, int quality, Vector3 cameraRight, Vector3 cameraUp, long frame)
     {
-        var drawn = 0;
+        drawn.Clear();
+        var total = 0;
         foreach (var e in effects)
         {
             var points = positions.GetValue(e, Spawn);
             var count = Math.Min(points.Length, (int)(e.MaxParticles * QualityShare(quality)));
-            var centre = e.GameObject.Position;
             var half = e.Extent / 2f;
-            var colour = SceneRenderer.ToRaylib(e.Color);
-            var velocity = e.Kind switch
-            {
-                ParticleKind.Rain => new Vector3(0.6f, -16f, 0.3f),
-                ParticleKind.Snow => new Vector3(0f, -1.3f, 0f),
-                ParticleKind.Dust => new Vector3(2.5f, 0.1f, 0.8f),
-                _ => new Vector3(0.3f, 1.2f, 0f),
-            };
-            if (e.Kind == ParticleKind.Rain) Rlgl.Begin(DrawMode.Lines);
-            else Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-            var size = e.Kind switch { ParticleKind.Snow => 0.05f, ParticleKind.Dust => 0.08f, _ => 0.15f };
+            var velocity = Velocity(e.Kind);
             for (var i = 0; i < count; i++)
             {
-                var p = points[i];
                 var sway = e.Kind == ParticleKind.Snow ? new Vector3(MathF.Sin(frame * 0.03f + i) * 0.4f, 0f, MathF.Cos(frame * 0.021f + i * 1.3f) * 0.4f) : Vector3.Zero;
-                p += (velocity + sway) * deltaTime;
-                p = Wrap(p, half);
-                points[i] = p;
-                var w = centre + p;
-                Rlgl.CheckRenderBatchLimit(4);
-                if (e.Kind == ParticleKind.Rain)
-                {
-                    var tail = w - Vector3.Normalize(velocity) * 0.45f;
-                    Rlgl.Vertex3f(w.X, w.Y, w.Z);
-                    Rlgl.Vertex3f(tail.X, tail.Y, tail.Z);
-                }
-                else
-                {
-                    var r = cameraRight * size;
-                    var u = cameraUp * size;
-                    Vertex(w - r - u);
-                    Vertex(w + r - u);
-                    Vertex(w + r + u);
-                    Vertex(w - r + u);
-                }
+                points[i] = Wrap(points[i] + (velocity + sway) * deltaTime, half);
             }
-            Rlgl.End();
-            drawn += count;
+            var batch = new Batch(e.Kind, SceneRenderer.ToRaylib(e.Color), e.GameObject.Position, points, count);
+            Emit(batch, cameraRight, cameraUp);
+            drawn.Add(batch);
+            total += count;
         }
-        return drawn;
+        return total;
     }
+
+    /// <summary>Sends one effect's particles to raylib's batch as they stand.</summary>
+    internal static void Emit(in Batch b, Vector3 cameraRight, Vector3 cameraUp)
+    {
+        var rain = b.Kind == ParticleKind.Rain;
+        Rlgl.Begin(rain ? DrawMode.Lines : DrawMode.Quads);
+        Rlgl.Color4ub(b.Colour.R, b.Colour.G, b.Colour.B, b.Colour.A);
+        var size = b.Kind switch { ParticleKind.Snow => 0.05f, ParticleKind.Dust => 0.08f, _ => 0.15f };
+        var streak = Vector3.Normalize(Velocity(b.Kind)) * 0.45f;
+        var r = cameraRight * size;
+        var u = cameraUp * size;
+        for (var i = 0; i < b.Count; i++)
+        {
+            var w = b.Centre + b.Points[i];
+            Rlgl.CheckRenderBatchLimit(4);
+            if (rain)
+            {
+                Vertex(w);
+                Vertex(w - streak);
+            }
+            else
+            {
+                Vertex(w - r - u);
+                Vertex(w + r - u);
+                Vertex(w + r + u);
+                Vertex(w - r + u);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private static Vector3 Velocity(ParticleKind kind) => kind switch
+    {
+        ParticleKind.Rain => new Vector3(0.6f, -16f, 0.3f),
+        ParticleKind.Snow => new Vector3(0f, -1.3f, 0f),
+        ParticleKind.Dust => new Vector3(2.5f, 0.1f, 0.8f),
+        _ => new Vector3(0.3f, 1.2f, 0f),
+    };
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 

@@ -14,12 +14,12 @@ namespace Coachline.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's rendering state: the showing camera's view of the merged static scenery, the moving
 /// renderers (instanced where several share a mesh and material), the sky behind them, blob shadows,
-/// transparent surfaces and particles, lit by one directional light, ambient light and the point lights
-/// nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
+/// transparent surfaces and particles, lit by one directional light, ambient light and, of the point lights
+/// whose reach meets the view, those nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
 /// camera looking along +z, as the engine's poses mean it.
 /// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
 /// and small props to 60 m; level 1 blob shadows under vehicles, four lights, half the particles, props to
-/// 150 m; level 2 the sun's shadow map, eight lights and the spot lights of headlights, every particle and prop,
+/// 150 m; level 2 the sun's shadow map (hard-edged under a dim sun), eight lights and the spot lights of headlights, every particle and prop,
 /// live views in the mirrors near the camera, trilinear texture filtering
 /// (and multisampling where the window was opened with it). Each frame uses the version of the lit shader
 /// that holds only the lights, shadow and fog it draws.
@@ -59,6 +59,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 sortEye;
     private readonly List<DrawItem> staticItems = [];
     private readonly List<DrawItem> movingItems = [];
+    private readonly List<DrawItem> transparentItems = [];
+    private readonly List<Matrix4x4[]> transparentTransforms = [];
     private readonly List<(EngineMaterial Material, EngineMesh Mesh)> staticSources = [];
     private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
     private int staticSourcesVersion = -1;
@@ -97,6 +99,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal IReadOnlyList<DrawItem> StaticItems => staticItems;
     internal IReadOnlyList<DrawItem> MovingItems => movingItems;
     internal int StaticVersion => statics.Version;
+
+    /// <summary>The see-through draws of the last frame, farthest first, and its particles, for the benchmark.</summary>
+    internal IReadOnlyList<DrawItem> LastTransparent => transparentItems;
+    internal IReadOnlyList<Particles.Batch> LastParticles => particles.LastDrawn;
 
     /// <summary>The lighting of the last frame drawn, for the benchmark.</summary>
     internal FrameLighting LastLighting { get; private set; }
@@ -137,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var near = Math.Clamp(camera.NearClipPlane, 0.01f, far - 0.5f);
         var frustum = new Frustum(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
-        var lighting = Lighting(settings, eye, quality, viewLights);
+        var lighting = Lighting(settings, frustum, quality, viewLights);
         Profiler?.Enter(FramePhase.DrawSubmission);
         sky.Prepare(settings);
         DrawMirrors(settings, frustum, quality);
@@ -178,13 +184,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         sortEye = eye;
         transparent.Sort(FarthestFirst);
-        foreach (var r in transparent)
+        transparentItems.Clear();
+        for (var i = 0; i < transparent.Count; i++)
         {
-            plain.SetMaterial(r.Material!, cache);
-            Raylib.DrawMesh(cache.Get(r.Mesh!), plain.Material, Matrix4x4.Transpose(r.GameObject.LocalToWorld));
-            draws++;
-            triangles += r.Mesh!.TriangleCount;
+            var r = transparent[i];
+            var world = r.GameObject.LocalToWorld;
+            if (transparentTransforms.Count == i) transparentTransforms.Add(new Matrix4x4[1]);
+            transparentTransforms[i][0] = Matrix4x4.Transpose(world);
+            transparentItems.Add(new DrawItem(cache.Get(r.Mesh!), r.Material!, transparentTransforms[i], 1, r.Mesh!.TriangleCount, world.Translation, float.PositiveInfinity));
         }
+        var (seeThrough, seeThroughTriangles) = Execute(transparentItems, plain, instanced, cache);
+        draws += seeThrough;
+        triangles += seeThroughTriangles;
         Rlgl.DisableBackfaceCulling();
         var particleCount = particles.Draw(effects, engine.Time.DeltaTime, quality, camera.GameObject.Right, up, engine.Time.FrameCount);
         End3D();
@@ -388,8 +399,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             const float near = 0.3f, far = 150f;
             var aspect = MirrorWidth / (float)MirrorHeight;
-            BuildDrawList(new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far), 0f);
-            var (plain, instanced) = Programs(Lighting(settings, o.Position, quality: 1, mirrorLights));
+            var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
+            BuildDrawList(sight, 0f);
+            var (plain, instanced) = Programs(Lighting(settings, sight, quality: 1, mirrorLights));
             Raylib.BeginTextureMode(view);
             Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
             Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
@@ -407,19 +419,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         liveGlass.Clear();
     }
 
-    /// <summary>The lighting of a view from <paramref name="eye"/>: the sun, and the point and spot lights nearest
-    /// the eye, up to what the quality level lights with. The lists it fills are the caller's, kept from frame to
-    /// frame.</summary>
-    private FrameLighting Lighting(RenderSettings settings, Vector3 eye, int quality, LightChoice choice)
+    /// <summary>The lighting of a view: the sun, and of the point and spot lights whose reach meets the view, those
+    /// nearest the eye, up to what the quality level lights with (a lamp behind the camera lights nothing it shows,
+    /// and each light costs every pixel). The lists it fills are the caller's, kept from frame to frame.</summary>
+    private FrameLighting Lighting(RenderSettings settings, Frustum view, int quality, LightChoice choice)
     {
+        var eye = view.Eye;
         var sun = Sun();
         var maxPoints = quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
         choice.Points.Clear();
-        foreach (var l in Nearest(LightKind.Point, eye, maxPoints))
+        foreach (var l in Nearest(LightKind.Point, view, maxPoints))
             choice.Points.Add((l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range)));
         choice.Spots.Clear();
         // Below the top level only the nearest beam (the player's headlights) reaches the road.
-        foreach (var l in Nearest(LightKind.Spot, eye, quality < 2 ? 1 : Shaders.MaxSpotLights))
+        foreach (var l in Nearest(LightKind.Spot, view, quality < 2 ? 1 : Shaders.MaxSpotLights))
             choice.Spots.Add(new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
                 MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)));
         var mode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
@@ -433,13 +446,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    /// <summary>Up to <paramref name="count"/> lights of a kind, nearest the eye first; of lights equally near, the
-    /// one found first in the scene.</summary>
-    private List<Light> Nearest(LightKind kind, Vector3 eye, int count)
+    /// <summary>Up to <paramref name="count"/> lights of a kind that reach into the view, nearest the eye first; of
+    /// lights equally near, the one found first in the scene.</summary>
+    private List<Light> Nearest(LightKind kind, Frustum view, int count)
     {
         nearby.Clear();
         for (var i = 0; i < lights.Count; i++)
-            if (lights[i].Kind == kind) nearby.Add((Vector3.DistanceSquared(lights[i].GameObject.Position, eye), i));
+        {
+            var l = lights[i];
+            if (l.Kind != kind) continue;
+            var at = l.GameObject.Position;
+            if (view.Sees(at, Math.Max(0.1f, l.Range))) nearby.Add((Vector3.DistanceSquared(at, view.Eye), i));
+        }
         nearby.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Index.CompareTo(b.Index));
         chosen.Clear();
         for (var i = 0; i < Math.Min(count, nearby.Count); i++) chosen.Add(lights[nearby[i].Index]);

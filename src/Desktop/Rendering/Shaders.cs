@@ -59,7 +59,7 @@ internal static class Shaders
         """;
 
     /// <summary>The lit surface shader's pixel stage. It is compiled in versions that leave out what a frame does
-    /// not use: <c>SHADOWS</c> (0 or 1), <c>POINT_LIGHTS</c> (how many, 0 to <see cref="MaxPointLights"/>), <c>SPOT_LIGHTS</c> (0 to
+    /// not use: <c>SHADOWS</c> (0 none, 1 soft edges from four taps, 2 one tap), <c>POINT_LIGHTS</c> (how many, 0 to <see cref="MaxPointLights"/>), <c>SPOT_LIGHTS</c> (0 to
     /// <see cref="MaxSpotLights"/>) and
     /// <c>FOG_MODE</c> (0 none, 1 linear, 2 exponential, 3 exponential squared), set by <see cref="LitDefines"/>.</summary>
     public const string LitFragment = """
@@ -114,10 +114,14 @@ internal static class Shaders
                     if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
                     {
                         float bias = 0.0015 + 0.003 * (1.0 - sun);
+                        #if SHADOWS == 2
+                        float lit = p.z - bias > texture(texture2, p.xy).r ? 0.0 : 1.0;
+                        #else
                         float lit = 0.0;
                         for (int x = -1; x <= 1; x += 2)
                             for (int y = -1; y <= 1; y += 2)
                                 lit += p.z - bias > texture(texture2, p.xy + vec2(x, y) * shadowTexel * 0.75).r ? 0.0 : 0.25;
+                        #endif
                         sun *= 0.25 + 0.75 * lit;
                     }
                 }
@@ -170,8 +174,8 @@ internal static class Shaders
         """;
 
     /// <summary>The head of one version of <see cref="LitFragment"/>.</summary>
-    public static string LitDefines(bool shadows, int pointLights, int fogMode, int spotLights = 0) =>
-        $"#version 330\n#define SHADOWS {(shadows ? 1 : 0)}\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n#define FOG_MODE {fogMode}\n";
+    public static string LitDefines(int shadows, int pointLights, int fogMode, int spotLights = 0) =>
+        $"#version 330\n#define SHADOWS {shadows}\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n#define FOG_MODE {fogMode}\n";
 
     /// <summary>Depth only, for the shadow map: plain and instanced.</summary>
     public const string DepthVertex = """

@@ -93,8 +93,27 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>The active, enabled vehicle tagged "Player" in <paramref name="scene"/>, or null.</summary>
-    public static VehicleController? FindPlayer(Scene scene) =>
-        scene.FindAll<VehicleController>().FirstOrDefault(v => v.IsActiveAndEnabled && v.CompareTag("Player"));
+    /// <remarks>Asked every frame by the camera while a scene has no player bus, so it walks the hierarchy without
+    /// allocating and passes over inactive branches, where nothing is enabled.</remarks>
+    public static VehicleController? FindPlayer(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (FindPlayerUnder(roots[i]) is { } found) return found;
+        return null;
+    }
+
+    private static VehicleController? FindPlayerUnder(GameObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is VehicleController { IsDestroyed: false, IsActiveAndEnabled: true } v && v.CompareTag("Player")) return v;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FindPlayerUnder(children[i]) is { } found) return found;
+        return null;
+    }
 
     /// <summary>Two steered front wheels and two driven rear wheels where the handling puts the axles.</summary>
     public static IEnumerable<VehicleWheel> DefaultWheels(VehicleHandling h)

@@ -46,6 +46,41 @@ public sealed class HeadlightAndMirrorTests(DisplayWindow display)
     }
 
     [DisplayFact]
+    public void A_lamp_whose_light_cannot_reach_the_view_does_not_take_the_place_of_one_that_does()
+    {
+        using var game = new GameHarness();
+        game.Build(s =>
+        {
+            s.Engine.RenderSettings.Fog = false;
+            s.Engine.RenderSettings.AmbientLight = new Color(0.04f, 0.04f, 0.06f);
+            s.Prop("Road", Meshes.Box(new Vector3(40f, 0.1f, 80f)), new Material("Asphalt") { Color = new Color(0.5f, 0.5f, 0.5f) }, new Vector3(0f, -0.05f, 20f));
+            void Lamp(Vector3 at, float range)
+            {
+                var lamp = s.CreateObject("Lamp");
+                lamp.Position = at;
+                lamp.AddComponent(new Light { Kind = LightKind.Point, Color = Color.White, Intensity = 2f, Range = range });
+            }
+            // Nearest the camera: one behind it, out of the view's reach, and one off to the side; the lamp over
+            // the middle of the picture is only the third nearest.
+            Lamp(new Vector3(0f, 3f, -14f), 6f);
+            Lamp(new Vector3(-8f, 3f, 5f), 6f);
+            Lamp(new Vector3(0f, 3f, 15f), 12f);
+            s.AddCamera("Camera", new Vector3(0f, 3f, -4f), new Vector3(0f, 0f, 15f));
+        });
+        double Middle(int quality) => display.Run(w =>
+        {
+            game.Engine.RenderSettings.QualityLevel = quality;
+            w.Frame(game.Engine, GameHarness.FrameTime, readInput: false);
+            var p = Picture.Of(w);
+            return Brightness(p.Around(p.Width / 2, p.Height / 2, 20));
+        });
+        var twoLights = Middle(0);
+        var allLights = Middle(2);
+        Assert.True(allLights > 60, $"The lamp lights the middle of the road to {allLights:0}.");
+        Assert.True(twoLights > allLights - 10, $"With two lights the middle is {twoLights:0} bright, with all of them {allLights:0}.");
+    }
+
+    [DisplayFact]
     public void A_mirror_near_the_camera_shows_what_is_behind_it_at_the_top_level_and_a_plain_reflection_below()
     {
         using var game = new GameHarness();

@@ -12,6 +12,41 @@ public sealed class VehicleTests
     private static readonly DrivingInput Full = new() { Throttle = 1f };
 
     [Fact]
+    public void The_player_is_the_first_live_vehicle_tagged_Player_in_scene_order_at_any_depth()
+    {
+        using var h = new GameHarness();
+        VehicleController Vehicle(GameObject o, string tag = "Player")
+        {
+            o.Tag = tag;
+            return VehicleRig.Build(o, VehicleRig.BusShell);
+        }
+        VehicleController nested = null!, later = null!;
+        h.Build(s =>
+        {
+            var parked = s.CreateObject("parked");
+            var parkedBus = s.CreateObject("bus");
+            parkedBus.SetParent(parked);
+            Vehicle(parkedBus);
+            parked.SetActive(false);
+            Vehicle(s.CreateObject("switched off")).Enabled = false;
+            Vehicle(s.CreateObject("taxi"), tag: "Untagged");
+            var bay = s.CreateObject("bay");
+            bay.SetParent(s.CreateObject("depot"));
+            var bus = s.CreateObject("bus");
+            bus.SetParent(bay);
+            nested = Vehicle(bus);
+            later = Vehicle(s.CreateObject("second bus"));
+        });
+        h.Frames();
+
+        Assert.Same(nested, VehicleController.FindPlayer(h.Scene));
+        nested.GameObject.Parent!.SetActive(false);
+        Assert.Same(later, VehicleController.FindPlayer(h.Scene));
+        later.Enabled = false;
+        Assert.Null(VehicleController.FindPlayer(h.Scene));
+    }
+
+    [Fact]
     public void A_parked_bus_settles_on_its_springs_and_stays_put()
     {
         using var f = new DrivingFixture();
