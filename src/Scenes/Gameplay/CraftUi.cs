@@ -40,11 +40,57 @@ internal static class CraftUi
         timetable.Hud = hud;
         timetable.ScheduleSpeed = offroad ? Timetable.TrackSpeed : Timetable.TownSpeed;
 
+        var duties = Duties(canvas, hud, mode, buses);
         Gauges(canvas, hud, comfort, docking, timetable);
+        DutyGauge(canvas, hud, duties);
         Strip(canvas, hud);
         Captions(canvas, hud, comfort, mode, voices);
         foreach (var (bus, i) in buses.Select((b, i) => (b, i))) Standing(bus.Root, Buses.All[i].Shape, comfort, i);
-        ScoreUi.Build(ui.CompleteScore, ui.Complete, comfort, docking, timetable, mode);
+        ScoreUi.Build(ui.CompleteScore, ui.Complete, comfort, docking, timetable, duties, mode);
+    }
+
+    /// <summary>The driver's switches, which every bus's lamps and body follow, and the duties judged from them.</summary>
+    private static DriverDuties Duties(GameObject canvas, GuidanceHud hud, GameMode mode, PlayerBus[] buses)
+    {
+        var dark = mode is GameMode.Night or GameMode.Snow;
+        var controls = canvas.AddComponent<DriverControls>();
+        controls.Hud = hud;
+        controls.Dark = dark;
+        foreach (var (bus, i) in buses.Select((b, i) => (b, i)))
+        {
+            if (bus.Root.GetComponent<BusLights>() is { } lights) lights.Driver = controls;
+            var tilt = bus.Root.GetChild(Bus.BodyChild).AddComponent<KneelTilt>();
+            tilt.Controls = controls;
+            tilt.HalfWidth = Buses.All[i].Shape.Width / 2f;
+        }
+        var duties = canvas.AddComponent<DriverDuties>();
+        duties.Hud = hud;
+        duties.Controls = controls;
+        duties.LightsAsked = dark;
+        duties.DarkWords = mode == GameMode.Snow ? "in the snow" : "after dark";
+        return duties;
+    }
+
+    private static void DutyGauge(GameObject canvas, GuidanceHud hud, DriverDuties duties)
+    {
+        var gauge = canvas.AddComponent<DutyHud>();
+        gauge.Hud = hud;
+        gauge.Controls = duties.Controls;
+        gauge.Duties = duties;
+        var panel = UiBuilder.Panel(canvas, "Duties", active: false, new Vector2(1f, 0f), new Vector2(200f, GaugeSize.Y), new Color(0.06f, 0.09f, 0.13f, 0.82f), 12f,
+            new Vector2(-GaugeRight - GaugeSize.X - 8f, GaugesTop));
+        panel.GetComponent<Image>()!.RaycastTarget = false;
+        gauge.Icon = UiBuilder.At(panel, "Icon", new Vector2(10f, 10f), new Vector2(40f, 40f)).AddComponent<VectorShapes>();
+        UiBuilder.Label(panel, "Title", "Duties", Vector2.Zero, new Vector2(130f, 24f), 18f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(60f, 6f));
+        gauge.Value = UiBuilder.Label(panel, "Value", "", Vector2.Zero, new Vector2(184f, 28f), 20f, bold: true, alignment: TextAlignment.Left,
+            offset: new Vector2(12f, 46f));
+        gauge.Panel = panel;
+        // The indicator arrows either side of the speed readout at the bottom centre.
+        var arrows = UiBuilder.Box(canvas, "Indicator arrows", new Vector2(0.5f, 1f), new Vector2(380f, 48f), new Vector2(0f, -31f));
+        arrows.SetActive(false);
+        gauge.LeftArrow = UiBuilder.At(arrows, "Left", Vector2.Zero, new Vector2(48f, 48f)).AddComponent<VectorShapes>();
+        gauge.RightArrow = UiBuilder.At(arrows, "Right", new Vector2(332f, 0f), new Vector2(48f, 48f)).AddComponent<VectorShapes>();
+        gauge.Arrows = arrows;
     }
 
     private static void Gauges(GameObject canvas, GuidanceHud hud, RideComfort comfort, Docking docking, Timetable timetable)

@@ -63,6 +63,7 @@ public static class BusFactory
         beam.LocalRotation = MathUtil.FromEulerDegrees(4f, 0f, 0f);
         var light = beam.AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(1f, 0.95f, 0.85f), Intensity = 2f, Range = 55f, SpotAngle = 64f });
         light.Enabled = options.HeadlightBeams;
+        lights.Beam = light;
 
         var doorObject = body.CreateChild("Door");
         doorObject.LocalPosition = g.DoorStep - new Vector3(0.03f, 0f, 0f);
