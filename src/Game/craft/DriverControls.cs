@@ -14,8 +14,6 @@ public sealed class DriverControls : Component
     public const float KneelDepth = 0.07f;
     public const float KneelRate = 0.05f;
 
-    /// <summary>Above this speed the bus counts as moving off, km/h.</summary>
-    public const float MovingKmh = 2f;
 
     public GuidanceHud Hud = null!;
     /// <summary>Whether the level starts with dipped headlights (at night, in snow).</summary>
@@ -51,7 +49,7 @@ public sealed class DriverControls : Component
         HeldAt = Hud.Controller.IsHolding ? HeldStop() : null;
         if (Hud.Driving.ActiveInHierarchy) Keys(OnScreenInput.Read(Engine), bus);
         Lever.Steer(bus.Steering);
-        if (Kneeling && MathF.Abs(bus.Speed) > MovingKmh) Kneeling = false;
+        if (Kneeling && MathF.Abs(bus.Speed) > DutyJudge.MovingKmh) Kneeling = false;
         var target = Kneeling ? KneelDepth : 0f;
         var step = KneelRate * Time.DeltaTime;
         KneelDrop = KneelDrop < target ? MathF.Min(target, KneelDrop + step) : MathF.Max(target, KneelDrop - step);

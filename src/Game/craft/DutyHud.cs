@@ -52,11 +52,11 @@ public sealed class DutyHud : Component
         }
         if (Duties.StandingAt is not null)
             return Controls.Signals(Indicator.Left) ? (CraftHud.Mark.Good, "Signalling out") : (CraftHud.Mark.Bad, "Signal left (Q)");
-        if (Duties.UpcomingTurn is { } turn && turn.Along - DriverDuties.SignalAhead - guide.Progress < TurnWarning)
+        if (Duties.UpcomingTurn is { } turn && turn.Along - DutyJudge.SignalAhead - guide.Progress < TurnWarning)
         {
             var side = turn.Left ? Indicator.Left : Indicator.Right;
             if (Controls.Signals(side)) return (CraftHud.Mark.Good, $"Signalling {turn.Side}");
-            var now = guide.Progress >= turn.Along - DriverDuties.SignalAhead;
+            var now = guide.Progress >= turn.Along - DutyJudge.SignalAhead;
             return (now ? CraftHud.Mark.Bad : CraftHud.Mark.Warning, $"Signal {turn.Side} ({(turn.Left ? "Q" : "E")})");
         }
         var missed = Duties.Results.Count(r => !r.Met) + (Duties.LightsMissed ? 1 : 0);

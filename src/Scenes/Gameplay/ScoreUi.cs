@@ -27,7 +27,7 @@ internal static class ScoreUi
         string[] aspects = ["Ride", "Docking", "Timetable", "Duties"];
         score.Reasons = aspects.Select((aspect, i) =>
         {
-            var top = 150f + i * 72f;
+            var top = 154f + i * 71f;
             UiBuilder.Label(column, aspect, aspect, new Vector2(0.5f, 0f), new Vector2(480f, 26f), 22f, MenuUi.Accent, bold: true, TextAlignment.Left,
                 offset: new Vector2(0f, top));
             return UiBuilder.Label(column, aspect + " reason", "", new Vector2(0.5f, 0f), new Vector2(480f, 44f), 18f, alignment: TextAlignment.TopLeft, wrap: true,

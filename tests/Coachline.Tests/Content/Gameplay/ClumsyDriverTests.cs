@@ -86,6 +86,7 @@ public sealed class ClumsyDriverTests(ITestOutputHelper output)
             var reset = driver?.TakeReset() == true;
             if (reset) resets++;
             drive.Harness.Engine.Input.Driving.ResetPressed = reset;
+            driver?.PressSwitches(ref drive.Harness.Engine.Input.Driving);
             drive.Harness.Engine.Frame(FrameTime);
             seconds += FrameTime;
             var standing = driving && driver is not null && driver.Held.HasFlag(ClumsyDriver.Keys.W) && MathF.Abs(bus.Speed) < 1f;
