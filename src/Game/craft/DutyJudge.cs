@@ -25,7 +25,7 @@ public sealed class DutyJudge(IReadOnlyList<RouteTurn> turns, RouteStop? kneelSt
     private bool watching, onFromStart, everOn, wrongSide;
     private RouteStop? pullingOutOf;
     private float pulledOutAt;
-    private float roadSideSince = float.PositiveInfinity;
+    private float roadSideLast = float.NegativeInfinity;
     private float unlit;
     private bool knelt;
 
@@ -54,7 +54,7 @@ public sealed class DutyJudge(IReadOnlyList<RouteTurn> turns, RouteStop? kneelSt
 
     public void Step(DutyMoment m)
     {
-        roadSideSince = m.Signalling == Indicator.Left ? MathF.Min(roadSideSince, m.Seconds) : float.PositiveInfinity;
+        if (m.Signalling == Indicator.Left) roadSideLast = m.Seconds;
         JudgeTurns(m);
         JudgePullOut(m);
         if (lightsAsked && m.Lights == HeadLights.Off && MathF.Abs(m.Speed) > MovingKmh) unlit += m.DeltaTime;
@@ -105,7 +105,7 @@ public sealed class DutyJudge(IReadOnlyList<RouteTurn> turns, RouteStop? kneelSt
         if (StandingAt is not { } stop || m.HeldAt is not null || MathF.Abs(m.Speed) <= MovingKmh) return;
         StandingAt = null;
         pulledOut.Add(stop);
-        if (m.Signalling == Indicator.Left || m.Seconds - roadSideSince <= PullOutSeconds) results.Add(new(DutyKind.PullOut, DutyOutcome.Met, ""));
+        if (m.Signalling == Indicator.Left || m.Seconds - roadSideLast <= PullOutSeconds) results.Add(new(DutyKind.PullOut, DutyOutcome.Met, ""));
         else if (m.Signalling is Indicator.Right or Indicator.Hazard)
             results.Add(new(DutyKind.PullOut, DutyOutcome.WrongSide, $"Kerb-side indicator on pulling out of {stop.Name}"));
         else
