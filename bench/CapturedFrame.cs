@@ -31,7 +31,9 @@ internal sealed class CapturedFrame
     public static CapturedFrame Prepare(GameWindow window, GameEngine engine)
     {
         var renderer = window.Renderer;
-        var raw = new CapturedFrame { window = window, settings = engine.RenderSettings, lighting = renderer.LastLighting };
+        // The renderer refills its light lists every frame: the capture keeps copies.
+        var lighting = renderer.LastLighting with { Points = [.. renderer.LastLighting.Points], Spots = [.. renderer.LastLighting.Spots] };
+        var raw = new CapturedFrame { window = window, settings = engine.RenderSettings, lighting = lighting };
         raw.draws.AddRange(renderer.LastDrawList.Select(Copy));
         raw.statics.AddRange(renderer.StaticItems.Select(Copy));
         raw.moving.AddRange(renderer.MovingItems.Select(Copy));

@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Func<int>>(StringComparer.Ordinal)
     ["render"] = RenderBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["scenes"] = ScenesBench.Run,
+    ["scenes-1080"] = () => ScenesBench.Run(1920, 1080, defaultsOnly: true),
 };
 if (args.Length != 1 || !benches.TryGetValue(args[0], out var run))
 {

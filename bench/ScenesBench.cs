@@ -1,16 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
 using Coachline.Desktop;
+using Coachline.Desktop.Rendering;
 using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Vehicles;
 using Coachline.Scenes;
 using Coachline.Scenes.Gameplay;
+using Coachline.Tests.Display;
 
 namespace Coachline.Bench;
 
 /// <summary>
-/// Frame times of the game's own scenes at 1280 x 720: a level of each gameplay mode with its traffic while the
+/// Frame times of the game's own scenes at 1280 x 720 (or another window size, at the default settings only): a level of each gameplay mode with its traffic while the
 /// bus drives the route by autopilot, the main menu and the garage; at each quality level (the scene at 100 %)
 /// and at the default settings (the device's quality, render scale and anti-aliasing on Auto), and for the
 /// gameplay scenes the view from the cab at the top level. Each row gives
@@ -26,21 +28,27 @@ public static class ScenesBench
     private const int AutoWarmup = 240;
     private const float FrameTime = 1f / 60f;
 
-    private sealed record Row(string Scene, string Setting, bool Gameplay, double Median, double P99, double RawMedian, double MeanScale, int DrawCalls);
+    private sealed record Row(string Scene, string Setting, bool Gameplay, double Median, double P99, double RawMedian, double MeanScale, int DrawCalls,
+        double[] PhaseMedians, double CollectionsPerMinute, double AllocatedKBPerFrame, double[] PhaseAllocatedKB);
 
-    public static int Run()
+    public static int Run() => Run(1280, 720, defaultsOnly: false);
+
+    /// <summary>The default settings only, in a window of <paramref name="width"/> x <paramref name="height"/>: run it
+    /// under a display at least that large (xvfb-run -s "-screen 0 1920x1080x24").</summary>
+    public static int Run(int width, int height, bool defaultsOnly)
     {
         if (VirtualDisplay.Ensure() is { } reason)
         {
             Console.Error.WriteLine(reason);
             return 1;
         }
+        using var sink = SoundSink(out var soundNote);
         var log = new DiagnosticLog();
         using var store = PreferenceStore.InMemory();
         using var engine = new GameEngine(new EngineOptions { Device = new SystemDevice(log), Prefs = store, Log = log, Catalog = GameCatalog.Create() });
-        using var window = new GameWindow(1280, 720, fullscreen: false, log, limitRate: false);
-        Console.WriteLine($"renderer: {window.GlRenderer}{(window.SoftwareRenderer ? " (software)" : "")}; multisampling {(window.Multisampled ? "on" : "off")}; " +
-                          $"load average {LoadAverage()}");
+        using var window = new GameWindow(width, height, fullscreen: false, log, limitRate: false);
+        Console.WriteLine($"renderer: {window.GlRenderer}{(window.SoftwareRenderer ? " (software)" : "")}; window {window.Width} x {window.Height}; multisampling {(window.Multisampled ? "on" : "off")}; " +
+                          $"sound {(window.SoundAvailable ? soundNote : "off (no sound device)")}; load average {LoadAverage()}");
         Console.WriteLine($"{"scene",-14} {"setting",-10} {"median",7} {"p99",7} {"raw",7} {"ratio",6} {"scale",6} {"draws",6}");
 
         var rows = new List<Row>();
@@ -58,7 +66,8 @@ public static class ScenesBench
             engine.Frame(0f);
             if (mode is { } m) StartDriving(engine, m);
             var sceneQuality = engine.RenderSettings.QualityLevel;
-            string[] settings = mode is null ? ["default", "quality 0", "quality 1", "quality 2"] : ["default", "quality 0", "quality 1", "quality 2", "cab q2"];
+            string[] settings = defaultsOnly ? ["default"]
+                : mode is null ? ["default", "quality 0", "quality 1", "quality 2"] : ["default", "quality 0", "quality 1", "quality 2", "cab q2"];
             foreach (var setting in settings)
             {
                 var auto = setting == "default";
@@ -73,6 +82,14 @@ public static class ScenesBench
             }
         }
         Console.WriteLine($"load average {LoadAverage()}");
+        // Where the engine's frames went: each phase's median ms, the garbage collections a minute of game time and
+        // what the main thread allocated a frame.
+        foreach (var row in rows)
+        {
+            var phases = string.Join("  ", PhaseTimer.Phases.Select(p => string.Create(CultureInfo.InvariantCulture, $"{PhaseTimer.Label(p)} {row.PhaseMedians[(int)p]:0.00}")));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"phases {row.Scene} {row.Setting}: {phases}  (ms); gc {row.CollectionsPerMinute:0.0}/min, {row.AllocatedKBPerFrame:0.0} KB/frame{Allocators(row)}"));
+        }
         var defaults = rows.Where(r => r.Setting == "default").ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scenes: worst gameplay median {defaults.Where(r => r.Gameplay).Max(r => r.Median):0.0} ms, worst p99 {defaults.Max(r => r.P99):0.0} ms, " +
@@ -89,6 +106,10 @@ public static class ScenesBench
         var clock = new Stopwatch();
         var engineTimes = new List<double>();
         var rawTimes = new List<double>();
+        var phaseTimes = PhaseTimer.Phases.Select(_ => new List<double>()).ToArray();
+        var phaseBytes = new double[PhaseTimer.Phases.Length];
+        var collections = 0;
+        var allocated = 0L;
         var scale = 0.0;
         // Rounds alternate between the two, so a change in the machine's load touches both alike; each raw
         // round draws the frame the engine drew last, so both see the same stretch of the route.
@@ -96,10 +117,19 @@ public static class ScenesBench
         {
             for (var i = 0; i < FramesPerRound; i++)
             {
+                var collectionsBefore = GC.CollectionCount(0);
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 window.Frame(engine, FrameTime, readInput: false);
                 engineTimes.Add(clock.Elapsed.TotalMilliseconds);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                collections += GC.CollectionCount(0) - collectionsBefore;
                 scale += window.Stats.RenderScale;
+                for (var p = 0; p < phaseTimes.Length; p++)
+                {
+                    phaseTimes[p].Add(window.LastPhaseMs[p]);
+                    phaseBytes[p] += window.LastPhaseAllocatedBytes[p];
+                }
             }
             var raw = CapturedFrame.Prepare(window, engine);
             for (var i = 0; i < FramesPerRound; i++)
@@ -111,8 +141,12 @@ public static class ScenesBench
         }
         engineTimes.Sort();
         rawTimes.Sort();
+        foreach (var list in phaseTimes) list.Sort();
+        var minutes = engineTimes.Count * FrameTime / 60.0;
         return new Row(scene, setting, gameplay, engineTimes[engineTimes.Count / 2], engineTimes[engineTimes.Count * 99 / 100],
-            rawTimes[rawTimes.Count / 2], scale / engineTimes.Count, drawCalls);
+            rawTimes[rawTimes.Count / 2], scale / engineTimes.Count, drawCalls,
+            [.. phaseTimes.Select(l => l[l.Count / 2])], collections / minutes, allocated / 1024.0 / engineTimes.Count,
+            [.. phaseBytes.Select(b => b / 1024.0 / engineTimes.Count)]);
     }
 
     /// <summary>Waits (headless) for the level's opening to end, then lets an autopilot drive the bus along the
@@ -143,6 +177,37 @@ public static class ScenesBench
         catch (Exception e)
         {
             Console.Error.WriteLine($"The autopilot did not start ({e.Message}); measuring the scene as it stands.");
+        }
+    }
+
+    /// <summary>The phases that allocated a tenth of a KB a frame or more, most first.</summary>
+    private static string Allocators(Row row)
+    {
+        var named = PhaseTimer.Phases.Where(p => row.PhaseAllocatedKB[(int)p] >= 0.1).OrderByDescending(p => row.PhaseAllocatedKB[(int)p])
+            .Select(p => string.Create(CultureInfo.InvariantCulture, $"{PhaseTimer.Label(p)} {row.PhaseAllocatedKB[(int)p]:0.0}"));
+        var list = string.Join(", ", named);
+        return list.Length == 0 ? "" : $" ({list})";
+    }
+
+    /// <summary>Sends the sound to a PulseAudio null sink of the benchmark's own, which plays in real time as a
+    /// player's device does (ALSA's null device reads unpaced and keeps raylib's mixer busy); where PulseAudio is
+    /// not installed the sound goes to the default device.</summary>
+    private static PulseAudioServer? SoundSink(out string note)
+    {
+        note = "to the default device (PulseAudio is not installed)";
+        if (!PulseAudioServer.Installed) return null;
+        var folder = Directory.CreateTempSubdirectory("coachline-bench-sound-").FullName;
+        try
+        {
+            var server = PulseAudioServer.Start(folder);
+            server.RouteThisProcess();
+            note = "into a PulseAudio null sink";
+            return server;
+        }
+        catch (InvalidOperationException e)
+        {
+            note = $"to the default device (PulseAudio did not start: {e.Message})";
+            return null;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Coachline.Platform.Engine;
@@ -7,24 +8,40 @@ namespace Coachline.Desktop;
 
 /// <summary>
 /// Plays the engine's audio sources through raylib. The engine's sources say what plays (their state advances
-/// in game time); this only mirrors that state each frame: starts a sound when a source's play count moves
-/// (from the source's playback position), pauses, resumes and stops with it, and sets the volume from the
-/// master, category and source volumes, distance and the listener pause, and the pan from where the source is.
-/// A looping source is streamed, so the device reads on from its end into its start with no gap; other sounds
-/// play from memory. Without a sound device it says so once in the log and does nothing.
+/// in game time); this only mirrors that state: starts a sound when a source's play count moves (from the
+/// source's playback position), pauses, resumes and stops with it, and sets the volume from the master, category
+/// and source volumes, distance and the listener pause, and the pan from where the source is. A looping source is
+/// streamed, so the device reads on from its end into its start with no gap; other sounds play from memory.
+/// Without a sound device it says so once in the log and does nothing.
+/// Every raylib sound call waits on the mixer's lock, which a slow or stalled device can hold for long: the frame
+/// only notes what each source wants, and a thread of the sound's own hands that to raylib and keeps the streams
+/// topped up.
 /// </summary>
 internal sealed unsafe class AudioBackend : IDisposable
 {
     /// <summary>Frames in each half of a stream's buffer: at the 22,050 Hz of the game's clips about 0.37 s, so
-    /// a long frame (a scene load) does not run a loop dry before it is topped up.</summary>
+    /// a long stall of the feeding thread does not run a loop dry before it is topped up.</summary>
     private const int StreamBufferFrames = 8192;
 
+    /// <summary>How often the feeding thread tops the streams up when no frame wakes it.</summary>
+    private const int TopUpMs = 10;
+
     private readonly DiagnosticLog log;
+    private readonly ConditionalWeakTable<AudioSource, Voice> voices = new();
+    private readonly Lock gate = new();
+    private readonly AutoResetEvent wake = new(false);
+    private readonly Thread? feeder;
+    private readonly ConcurrentQueue<string> warnings = new();
+    private volatile bool stopping;
+
+    // The frame fills one list of wanted states, hands it over under the gate and takes back another; the feeder
+    // applies the newest it was handed. Only the feeder touches the lists below and the voices' raylib side.
+    private List<Wanted> filling = [], handed = [], applying = [];
+    private bool handedFresh;
+    private int batch;
+    private readonly List<Voice> live = [];
     private readonly Dictionary<AudioClip, Sound?> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, (nint Data, int Size)?> encoded = new(ReferenceEqualityComparer.Instance);
-    private readonly ConditionalWeakTable<AudioSource, Voice> voices = new();
-    private readonly List<(AudioSource Source, Voice Voice)> live = [];
-    private readonly HashSet<AudioSource> seen = new(ReferenceEqualityComparer.Instance);
 
     private sealed class Voice
     {
@@ -33,90 +50,146 @@ internal sealed unsafe class AudioBackend : IDisposable
         public Sound Sound;
         public Music Music;
         public bool Loaded;
+        public bool Live;
+        public int Batch;
         public int PlayCount;
         public bool Playing;
         public bool Paused;
+        public (float Volume, float Pitch, float Pan) Set = (-1f, -1f, -1f);
     }
+
+    /// <summary>What one source wants of its voice, as the frame left it.</summary>
+    private readonly record struct Wanted(Voice Voice, AudioClip? Clip, bool Loop, float Volume, float Pitch, float Pan,
+        int PlayCount, float PlaybackTime, bool SourcePlaying, bool SourcePaused, bool ListenerPaused);
 
     public AudioBackend(DiagnosticLog log)
     {
         this.log = log;
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
-        if (!Available) log.Warning("No sound device: the game runs on without sound.");
-        else Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        if (!Available)
+        {
+            log.Warning("No sound device: the game runs on without sound.");
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        feeder = new Thread(Feed) { IsBackground = true, Name = "Sound feeder" };
+        feeder.Start();
     }
 
     public bool Available { get; }
 
+    /// <summary>Notes what every source wants now and wakes the feeder; never waits on the sound device.</summary>
     public void Sync(AudioSystem audio)
     {
         if (!Available) return;
-        seen.Clear();
+        while (warnings.TryDequeue(out var warning)) log.Warning(warning);
+        filling.Clear();
         foreach (var source in audio.Sources)
         {
-            seen.Add(source);
-            if (!voices.TryGetValue(source, out var voice))
+            var voice = voices.GetValue(source, _ => new Voice());
+            // raylib's pan runs from 0 (left) through 0.5 (centre) to 1 (right).
+            filling.Add(new Wanted(voice, source.Clip, source.Loop, audio.EffectiveVolume(source), Math.Clamp(source.Pitch, 0.1f, 4f),
+                0.5f + audio.Pan(source) / 2f, source.PlayCount, source.PlaybackTime,
+                source.IsPlaying, source.IsPaused, audio.Paused));
+        }
+        lock (gate)
+        {
+            (filling, handed) = (handed, filling);
+            handedFresh = true;
+        }
+        wake.Set();
+    }
+
+    private void Feed()
+    {
+        while (!stopping)
+        {
+            wake.WaitOne(TopUpMs);
+            if (stopping) break;
+            var fresh = false;
+            lock (gate)
             {
-                voice = new Voice();
-                voices.Add(source, voice);
-                live.Add((source, voice));
+                if (handedFresh)
+                {
+                    (handed, applying) = (applying, handed);
+                    handedFresh = false;
+                    fresh = true;
+                }
             }
-            Mirror(audio, source, voice);
+            if (fresh) Apply(applying);
+            // A stream is topped up as it is read; it wraps by itself.
+            foreach (var voice in live)
+                if (voice is { Loaded: true, Streamed: true, Playing: true }) Raylib.UpdateMusicStream(voice.Music);
+        }
+    }
+
+    private void Apply(List<Wanted> wanted)
+    {
+        batch++;
+        foreach (var w in wanted)
+        {
+            w.Voice.Batch = batch;
+            if (!w.Voice.Live)
+            {
+                w.Voice.Live = true;
+                live.Add(w.Voice);
+            }
+            Mirror(w);
         }
         // Sources that left the scene fall silent.
         for (var i = live.Count - 1; i >= 0; i--)
         {
-            if (seen.Contains(live[i].Source)) continue;
-            Release(live[i].Voice);
-            voices.Remove(live[i].Source);
+            if (live[i].Batch == batch) continue;
+            Release(live[i]);
+            live[i].Live = false;
             live.RemoveAt(i);
         }
     }
 
-    private void Mirror(AudioSystem audio, AudioSource source, Voice voice)
+    private void Mirror(in Wanted w)
     {
-        if (!ReferenceEquals(voice.Clip, source.Clip) || voice.Streamed != source.Loop)
+        var voice = w.Voice;
+        if (!ReferenceEquals(voice.Clip, w.Clip) || voice.Streamed != w.Loop)
         {
             Release(voice);
-            voice.Clip = source.Clip;
-            voice.Streamed = source.Loop;
-            if (source.Clip is { } clip) Load(clip, voice);
+            voice.Clip = w.Clip;
+            voice.Streamed = w.Loop;
+            if (w.Clip is { } clip) Load(clip, voice);
             voice.PlayCount = -1;
         }
         if (!voice.Loaded) return;
-        var volume = audio.EffectiveVolume(source);
-        var pitch = Math.Clamp(source.Pitch, 0.1f, 4f);
-        // raylib's pan runs from 0 (left) through 0.5 (centre) to 1 (right).
-        var pan = 0.5f + audio.Pan(source) / 2f;
-        if (voice.Streamed)
+        // Each call takes the mixer's lock: only what changed is set.
+        if (voice.Set.Volume != w.Volume)
         {
-            Raylib.SetMusicVolume(voice.Music, volume);
-            Raylib.SetMusicPitch(voice.Music, pitch);
-            Raylib.SetMusicPan(voice.Music, pan);
+            if (voice.Streamed) Raylib.SetMusicVolume(voice.Music, w.Volume);
+            else Raylib.SetSoundVolume(voice.Sound, w.Volume);
         }
-        else
+        if (voice.Set.Pitch != w.Pitch)
         {
-            Raylib.SetSoundVolume(voice.Sound, volume);
-            Raylib.SetSoundPitch(voice.Sound, pitch);
-            Raylib.SetSoundPan(voice.Sound, pan);
+            if (voice.Streamed) Raylib.SetMusicPitch(voice.Music, w.Pitch);
+            else Raylib.SetSoundPitch(voice.Sound, w.Pitch);
         }
+        if (voice.Set.Pan != w.Pan)
+        {
+            if (voice.Streamed) Raylib.SetMusicPan(voice.Music, w.Pan);
+            else Raylib.SetSoundPan(voice.Sound, w.Pan);
+        }
+        voice.Set = (w.Volume, w.Pitch, w.Pan);
 
-        var wantPlaying = source.IsPlaying && !audio.Paused;
-        var wantPaused = source.IsPaused || (source.IsPlaying && audio.Paused);
-        if (source.PlayCount != voice.PlayCount && source.IsPlaying)
+        var wantPlaying = w.SourcePlaying && !w.ListenerPaused;
+        var wantPaused = w.SourcePaused || (w.SourcePlaying && w.ListenerPaused);
+        if (w.PlayCount != voice.PlayCount && w.SourcePlaying)
         {
-            voice.PlayCount = source.PlayCount;
-            Start(voice, source.PlaybackTime);
-            if (audio.Paused) Pause(voice);
+            voice.PlayCount = w.PlayCount;
+            Start(voice, w.PlaybackTime);
+            if (w.ListenerPaused) Pause(voice);
         }
         else if (wantPlaying && voice.Paused) Resume(voice);
         else if (wantPaused && voice.Playing) Pause(voice);
-        else if (!source.IsPlaying && !source.IsPaused && (voice.Playing || voice.Paused)) Stop(voice);
+        else if (!w.SourcePlaying && !w.SourcePaused && (voice.Playing || voice.Paused)) Stop(voice);
         voice.Playing = wantPlaying;
         voice.Paused = wantPaused;
-        // A stream is topped up every frame; it wraps by itself.
-        if (voice.Streamed && wantPlaying) Raylib.UpdateMusicStream(voice.Music);
     }
 
     private static void Start(Voice voice, float at)
@@ -161,6 +234,7 @@ internal sealed unsafe class AudioBackend : IDisposable
         voice.Music = default;
         voice.Loaded = false;
         voice.Playing = voice.Paused = false;
+        voice.Set = (-1f, -1f, -1f);
     }
 
     /// <summary>Gives the voice its own stream of a looping clip, or an alias of the clip's sound.</summary>
@@ -194,7 +268,7 @@ internal sealed unsafe class AudioBackend : IDisposable
         if (clip.FilePath is not { } path) return null;
         var full = Path.IsPathRooted(path) ? path : Path.Combine(AppContext.BaseDirectory, path);
         if (File.Exists(full)) return full;
-        log.Warning($"Sound file '{path}' was not found; '{clip.Name}' stays silent.");
+        warnings.Enqueue($"Sound file '{path}' was not found; '{clip.Name}' stays silent.");
         return null;
     }
 
@@ -253,7 +327,11 @@ internal sealed unsafe class AudioBackend : IDisposable
     public void Dispose()
     {
         if (!Available) return;
-        foreach (var (_, v) in live) Release(v);
+        stopping = true;
+        wake.Set();
+        feeder?.Join();
+        wake.Dispose();
+        foreach (var v in live) Release(v);
         live.Clear();
         foreach (var s in clips.Values)
             if (s is { } sound) Raylib.UnloadSound(sound);

@@ -84,7 +84,7 @@ public static class DesktopHost
             // A screenshot run steps fixed frames so the picture after N frames is the same every time.
             var dt = options.ScreenshotPath is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) : 1f / 60f;
             window.Frame(engine, dt);
-            frameLog?.Record(window.FrameStart, window.Stats.DrawCalls, window.Stats.RenderScale);
+            frameLog?.Record(window.FrameStart, window.Stats.DrawCalls, window.Stats.RenderScale, window.LastPhaseMs);
             frames++;
             if (window.Input.WasPressed(KeyboardKey.F3)) window.OverlayShown = !window.OverlayShown;
             if (window.Input.WasPressed(KeyboardKey.F11)) window.ToggleFullscreen();

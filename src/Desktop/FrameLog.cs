@@ -1,16 +1,18 @@
 using System.Globalization;
 using Coachline.Platform.Engine;
+using Coachline.Desktop.Rendering;
 
 namespace Coachline.Desktop;
 
 /// <summary>Writes one CSV row a frame (--frame-log): when the frame started (seconds), how long it took (ms,
-/// start to the next start), its draw calls and the share of the window's width the scene was drawn at. A write
-/// that fails (a full disk, a file that went away) is reported once, in the log and through
-/// <see cref="Stopped"/>, and the log stops there: the game plays on.</summary>
+/// start to the next start), its draw calls, the share of the window's width the scene was drawn at, then the
+/// ms of each phase of the frame. A write that fails (a full disk, a file that went away) is reported once, in the
+/// log and through <see cref="Stopped"/>, and the log stops there: the game plays on.</summary>
 internal sealed class FrameLog : IDisposable
 {
     private readonly string path;
     private readonly DiagnosticLog log;
+    private readonly double[] pendingPhases = new double[PhaseTimer.Phases.Length];
     private StreamWriter? writer;
     private (double Start, int DrawCalls, float Scale)? pending;
 
@@ -23,7 +25,7 @@ internal sealed class FrameLog : IDisposable
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             writer = new StreamWriter(path, append: false);
-            writer.WriteLine("time_s,frame_ms,draw_calls,render_scale");
+            writer.WriteLine("time_s,frame_ms,draw_calls,render_scale," + string.Join(',', PhaseTimer.Phases.Select(PhaseTimer.Column)));
         });
     }
 
@@ -37,11 +39,17 @@ internal sealed class FrameLog : IDisposable
     public bool Running => writer is not null;
 
     /// <summary>Notes a frame that started at <paramref name="start"/>; its row is written when the next one starts.</summary>
-    public void Record(double start, int drawCalls, float scale)
+    public void Record(double start, int drawCalls, float scale, ReadOnlySpan<double> phaseMs)
     {
         if (pending is { } p && writer is { } w)
-            Write(() => w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{p.Start:0.0000},{(start - p.Start) * 1000.0:0.000},{p.DrawCalls},{p.Scale:0.00}")));
+            Write(() =>
+            {
+                w.Write(string.Create(CultureInfo.InvariantCulture, $"{p.Start:0.0000},{(start - p.Start) * 1000.0:0.000},{p.DrawCalls},{p.Scale:0.00}"));
+                foreach (var ms in pendingPhases) w.Write(string.Create(CultureInfo.InvariantCulture, $",{ms:0.000}"));
+                w.WriteLine();
+            });
         pending = (start, drawCalls, scale);
+        phaseMs.CopyTo(pendingPhases);
     }
 
     private void Write(Action write)

@@ -8,7 +8,7 @@ namespace Coachline.Desktop;
 /// <summary>
 /// The native window and everything that draws in it, plays sound or reads input: one owner for every
 /// raylib resource. <see cref="Frame"/> runs one whole frame of the game: input, the interface, the
-/// engine's frame, sound, then drawing. The 3D scene is drawn at the render scale (fixed, or following the frame
+/// engine's frame, sound, then drawing, timing each phase. The 3D scene is drawn at the render scale (fixed, or following the frame
 /// time under "Auto") and the interface over it at the window's own resolution.
 /// </summary>
 public sealed class GameWindow : IDisposable
@@ -19,6 +19,7 @@ public sealed class GameWindow : IDisposable
     private readonly AudioBackend audio;
     private readonly ScreenSleep screenSleep = new();
     private readonly FrameClock clock = new();
+    private readonly PhaseTimer phases = new();
     private readonly DynamicResolution dynamicResolution = new();
     private readonly FrameOverlay overlay = new();
     private int windowedWidth, windowedHeight;
@@ -87,6 +88,12 @@ public sealed class GameWindow : IDisposable
     public double FrameStart => clock.FrameStart;
     public double LastFrameMs => clock.LastFrameMs;
 
+    /// <summary>The last whole frame's ms in each phase, indexed by <see cref="FramePhase"/>.</summary>
+    public ReadOnlySpan<double> LastPhaseMs => phases.Last;
+
+    /// <summary>The bytes the last whole frame allocated in each phase, indexed by <see cref="FramePhase"/>.</summary>
+    public ReadOnlySpan<long> LastPhaseAllocatedBytes => phases.LastAllocatedBytes;
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
@@ -109,11 +116,16 @@ public sealed class GameWindow : IDisposable
     public void Frame(GameEngine engine, float deltaTime, bool readInput = true)
     {
         clock.BeginFrame();
+        phases.BeginFrame();
         frameBegun = true;
+        phases.Enter(FramePhase.Input);
         if (readInput) input.Read(engine.Input, Width, Height);
+        phases.Enter(FramePhase.Interface);
         UiSystem.For(engine).FitWindow(Width, Height);
         UiSystem.For(engine).Process();
+        engine.Profiler = phases;
         engine.Frame(deltaTime);
+        phases.Enter(FramePhase.Audio);
         audio.Sync(engine.Audio);
         screenSleep.Follow(engine.Device.NeverSleep);
         Draw(engine);
@@ -126,9 +138,12 @@ public sealed class GameWindow : IDisposable
         renderer.Scale = auto ? dynamicResolution.Scale : RenderScale / 100f;
         renderer.EdgeFilter = AntiAliasing == AntiAliasing.EdgeFilter;
         Raylib.BeginDrawing();
+        renderer.Profiler = phases;
         renderer.Draw(engine, Width, Height);
+        phases.Enter(FramePhase.Interface);
         painter.Draw(UiSystem.For(engine), Width, Height, engine.Time.UnscaledElapsed);
-        if (OverlayShown) overlay.Draw(clock, renderer.Stats, painter.Elements);
+        if (OverlayShown) overlay.Draw(clock, phases, renderer.Stats, painter.Elements);
+        phases.Enter(FramePhase.RasterWait);
         if (frameBegun && (auto || SoftwareRenderer))
         {
             // The frame's own cost, without the wait for the display that ends it. A software rasteriser
@@ -137,9 +152,10 @@ public sealed class GameWindow : IDisposable
             clock.EndWork();
             if (auto) dynamicResolution.Observe(clock.WorkMs);
         }
-        frameBegun = false;
         Raylib.EndDrawing();
         renderer.FinishFrame();
+        if (frameBegun) phases.EndFrame();
+        frameBegun = false;
     }
 
     /// <summary>Switches between a window and the full screen at the monitor's size.</summary>

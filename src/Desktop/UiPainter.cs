@@ -179,7 +179,9 @@ internal sealed class UiPainter : IDisposable
         Elements++;
     }
 
-    /// <summary>Lines and filled shapes in units of the element's shorter side about its centre, cut off at its edges.</summary>
+    /// <summary>Lines and filled shapes in units of the element's shorter side about its centre, cut off at its edges.
+    /// The whole drawing goes out as triangles in one batch: a map of a few hundred segments would otherwise cost a
+    /// draw of its own for each change between lines and their round joins.</summary>
     private void DrawShapes(VectorShapes drawing, RectangleF rect)
     {
         var px = Px(rect);
@@ -188,15 +190,19 @@ internal sealed class UiPainter : IDisposable
         Vector2 At(Vector2 p) => centre + (p - new Vector2(0.5f)) * unit;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
         foreach (var shape in drawing.Shapes)
         {
             if (shape.Points.Length < 2) continue;
             var c = SceneRenderer.ToRaylib(shape.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             if (shape.Width <= 0f)
             {
                 // A convex fan; culling is off while the interface draws, so either winding fills.
+                var first = At(shape.Points[0]);
                 for (var i = 1; i + 1 < shape.Points.Length; i++)
-                    Raylib.DrawTriangle(At(shape.Points[0]), At(shape.Points[i]), At(shape.Points[i + 1]), c);
+                    Triangle(first, At(shape.Points[i]), At(shape.Points[i + 1]));
             }
             else
             {
@@ -206,14 +212,50 @@ internal sealed class UiPainter : IDisposable
                 {
                     var a = At(shape.Points[i]);
                     var b = At(shape.Points[(i + 1) % shape.Points.Length]);
-                    Raylib.DrawLineEx(a, b, width, c);
-                    if (width > 2f) Raylib.DrawCircleV(b, width / 2f, c);
+                    Line(a, b, width);
+                    if (width > 2f) Disc(b, width / 2f);
                 }
             }
             Elements++;
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Rlgl.CheckRenderBatchLimit(3);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    /// <summary>A line <paramref name="width"/> pixels wide with square ends, as raylib's own thick line.</summary>
+    private static void Line(Vector2 from, Vector2 to, float width)
+    {
+        var delta = to - from;
+        var length = delta.Length();
+        if (length <= 0f) return;
+        var side = new Vector2(-delta.Y, delta.X) * (width / (2f * length));
+        Triangle(from - side, from + side, to - side);
+        Triangle(to - side, from + side, to + side);
+    }
+
+    /// <summary>A filled circle with as many sides as keep its edge within half a pixel of round.</summary>
+    private static void Disc(Vector2 centre, float radius)
+    {
+        var step = MathF.Acos(2f * MathF.Pow(1f - 0.5f / MathF.Max(radius, 1f), 2f) - 1f);
+        var sides = Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), 8, 36);
+        var previous = centre + new Vector2(radius, 0f);
+        for (var i = 1; i <= sides; i++)
+        {
+            var angle = MathF.Tau * i / sides;
+            var next = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            Triangle(centre, previous, next);
+            previous = next;
+        }
     }
 
     private void DrawSlider(Slider slider, RectangleF rect, UiLook look)
@@ -294,7 +336,7 @@ internal sealed class UiPainter : IDisposable
     {
         var size = fontSize * sy;
         var spacing = size / 40f;
-        var lines = wrap ? Wrap(font, value, rect.Width * sx, size, spacing) : [.. value.Split('\n')];
+        var lines = wrap ? Wrap(font, value, rect.Width * sx, size, spacing) : Lines(value);
         var lineHeight = size * 1.15f;
         var total = lineHeight * lines.Count;
         var (h, v) = alignment switch
@@ -313,6 +355,17 @@ internal sealed class UiPainter : IDisposable
             endX = (x + measured.X) / sx;
         }
         return endX;
+    }
+
+    private readonly List<string> unwrapped = [];
+
+    /// <summary>The text's lines, in a list kept for the next text: most texts are one line and need no split.</summary>
+    private List<string> Lines(string value)
+    {
+        unwrapped.Clear();
+        if (value.Contains('\n')) unwrapped.AddRange(value.Split('\n'));
+        else unwrapped.Add(value);
+        return unwrapped;
     }
 
     private static List<string> Wrap(Font font, string value, float width, float size, float spacing)

@@ -51,8 +51,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frames between two mirrors' views: a view costs about as much as the scenery's geometry once more,
     /// so the mirrors take turns every other frame.</summary>
     private const int MirrorRefresh = 2;
-    private readonly Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>> groups = [];
+    private readonly Dictionary<(EngineMesh, EngineMaterial), TransformGroup> groups = [];
     private readonly List<DrawItem> drawList = [];
+    private readonly List<(float Distance, int Index)> nearby = [];
+    private readonly List<Light> chosen = [];
+    private readonly LightChoice viewLights = new(), mirrorLights = new();
+    private Vector3 sortEye;
     private readonly List<DrawItem> staticItems = [];
     private readonly List<DrawItem> movingItems = [];
     private readonly List<(EngineMaterial Material, EngineMesh Mesh)> staticSources = [];
@@ -77,6 +81,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Smooths the scene's edges with the post-process edge filter.</summary>
     public bool EdgeFilter { get; set; }
 
+    /// <summary>Told when a frame moves between walking the scene and submitting draws.</summary>
+    public IFrameProfiler? Profiler { get; set; }
+
     /// <summary>What the last frame drew, for the benchmark and the tests.</summary>
     public FrameStats Stats { get; private set; }
 
@@ -98,6 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// over the window when drawn at a smaller scale or through the edge filter, else straight into it.</summary>
     public void Draw(GameEngine engine, int width, int height)
     {
+        Profiler?.Enter(FramePhase.SceneWalk);
         cache.BeginFrame();
         var settings = engine.RenderSettings;
         var camera = EngineCamera.Showing(engine);
@@ -129,10 +137,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var near = Math.Clamp(camera.NearClipPlane, 0.01f, far - 0.5f);
         var frustum = new Frustum(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
-        var lighting = Lighting(settings, eye, quality);
+        var lighting = Lighting(settings, eye, quality, viewLights);
+        Profiler?.Enter(FramePhase.DrawSubmission);
         sky.Prepare(settings);
         DrawMirrors(settings, frustum, quality);
+        Profiler?.Enter(FramePhase.SceneWalk);
         BuildDrawList(frustum, quality switch { 0 => 60f, 1 => 150f, _ => far });
+        Profiler?.Enter(FramePhase.DrawSubmission);
         var shadowed = false;
         if (quality >= 2 && shadowMap.Ready && Sun() is { CastShadows: true } sun)
         {
@@ -165,7 +176,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         sky.Draw(settings, eye, far);
         if (quality >= 1 && !shadowed) BlobShadows.Draw(dynamic, frustum);
 
-        transparent.Sort((a, b) => Vector3.DistanceSquared(b.GameObject.Position, eye).CompareTo(Vector3.DistanceSquared(a.GameObject.Position, eye)));
+        sortEye = eye;
+        transparent.Sort(FarthestFirst);
         foreach (var r in transparent)
         {
             plain.SetMaterial(r.Material!, cache);
@@ -291,6 +303,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < children.Count; i++) Visit(children[i]);
     }
 
+    private int FarthestFirst(MeshRenderer a, MeshRenderer b) =>
+        Vector3.DistanceSquared(b.GameObject.Position, sortEye).CompareTo(Vector3.DistanceSquared(a.GameObject.Position, sortEye));
+
     private static bool IsTransparent(MeshRenderer r) => r.Material is { } m && (m.Transparent || m.Color.A < 0.999f);
 
     private void BuildDrawList(Frustum frustum, float detailDistance)
@@ -315,7 +330,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (frustum.Sees(item.Centre, item.Radius)) drawList.Add(item);
         }
 
-        foreach (var list in groups.Values) list.Clear();
+        foreach (var group in groups.Values) group.Clear();
         transparent.Clear();
         foreach (var r in dynamic)
         {
@@ -330,21 +345,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var key = (r.Mesh!, r.Material ?? StaticBatch.DefaultMaterial);
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
-            list.Add(Matrix4x4.Transpose(world));
+            if (!groups.TryGetValue(key, out var group)) groups[key] = group = new TransformGroup();
+            group.Add(Matrix4x4.Transpose(world), new Bound(centre, radius));
         }
-        foreach (var ((mesh, material), transforms) in groups)
+        foreach (var ((mesh, material), group) in groups)
         {
-            if (transforms.Count == 0) continue;
+            if (group.Count == 0) continue;
             var gpu = cache.Get(mesh);
-            if (transforms.Count >= InstancingThreshold)
-                movingItems.Add(new DrawItem(gpu, material, [.. transforms], transforms.Count, mesh.TriangleCount, Vector3.Zero, float.PositiveInfinity));
+            if (group.Count >= InstancingThreshold)
+                movingItems.Add(new DrawItem(gpu, material, group.Transforms, group.Count, mesh.TriangleCount, Vector3.Zero, float.PositiveInfinity));
             else
-                foreach (var t in transforms)
-                {
-                    var (centre, radius) = Sphere(mesh, Matrix4x4.Transpose(t));
-                    movingItems.Add(new DrawItem(gpu, material, [t], 1, mesh.TriangleCount, centre, radius));
-                }
+                for (var i = 0; i < group.Count; i++)
+                    movingItems.Add(new DrawItem(gpu, material, group.Single(i), 1, mesh.TriangleCount, group.Bounds[i].Centre, group.Bounds[i].Radius));
         }
         drawList.AddRange(movingItems);
         // Groups of renderers that are gone stop being kept.
@@ -377,7 +389,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             const float near = 0.3f, far = 150f;
             var aspect = MirrorWidth / (float)MirrorHeight;
             BuildDrawList(new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far), 0f);
-            var (plain, instanced) = Programs(Lighting(settings, o.Position, quality: 1));
+            var (plain, instanced) = Programs(Lighting(settings, o.Position, quality: 1, mirrorLights));
             Raylib.BeginTextureMode(view);
             Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
             Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
@@ -395,28 +407,52 @@ public sealed unsafe class SceneRenderer : IDisposable
         liveGlass.Clear();
     }
 
-    private FrameLighting Lighting(RenderSettings settings, Vector3 eye, int quality)
+    /// <summary>The lighting of a view from <paramref name="eye"/>: the sun, and the point and spot lights nearest
+    /// the eye, up to what the quality level lights with. The lists it fills are the caller's, kept from frame to
+    /// frame.</summary>
+    private FrameLighting Lighting(RenderSettings settings, Vector3 eye, int quality, LightChoice choice)
     {
         var sun = Sun();
         var maxPoints = quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
-        var points = lights.Where(l => l.Kind == LightKind.Point)
-            .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(maxPoints)
-            .Select(l => (l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range))).ToList();
+        choice.Points.Clear();
+        foreach (var l in Nearest(LightKind.Point, eye, maxPoints))
+            choice.Points.Add((l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range)));
+        choice.Spots.Clear();
+        if (quality >= 2)
+            foreach (var l in Nearest(LightKind.Spot, eye, Shaders.MaxSpotLights))
+                choice.Spots.Add(new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
+                    MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)));
         var mode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
         return new FrameLighting(
             sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f)) : sun.GameObject.Forward,
             sun is null ? Vector3.Zero : FrameLighting.Rgb(sun.Color, sun.Intensity),
-            FrameLighting.Rgb(settings.AmbientLight), eye, points, mode,
+            FrameLighting.Rgb(settings.AmbientLight), eye, choice.Points, mode,
             new Vector3(settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance), FrameLighting.Rgb(settings.FogColor))
         {
-            Spots = quality < 2 ? [] : [.. lights.Where(l => l.Kind == LightKind.Spot)
-                .OrderBy(l => Vector3.DistanceSquared(l.GameObject.Position, eye)).Take(Shaders.MaxSpotLights)
-                .Select(l => new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
-                    MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)))],
+            Spots = choice.Spots,
         };
     }
 
-    private Light? Sun() => lights.Where(l => l.Kind == LightKind.Directional).OrderByDescending(l => l.Intensity).FirstOrDefault();
+    /// <summary>Up to <paramref name="count"/> lights of a kind, nearest the eye first; of lights equally near, the
+    /// one found first in the scene.</summary>
+    private List<Light> Nearest(LightKind kind, Vector3 eye, int count)
+    {
+        nearby.Clear();
+        for (var i = 0; i < lights.Count; i++)
+            if (lights[i].Kind == kind) nearby.Add((Vector3.DistanceSquared(lights[i].GameObject.Position, eye), i));
+        nearby.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Index.CompareTo(b.Index));
+        chosen.Clear();
+        for (var i = 0; i < Math.Min(count, nearby.Count); i++) chosen.Add(lights[nearby[i].Index]);
+        return chosen;
+    }
+
+    private Light? Sun()
+    {
+        Light? sun = null;
+        foreach (var l in lights)
+            if (l.Kind == LightKind.Directional && (sun is null || l.Intensity > sun.Intensity)) sun = l;
+        return sun;
+    }
 
     private static (Vector3 Centre, float Radius) Sphere(EngineMesh mesh, Matrix4x4 world)
     {
@@ -425,6 +461,45 @@ public sealed unsafe class SceneRenderer : IDisposable
         var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         return (centre, b.Size.Length() / 2f * scale);
+    }
+
+    /// <summary>The lights one view lights with, kept from frame to frame.</summary>
+    private sealed class LightChoice
+    {
+        public readonly List<(Vector3 Position, Vector3 Colour, float Range)> Points = [];
+        public readonly List<SpotLight> Spots = [];
+    }
+
+    private readonly record struct Bound(Vector3 Centre, float Radius);
+
+    /// <summary>The transforms of the renderers that share a mesh and a material in one frame, in raylib's layout,
+    /// in arrays kept from frame to frame: all of them for one instanced draw, or one each.</summary>
+    private sealed class TransformGroup
+    {
+        private readonly List<Matrix4x4[]> singles = [];
+        public Matrix4x4[] Transforms = new Matrix4x4[4];
+        public Bound[] Bounds = new Bound[4];
+        public int Count;
+
+        public void Clear() => Count = 0;
+
+        public void Add(Matrix4x4 transform, Bound bounds)
+        {
+            if (Count == Transforms.Length)
+            {
+                Array.Resize(ref Transforms, Count * 2);
+                Array.Resize(ref Bounds, Count * 2);
+            }
+            Transforms[Count] = transform;
+            Bounds[Count++] = bounds;
+        }
+
+        public Matrix4x4[] Single(int i)
+        {
+            while (singles.Count <= i) singles.Add(new Matrix4x4[1]);
+            singles[i][0] = Transforms[i];
+            return singles[i];
+        }
     }
 
     internal static Color ToRaylib(EngineColor c) =>

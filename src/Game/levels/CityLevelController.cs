@@ -153,17 +153,8 @@ public abstract class CityLevelController : LevelController, ILevelFields
         {
             // The vehicle's own cut-scene, with the level music stopped until the chase view returns; the
             // second leg, in child 0, follows it.
-            Music[L].Stop();
-            Holding(Holds.Boarding, 16.3f);
-            ChaseView(false);
-            Vehicle.GetChild(VehicleChild.CutScene).SetActive(true);
-            yield return Wait.For(15.3f);
-
-            Vehicle.GetChild(VehicleChild.CutScene).SetActive(false);
-            Music[L].Play();
-            ChaseView(true);
-            black_panel.SetActive(true);
-            yield return Wait.For(1f);
+            Holding(Holds.Boarding, BusCutsceneSteps.Seconds);
+            foreach (var wait in BusCutsceneSteps.Run(this)) yield return wait;
 
             black_panel.SetActive(false);
             allconttrol.SetActive(true);
@@ -183,6 +174,24 @@ public abstract class CityLevelController : LevelController, ILevelFields
         }
     }
 
+    /// <summary>How long the vehicle's own cut-scene after boarding runs before its 1 s of black.</summary>
+    public const float BusCutsceneSeconds = 15.3f;
+
+    private static readonly TimedSteps<CityLevelController> BusCutsceneSteps = new(
+        (BusCutsceneSeconds, c =>
+        {
+            c.Music[c.L].Stop();
+            c.ChaseView(false);
+            c.Vehicle.GetChild(VehicleChild.CutScene).SetActive(true);
+        }),
+        (1f, c =>
+        {
+            c.Vehicle.GetChild(VehicleChild.CutScene).SetActive(false);
+            c.Music[c.L].Play();
+            c.ChaseView(true);
+            c.black_panel.SetActive(true);
+        }));
+
     private protected override void ClearLevelForDrop()
     {
         if (RouteOf(L) is >= 3 and <= 9) LevelRoot.GetChild(LevelRootChild.SecondLeg).SetActive(false);
@@ -195,24 +204,31 @@ public abstract class CityLevelController : LevelController, ILevelFields
     public IEnumerator<Wait> Traffic_Signal()
     {
         Holding(Holds.RedLight, Holds.SignalSeconds);
-        allconttrol.SetActive(false);
-        black_panel.SetActive(true);
-        LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(true);
-        yield return Wait.For(1f);
-
-        black_panel.SetActive(false);
-        ChaseView(false);
-        yield return Wait.For(8f);
-
-        LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
-        ChaseView(true);
-        black_panel.SetActive(true);
-        yield return Wait.For(1f);
+        foreach (var wait in SignalSteps.Run(this)) yield return wait;
 
         black_panel.SetActive(false);
         SetVehicleDrag(0.01f);
         allconttrol.SetActive(true);
     }
+
+    /// <summary>The steps of <see cref="Traffic_Signal"/>, whose sum is <see cref="LevelController.Holds.SignalSeconds"/>.</summary>
+    internal static readonly TimedSteps<CityLevelController> SignalSteps = new(
+        (1f, c =>
+        {
+            c.FadeOut();
+            c.LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(true);
+        }),
+        (8f, c =>
+        {
+            c.black_panel.SetActive(false);
+            c.ChaseView(false);
+        }),
+        (1f, c =>
+        {
+            c.LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
+            c.ChaseView(true);
+            c.black_panel.SetActive(true);
+        }));
 
     private protected override void RecordCompletion()
     {

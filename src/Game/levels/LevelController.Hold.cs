@@ -24,7 +24,7 @@ public abstract partial class LevelController
         public const string RedLight = "Red light";
 
         /// <summary>How long the signal stop holds the bus, and for how much of its end the lamp shows green.</summary>
-        public const float SignalSeconds = 10f;
+        public static float SignalSeconds => CityLevelController.SignalSteps.Seconds;
         public const float GreenSeconds = 2.5f;
     }
 }

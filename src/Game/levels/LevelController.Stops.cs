@@ -12,37 +12,32 @@ public abstract partial class LevelController
     public IEnumerator<Wait> Pick()
     {
         BeforeBoarding();
-        Holding(Holds.Boarding, 13.7f);
-        Fields.allconttrol.SetActive(false);
-        Fields.black_panel.SetActive(true);
-        yield return Wait.For(1f);
-
-        Place(Vehicle, Fields.dmmy_Pos[L]);
-        yield return Wait.For(1f);
-
-        Fields.black_panel.SetActive(false);
-        ChaseView(false);
-        LevelRoot.GetChild(LevelRootChild.FirstLeg).SetActive(false);
-        LevelRoot.GetChild(LevelRootChild.PickUpStop).SetActive(false);
-        LevelRoot.GetChild(LevelRootChild.Boarding).SetActive(true);
-        yield return Wait.For(3f);
-
-        Fields.Door.Play();
-        SetDoor(open: true);
-        yield return Wait.For(7f);
-
-        SetDoor(open: false);
-        Fields.Door.Play();
-        yield return Wait.For(0.7f);
-
-        LevelRoot.GetChild(LevelRootChild.Boarding).SetActive(false);
-        ChaseView(true);
-        Fields.black_panel.SetActive(true);
-        yield return Wait.For(1f);
+        Holding(Holds.Boarding, BoardingSteps.Seconds);
+        foreach (var wait in BoardingSteps.Run(this)) yield return wait;
 
         Fields.black_panel.SetActive(false);
         foreach (var wait in AfterBoarding()) yield return wait;
     }
+
+    private static readonly TimedSteps<LevelController> BoardingSteps = new(
+        (1f, c => c.FadeOut()),
+        (1f, c => Place(c.Vehicle, c.Fields.dmmy_Pos[c.L])),
+        (3f, c =>
+        {
+            c.Fields.black_panel.SetActive(false);
+            c.ChaseView(false);
+            c.LevelRoot.GetChild(LevelRootChild.FirstLeg).SetActive(false);
+            c.LevelRoot.GetChild(LevelRootChild.PickUpStop).SetActive(false);
+            c.LevelRoot.GetChild(LevelRootChild.Boarding).SetActive(true);
+        }),
+        (7f, c => c.OpenDoor()),
+        (0.7f, c => c.CloseDoor()),
+        (1f, c =>
+        {
+            c.LevelRoot.GetChild(LevelRootChild.Boarding).SetActive(false);
+            c.ChaseView(true);
+            c.Fields.black_panel.SetActive(true);
+        }));
 
     /// <summary>What the variant does as the pick-up begins, before the controls go.</summary>
     private protected virtual void BeforeBoarding() { }
@@ -56,39 +51,53 @@ public abstract partial class LevelController
     public IEnumerator<Wait> Drop()
     {
         ClearLevelForDrop();
-        Holding(Holds.Alighting, 14.7f);
-        Fields.allconttrol.SetActive(false);
-        Fields.black_panel.SetActive(true);
-        yield return Wait.For(1f);
-
-        Place(Vehicle, Fields.dmmy_Pos_Drop[L]);
-        yield return Wait.For(1f);
-
-        Fields.black_panel.SetActive(false);
-        ChaseView(false);
-        Vehicle.GetChild(VehicleChild.Passengers).SetActive(false);
-        Vehicle.GetChild(VehicleChild.Alighting).SetActive(true);
-        yield return Wait.For(2f);
-
-        Fields.Door.Play();
-        SetDoor(open: true);
-        yield return Wait.For(9f);
-
-        SetDoor(open: false);
-        Fields.Door.Play();
-        yield return Wait.For(0.7f);
-
-        Vehicle.GetChild(VehicleChild.Alighting).SetActive(false);
-        ChaseView(true);
-        Fields.black_panel.SetActive(true);
-        yield return Wait.For(1f);
+        Holding(Holds.Alighting, AlightingSteps.Seconds);
+        foreach (var wait in AlightingSteps.Run(this)) yield return wait;
 
         Fields.black_panel.SetActive(false);
         StartSequence(complete());
     }
 
+    private static readonly TimedSteps<LevelController> AlightingSteps = new(
+        (1f, c => c.FadeOut()),
+        (1f, c => Place(c.Vehicle, c.Fields.dmmy_Pos_Drop[c.L])),
+        (2f, c =>
+        {
+            c.Fields.black_panel.SetActive(false);
+            c.ChaseView(false);
+            c.Vehicle.GetChild(VehicleChild.Passengers).SetActive(false);
+            c.Vehicle.GetChild(VehicleChild.Alighting).SetActive(true);
+        }),
+        (9f, c => c.OpenDoor()),
+        (0.7f, c => c.CloseDoor()),
+        (1f, c =>
+        {
+            c.Vehicle.GetChild(VehicleChild.Alighting).SetActive(false);
+            c.ChaseView(true);
+            c.Fields.black_panel.SetActive(true);
+        }));
+
     /// <summary>Which parts of the level root the variant hides as the drop-off begins.</summary>
     private protected abstract void ClearLevelForDrop();
+
+    /// <summary>Takes the controls away behind the black panel, as every stop begins.</summary>
+    private protected void FadeOut()
+    {
+        Fields.allconttrol.SetActive(false);
+        Fields.black_panel.SetActive(true);
+    }
+
+    private void OpenDoor()
+    {
+        Fields.Door.Play();
+        SetDoor(open: true);
+    }
+
+    private void CloseDoor()
+    {
+        SetDoor(open: false);
+        Fields.Door.Play();
+    }
 
     private void SetDoor(bool open) => Fields.Bus_door[V].GetComponent<Animator>()?.SetBool("Door", open);
 }

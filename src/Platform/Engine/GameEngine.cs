@@ -71,12 +71,18 @@ public sealed class GameEngine : IDisposable
     public AudioSystem Audio { get; } = new();
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>Told as the frame moves between its phases; the host sets it to time them.</summary>
+    public IFrameProfiler? Profiler { get; set; }
+
     /// <summary>The scene of objects marked persistent; it is never unloaded.</summary>
     public Scene PersistentScene { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal Sequences Sequences { get; }
     internal DelayedCalls DelayedCalls { get; }
+
+    /// <summary>The cameras enabled in the active hierarchy now, in the order they were enabled.</summary>
+    internal HashSet<Camera> LiveCameras { get; } = [];
 
     /// <summary>Timed sequences still running, over every scene.</summary>
     public int RunningSequenceCount => Sequences.Count;
@@ -92,8 +98,11 @@ public sealed class GameEngine : IDisposable
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
     public void Frame(float unscaledDeltaTime)
     {
+        Profiler?.Enter(FramePhase.Update);
         Time.BeginFrame(unscaledDeltaTime);
         Lifecycle.RunPendingStarts();
+
+        Profiler?.Enter(FramePhase.FixedSteps);
 
         fixedAccumulator += Time.DeltaTime;
         var steps = 0;
@@ -111,15 +120,21 @@ public sealed class GameEngine : IDisposable
             Lifecycle.RunPendingStarts();
         }
 
+        Profiler?.Enter(FramePhase.Update);
         Lifecycle.RunPendingStarts();
         Lifecycle.Update();
+        Profiler?.Enter(FramePhase.Sequences);
         Sequences.Tick();
         DelayedCalls.Tick();
+        Profiler?.Enter(FramePhase.LateUpdate);
         Lifecycle.LateUpdate();
+        Profiler?.Enter(FramePhase.Audio);
         Audio.Listen(Camera.Showing(this)?.GameObject);
         Audio.Tick(Time.DeltaTime);
+        Profiler?.Enter(FramePhase.LateUpdate);
         for (var i = 0; i < frameSystems.Count; i++) frameSystems[i].Tick(Time.DeltaTime);
 
+        Profiler?.Enter(FramePhase.Update);
         Scenes.ApplyPending();
         Input.EndFrame();
         Prefs.EndFrame();

@@ -94,9 +94,9 @@ public static class GameplayScene
         // The horn is the driven bus's own, which its vehicle controller sounds while the horn is held.
         Fill((ILevelFields)controller, levels, buses, env, chase, view, ui, driven.Horn, door, music);
         ui.Bind(controller);
-        var hud = GuidanceUi.Build(scene, levels.Select(l => l.Guide).ToArray(), net, controller, ui.Controls, view);
-        SweptPathLines.Build(scene, hud);
-        CraftUi.Build(hud, mode, net, buses, voices, ui);
+        var hud = GuidanceHudBuilder.Build(scene, levels.Select(l => l.Guide).ToArray(), net, controller, ui.Controls, view);
+        SweptPathGuideBuilder.Build(scene, hud);
+        CraftHudBuilder.Build(hud, mode, net, buses, voices, ui);
     }
 
     /// <summary>The tracks among rolling land, through canyons on the two long straights, with rocks and trees.</summary>

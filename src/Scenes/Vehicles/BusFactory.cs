@@ -18,7 +18,7 @@ public static class BusFactory
     public const string PlayerTag = "Player";
 
     /// <summary>Seconds of the boarding cut-scene the level controllers play on child 3.</summary>
-    public const float CutsceneSeconds = 15.3f;
+    public const float CutsceneSeconds = CityLevelController.BusCutsceneSeconds;
 
     /// <summary>Builds bus <paramref name="index"/> at the root of <paramref name="scene"/>.</summary>
     public static GameObject Build(Scene scene, int index, BusOptions? options = null) =>

@@ -1,4 +1,4 @@
-using Coachline.Tests.Display;
+using Coachline.Tests.Desktop;
 
 namespace Coachline.Tests.Harness;
 

@@ -15,28 +15,24 @@ public sealed class Camera : Component
 
     internal long EnabledOrder { get; private set; }
 
-    protected internal override void OnEnable() => EnabledOrder = Interlocked.Increment(ref enableCounter);
+    protected internal override void OnEnable()
+    {
+        EnabledOrder = Interlocked.Increment(ref enableCounter);
+        Engine.LiveCameras.Add(this);
+    }
+
+    protected internal override void OnDisable() => Engine.LiveCameras.Remove(this);
 
     /// <summary>The camera that shows now in the engine's scenes, or null.</summary>
     public static Camera? Showing(GameEngine engine)
     {
+        // The engine keeps the cameras between their OnEnable and OnDisable, so this need not walk the scene.
         Camera? best = null;
-        foreach (var root in engine.Scenes.Active.Roots) Visit(root, ref best);
-        foreach (var root in engine.PersistentScene.Roots) Visit(root, ref best);
-        return best;
-    }
-
-    // A plain walk that skips inactive subtrees: this runs every frame over every object.
-    private static void Visit(GameObject o, ref Camera? best)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
+        foreach (var c in engine.LiveCameras)
         {
-            if (components[i] is not Camera { IsActiveAndEnabled: true } c) continue;
+            if (!c.IsActiveAndEnabled || c.IsDestroyed) continue;
             if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnabledOrder > best.EnabledOrder)) best = c;
         }
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], ref best);
+        return best;
     }
 }

@@ -76,9 +76,15 @@ public sealed class UiSystem
         canvases.Clear();
         foreach (var root in engine.Scenes.Active.Roots) FindCanvases(root);
         foreach (var root in engine.PersistentScene.Roots) FindCanvases(root);
-        // A stable sort: equal sort orders keep scene order.
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        foreach (var canvas in ordered) Walk(canvas.GameObject, canvas, Root);
+        // An insertion sort, which is stable: equal sort orders keep scene order.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > canvas.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = canvas;
+        }
+        foreach (var canvas in canvases) Walk(canvas.GameObject, canvas, Root);
         return elements;
     }
 
@@ -93,7 +99,9 @@ public sealed class UiSystem
             canvases.Add(canvas);
             return;
         }
-        foreach (var child in o.Children) FindCanvases(child);
+        // Indexed: this runs twice a frame over the whole scene.
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
     private void Walk(GameObject o, Canvas canvas, RectangleF parent)
@@ -101,7 +109,8 @@ public sealed class UiSystem
         if (!o.ActiveSelf) return;
         var rect = o.GetComponent<UiRect>() is { } r ? r.Within(parent) : parent;
         elements.Add(new UiElement(o, rect, canvas));
-        foreach (var child in o.Children) Walk(child, canvas, rect);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], canvas, rect);
     }
 
     /// <summary>The rectangle of an element this frame, in reference pixels.</summary>
