@@ -47,7 +47,8 @@ public sealed class DriverControls : Component
         var bus = Hud.Guide?.Vehicle;
         if (bus is null) return;
         HeldAt = Hud.Controller.IsHolding ? HeldStop() : null;
-        if (Hud.Driving.ActiveInHierarchy) Keys(OnScreenInput.Read(Engine), bus);
+        // The driving controls hide while the bus is held at a stop; the switches are still to hand.
+        if (Hud.Driving.ActiveInHierarchy || HeldAt is not null) Keys(OnScreenInput.Read(Engine), bus);
         Lever.Steer(bus.Steering);
         if (Kneeling && MathF.Abs(bus.Speed) > DutyJudge.MovingKmh) Kneeling = false;
         var target = Kneeling ? KneelDepth : 0f;

@@ -40,9 +40,9 @@ public sealed class DriverDuties : Component
     protected override void Update()
     {
         var guide = Hud.Guide;
-        if (guide?.Vehicle is not { } bus || !Hud.Driving.ActiveInHierarchy) return;
-        // The first passenger stop is the one whose waiting passenger needs the bus knelt.
-        Judge ??= new DutyJudge(RouteTurn.Of(guide), guide.Stops.FirstOrDefault(s => s.Kind != RouteStopKind.Signal), LightsAsked, DarkWords);
+        if (guide?.Vehicle is not { } bus || !(Hud.Driving.ActiveInHierarchy || Hud.Controller.IsHolding)) return;
+        // The pick-up is the stop whose waiting passenger needs the bus knelt.
+        Judge ??= new DutyJudge(RouteTurn.Of(guide), guide.Stops.FirstOrDefault(s => s.Kind == RouteStopKind.Pick) ?? guide.Stops.FirstOrDefault(s => s.Kind != RouteStopKind.Signal), LightsAsked, DarkWords);
         var c = Controls;
         var signalling = c.Hazard ? Indicator.Hazard : c.Lever.State;
         Judge.Step(new DutyMoment(guide.Progress, bus.Speed, Time.Elapsed, signalling, c.Lights, c.HeldAt, c.KneltAt, Time.DeltaTime));

@@ -59,11 +59,7 @@ public sealed class BusLights : Component
 
     protected override void Update()
     {
-        if (Driver is { } driver)
-        {
-            FollowDriver(driver);
-            return;
-        }
+        if (Driver is not null) return;
         var turning = Controller is { } c && MathF.Abs(c.Speed) < 35f ? c.LastInput.Steer : 0f;
         Showing = Signal != Indicator.Off ? Signal
             : Door is { IsOpen: true } ? Indicator.Hazard
@@ -73,6 +69,12 @@ public sealed class BusLights : Component
         Braking = Controller?.IsBraking ?? false;
         var phase = Time.Elapsed * BlinkRate % 1f;
         Apply(phase < 0.5f);
+    }
+
+    // After the driver's switches have read this frame's keys.
+    protected override void LateUpdate()
+    {
+        if (Driver is { } driver) FollowDriver(driver);
     }
 
     private void FollowDriver(DriverControls driver)
