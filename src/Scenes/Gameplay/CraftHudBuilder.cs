@@ -18,6 +18,7 @@ internal static class CraftHudBuilder
     private static readonly Vector2 GaugeSize = new(250f, 78f);
     private const float GaugeRight = 24f;
     private const float GaugesTop = 112f;
+    private const float DutyHeight = 62f;
 
     public static void Build(GuidanceHud hud, GameMode mode, RoadNetwork net, PlayerBus[] buses, AudioSource[] voices, GameplayUi ui)
     {
@@ -77,13 +78,11 @@ internal static class CraftHudBuilder
         gauge.Hud = hud;
         gauge.Controls = duties.Controls;
         gauge.Duties = duties;
-        var panel = UiBuilder.Panel(canvas, "Duties", active: false, new Vector2(1f, 0f), new Vector2(200f, GaugeSize.Y), new Color(0.06f, 0.09f, 0.13f, 0.82f), 12f,
-            new Vector2(-GaugeRight - GaugeSize.X - 8f, GaugesTop));
-        panel.GetComponent<Image>()!.RaycastTarget = false;
-        gauge.Icon = UiBuilder.At(panel, "Icon", new Vector2(10f, 10f), new Vector2(40f, 40f)).AddComponent<VectorShapes>();
-        UiBuilder.Label(panel, "Title", "Duties", Vector2.Zero, new Vector2(130f, 24f), 18f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(60f, 6f));
-        gauge.Value = UiBuilder.Label(panel, "Value", "", Vector2.Zero, new Vector2(184f, 28f), 20f, bold: true, alignment: TextAlignment.Left,
-            offset: new Vector2(12f, 46f));
+        // Under the comfort gauge, as the status line and the captions take the middle of the screen.
+        var panel = Gauge(canvas, "Duties", GaugesTop + GaugeSize.Y + 8f, DutyHeight, out gauge.Icon);
+        UiBuilder.Label(panel, "Title", "Duties", Vector2.Zero, new Vector2(180f, 24f), 16f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(60f, 6f));
+        gauge.Value = UiBuilder.Label(panel, "Value", "", Vector2.Zero, new Vector2(180f, 30f), 22f, bold: true, alignment: TextAlignment.Left,
+            offset: new Vector2(60f, 28f));
         gauge.Panel = panel;
         // The indicator arrows either side of the speed readout at the bottom centre.
         var arrows = UiBuilder.Box(canvas, "Indicator arrows", new Vector2(0.5f, 1f), new Vector2(380f, 48f), new Vector2(0f, -31f));
@@ -108,14 +107,15 @@ internal static class CraftHudBuilder
         craft.ComfortMeter = UiBuilder.At(ride, "Meter", new Vector2(12f, 62f), craft.MeterPixels).AddComponent<VectorShapes>();
         craft.ComfortPanel = ride;
 
-        var time = Gauge(canvas, "Timetable", GaugesTop + GaugeSize.Y + 8f, 70f, out craft.TimetableIcon);
+        var below = GaugesTop + GaugeSize.Y + DutyHeight + 16f;
+        var time = Gauge(canvas, "Timetable", below, 70f, out craft.TimetableIcon);
         craft.TimetableTitle = UiBuilder.Label(time, "Due", "", Vector2.Zero, new Vector2(180f, 24f), 16f, MenuUi.Muted, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 6f));
         craft.TimetableValue = UiBuilder.Label(time, "Value", "", Vector2.Zero, new Vector2(180f, 30f), 24f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 30f));
         craft.TimetablePanel = time;
 
-        var dock = Gauge(canvas, "Docking", GaugesTop + GaugeSize.Y + 86f, 96f, out craft.DockingIcon);
+        var dock = Gauge(canvas, "Docking", below + 78f, 96f, out craft.DockingIcon);
         craft.DockingTitle = UiBuilder.Label(dock, "Title", "Docking", Vector2.Zero, new Vector2(180f, 30f), 22f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 8f));
         craft.DoorLine = UiBuilder.Label(dock, "Door", "", Vector2.Zero, new Vector2(226f, 22f), 18f, alignment: TextAlignment.Left, offset: new Vector2(14f, 44f));
