@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Coachline.Desktop.Rendering;
 
-/// <summary>The frame's figures in the window's top left corner (F3): frames a second and the median frame of
+/// <summary>The frame's figures in the window's bottom left corner (F3), clear of the route map above it: frames a second and the median frame of
 /// the last second, draw calls, triangles, the render scale and the quality level, then the median ms of each
 /// phase of the frame, the figures in a column of their own.</summary>
 internal sealed class FrameOverlay
@@ -35,11 +35,13 @@ internal sealed class FrameOverlay
         width = Math.Max(width, column);
 
         var rows = lines.Count + phaseMs.Count;
-        Raylib.DrawRectangle(8, 8, width + 20, rows * Line + 12, new Color(0, 0, 0, 170));
-        for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], Left, 14 + i * Line, FontSize, Color.White);
+        var height = rows * Line + 12;
+        var top = Math.Max(8, Raylib.GetScreenHeight() - height - 8);
+        Raylib.DrawRectangle(8, top, width + 20, height, new Color(0, 0, 0, 170));
+        for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], Left, top + 6 + i * Line, FontSize, Color.White);
         for (var i = 0; i < phaseMs.Count; i++)
         {
-            var y = 14 + (lines.Count + i) * Line;
+            var y = top + 6 + (lines.Count + i) * Line;
             Raylib.DrawText(PhaseTimer.Label(PhaseTimer.Phases[i]), Left, y, FontSize, Color.White);
             Raylib.DrawText(phaseMs[i], Left + column - Raylib.MeasureText(phaseMs[i], FontSize), y, FontSize, Color.White);
         }

@@ -418,10 +418,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var l in Nearest(LightKind.Point, eye, maxPoints))
             choice.Points.Add((l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range)));
         choice.Spots.Clear();
-        if (quality >= 2)
-            foreach (var l in Nearest(LightKind.Spot, eye, Shaders.MaxSpotLights))
-                choice.Spots.Add(new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
-                    MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)));
+        // Below the top level only the nearest beam (the player's headlights) reaches the road.
+        foreach (var l in Nearest(LightKind.Spot, eye, quality < 2 ? 1 : Shaders.MaxSpotLights))
+            choice.Spots.Add(new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
+                MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)));
         var mode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
         return new FrameLighting(
             sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f)) : sun.GameObject.Forward,

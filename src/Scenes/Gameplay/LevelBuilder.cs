@@ -26,6 +26,7 @@ internal sealed class LevelBuilder
     private readonly ModeLook look;
     private readonly bool offroad;
     private readonly StopFit fit;
+    private readonly Landmarks landmarks;
 
     public LevelBuilder(RoadNetwork net, ModeLook look, bool offroad, StopFit fit)
     {
@@ -34,6 +35,7 @@ internal sealed class LevelBuilder
         this.offroad = offroad;
         this.fit = fit;
         m = new Materials(look);
+        landmarks = new Landmarks(look);
     }
 
     private sealed class Materials(ModeLook look)
@@ -52,6 +54,13 @@ internal sealed class LevelBuilder
         public readonly Material Lens = new("Signal lens") { Color = Color.FromHex("1A1C1F") };
         public readonly Material Roof = new("Shelter roof") { Color = look.Snow ? Color.FromHex("E4E9EE") : Color.FromHex("6B5B45") };
         public readonly Material Bench = new("Bench") { Color = Color.FromHex("7A5230") };
+        public readonly Material BusStopWords = new("Bus stop lettering")
+        {
+            // Turned to face back down the road, the plane would show the words mirrored: the texture is flipped back.
+            Texture = Lettering.Paint("BUS STOP", Color.FromHex("F4F4F4")), TextureScale = new Vector2(-1f, 1f),
+            Emission = new Color(0.5f, 0.5f, 0.5f), Transparent = true,
+        };
+        public readonly Material Bin = new("Litter bin") { Color = Color.FromHex("2F4A3A") };
     }
 
     private const float ArrowSpacing = 7f;
@@ -109,6 +118,7 @@ internal sealed class LevelBuilder
                 guide.Stops.Add(new RouteStop(RouteStopKind.Pick, schedule.HasDrop ? plan.PickName : plan.FinalStop, pickAt, zone));
             }
             Shelter(stops, route, pickAt);
+            Landmark(stops, route, pickAt, schedule.HasDrop ? plan.PickName : plan.FinalStop);
             BoardingScene(waiting, boarding, route, pickAt, level);
         }
         if (drop is { } dropAt)
@@ -116,6 +126,7 @@ internal sealed class LevelBuilder
             var zone = StopZone(schedule.DropChild == LevelRootChild.FirstLeg ? firstLeg : secondLeg, ZoneTags.Drop, route, dropAt);
             guide.Stops.Add(new RouteStop(RouteStopKind.Drop, plan.FinalStop, dropAt, zone));
             Shelter(stops, route, dropAt);
+            Landmark(stops, route, dropAt, plan.FinalStop);
         }
         var announce = MathF.Max(end - 45f, (pick is { } pa && drop is not null ? pa : start) + 10f);
         // The announcement plays once, even if the bus backs up through its zone.
@@ -257,8 +268,14 @@ internal sealed class LevelBuilder
         }
         Kit.Prop(bay, "Door mark", Meshes.Box(new Vector3(width * 0.55f, 0.03f, 0.45f)), m.DoorMark,
             centre + Vector3.Transform(new Vector3((width * 0.45f) / 2f, 0.08f, PlayerBuses.DoorPoint.Z), rot), rot, isStatic: false);
+        // Written long, as road lettering is, to read to a driver coming up to the bay; its foot nearest them.
+        Kit.Prop(bay, "Bus stop lettering", BusStopLettering, m.BusStopWords,
+            centre + Vector3.Transform(new Vector3(0f, 0.075f, -length / 2f + 2f), rot), CameraShots.Look(-route.DirectionAt(d)), isStatic: false);
         return zone;
     }
+
+    private static readonly Mesh BusStopLettering = Meshes.Plane(4.4f, 2.4f, name: "Bus stop lettering");
+    private static readonly Mesh BinMesh = Meshes.Cylinder(0.28f, 0.9f, 10, "Litter bin");
 
     private void Shelter(GameObject stops, RoutePath route, float d)
     {
@@ -272,6 +289,16 @@ internal sealed class LevelBuilder
         Kit.Prop(shelter, "Bench", Meshes.Box(new Vector3(0.5f, 0.1f, 3f)), m.Bench, at + right * 0.6f + new Vector3(0f, 0.55f, 0f), rot);
         Kit.Prop(shelter, "Stop sign", Meshes.Cylinder(0.06f, 3f, 6), m.Pole, at - right * 0.6f + dir * 3f + new Vector3(0f, 1.5f, 0f));
         Kit.Prop(shelter, "Stop sign plate", Meshes.Box(new Vector3(0.05f, 0.5f, 0.5f)), m.Shelter, at - right * 0.6f + dir * 3f + new Vector3(0f, 2.9f, 0f), rot);
+        Kit.Prop(shelter, "Litter bin", BinMesh, m.Bin, at + right * 0.5f - dir * 3.4f + new Vector3(0f, 0.45f, 0f));
+    }
+
+    /// <summary>The building a stop is named after, on the street front behind its shelter, in the town.</summary>
+    private void Landmark(GameObject stops, RoutePath route, float d, string name)
+    {
+        if (offroad) return;
+        var right = RoutePath.RightOf(route.DirectionAt(d));
+        var front = route.PointAt(d) + right * (net.Width / 2f - net.LaneOffset + BlockPlot.Pavement);
+        landmarks.Build(stops, name, front with { Y = 0f }, -right);
     }
 
     private void BoardingScene(GameObject waiting, GameObject boarding, RoutePath route, float d, int level)
@@ -286,8 +313,10 @@ internal sealed class LevelBuilder
         var door = stop + Vector3.Transform(PlayerBuses.DoorPoint, rot);
         var view = boarding.Child("Boarding camera");
         Kit.ShotCamera(view);
+        // From the kerb ahead of the bus, looking back along its door side: the bus, the door and the people who
+        // walk to it from the shelter, with the street running away behind them rather than a wall.
         view.AddComponent<CameraShots>().Shots.Add(new CameraShot(
-            [stop + right * 10f + dir * 14f + new Vector3(0f, 3.5f, 0f), stop + right * 8f + dir * 10f + new Vector3(0f, 2.6f, 0f)],
+            [stop + right * 1.2f + dir * 16f + new Vector3(0f, 4.8f, 0f), stop + right * 2.2f + dir * 13f + new Vector3(0f, 2.8f, 0f)],
             [door + new Vector3(0f, 1.2f, 0f)], 12f));
         var walkers = boarding.Child("Boarding passengers");
         walkers.LocalPosition = shelter;
@@ -401,10 +430,11 @@ internal sealed class LevelBuilder
             var dir = route.DirectionAt(sd);
             var right = RoutePath.RightOf(dir);
             var head = SignalHeadAt(route, sd);
-            // From beside the waiting bus's cab, closing on the lamp that holds it, which faces the bus.
+            // From over the back of the waiting bus, along its side to the lamp that holds it, which faces the bus:
+            // looking down the street, so the buildings beside it pass at a slant and none fills the picture.
             shots.Shots.Add(new CameraShot(
-                [p - dir * 6f - right * 4.5f + new Vector3(0f, 3.6f, 0f), p + dir * 2.5f - right * 2.6f + new Vector3(0f, 3.3f, 0f)],
-                [head - new Vector3(0f, 1.2f, 0f), head], 8.5f));
+                [p - dir * 18f - right * 2f + new Vector3(0f, 6f, 0f), p - dir * 12f - right * 4.5f + new Vector3(0f, 4.5f, 0f)],
+                [p + dir * 4f + new Vector3(0f, 1.5f, 0f), p + dir * 16f + right * 1.5f + new Vector3(0f, 2.8f, 0f)], 8.5f));
             var lamp = child0.Child("Signal lights");
             var (red, amber, green) = Lamps(lamp, head, CameraShots.Look(-dir), 0.22f);
             var signalLamp = lamp.AddComponent<SignalLamp>();

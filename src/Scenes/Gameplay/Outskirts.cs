@@ -27,6 +27,7 @@ internal sealed class Outskirts
     private readonly Material skyline;
     private readonly Material hill;
     private readonly Material street;
+    private readonly Facades facades;
     private int seed;
 
     private Outskirts(GameObject env, ModeLook look, bool town)
@@ -51,6 +52,7 @@ internal sealed class Outskirts
             Color = look.Snow ? new Color(0.86f, 0.89f, 0.93f) : Shade(look.GroundColour, look.Night ? 0.5f : 0.8f),
         };
         street = new Material("Outer street") { Texture = look.Road ?? Kit.Asphalt.Value, Color = look.RoadTint };
+        facades = new Facades(look.Night, look.Snow);
     }
 
     /// <summary>Builds the outskirts round a street grid of <paramref name="size"/> (from the origin) under
@@ -79,6 +81,7 @@ internal sealed class Outskirts
         Kit.SolidBox(env, "Pavement", slab, pavement, At(from + length / 2f, FrontageStart + PavementDepth / 2f) + new Vector3(0f, 0.08f, 0f), facing);
         var depth = town ? 9f : 13f;
         Row(from, to, FrontageStart + PavementDepth, depth, town ? (5f, 9f) : (12f, 40f), At, facing, solid: true);
+        facades.Flush(env);
 
         // Outer blocks, with side streets between them that lead nowhere the bus can go.
         var rowStart = FrontageStart + PavementDepth + depth + 8f;
@@ -129,7 +132,12 @@ internal sealed class Outskirts
             var centre = at(a + width / 2f, inset + depth / 2f) + new Vector3(0f, height / 2f, 0f);
             var wall = walls[(k >> 4) % (uint)walls.Length];
             var roofTop = Kit.Prop(env, "Roof", Meshes.Box(new Vector3(width - 0.6f, town ? 0.35f : 0.5f, depth + 0.4f)), roof, centre + new Vector3(0f, height / 2f + 0.2f, 0f), facing);
-            if (solid) Kit.SolidBox(env, "Building", size, wall, centre, facing);
+            if (solid)
+            {
+                Kit.SolidBox(env, "Building", size, wall, centre, facing);
+                // The row's fronts face back across the street, into the town.
+                facades.Building(centre with { Y = 0f }, facing * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), size, k, town);
+            }
             else
             {
                 Far(Kit.Prop(env, "Building", Meshes.Box(size, uvPerMetre: true), wall, centre, facing));

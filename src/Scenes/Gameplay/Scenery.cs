@@ -3,7 +3,6 @@ using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 using Coachline.Platform.Physics;
-using Coachline.Scenes.Fixtures;
 
 namespace Coachline.Scenes.Gameplay;
 
@@ -24,13 +23,15 @@ internal sealed class Scenery
     private readonly Material pole;
     private readonly Material lamp;
     private readonly Material[] walls;
+    private readonly Facades facades;
+    private readonly StreetFurniture furniture;
 
     private Scenery(GameObject env, RoadNetwork net, ModeLook look)
     {
         this.env = env;
         this.net = net;
         this.look = look;
-        pavement = new Material("Pavement") { Color = look.Pavement };
+        pavement = StreetFurniture.Pavement(look);
         roof = new Material("Roof") { Color = look.Snow ? Color.FromHex("EEF2F6") : Color.FromHex("5A5A5E") };
         trunk = new Material("Trunk") { Color = Color.FromHex("5B4030") };
         leaves = new Material("Leaves") { Color = look.Leaves };
@@ -40,7 +41,9 @@ internal sealed class Scenery
             Color = Color.FromHex("FFF2CC"), Emission = look.Night ? new Color(1f, 0.9f, 0.65f) : new Color(0.15f, 0.15f, 0.12f),
         };
         var palette = look.Snow ? new[] { "B5543C", "D9C7A3", "6E8CA8", "8E6F5A" } : new[] { "C9B79C", "A35D4A", "D8D2C4", "7F8C99", "B5A48A" };
-        walls = palette.Select((hex, i) => StreetFixture.Facade(hex, 30 + i, look.Night)).ToArray();
+        walls = Facades.Walls(palette, look.Night);
+        facades = new Facades(look.Night, look.Snow);
+        furniture = new StreetFurniture(env, net, look);
     }
 
     /// <summary>Builds a city grid (<paramref name="town"/>: low snowy houses) under <paramref name="env"/>, its
@@ -55,8 +58,13 @@ internal sealed class Scenery
         {
             var (c, r) = ((int)(plot.Centre.X / pitch), (int)(plot.Centre.Y / pitch));
             s.Block(plot, pitch - net.Width, c * 31 + r, town);
+            s.furniture.Kerb(new Vector3(plot.Centre.X, 0f, plot.Centre.Y), RoundedSquare(pitch - net.Width, net.CornerRadius), 0.16f);
+            s.furniture.Bollards(plot.Corners);
         }
         s.Lamps(spacing: 32f);
+        s.furniture.Crossings();
+        s.furniture.StreetTrees(32f, LampClearOfJunction);
+        s.furniture.Build();
     }
 
     /// <summary>Builds dirt tracks among hills under <paramref name="env"/>; given the height of the land
@@ -164,17 +172,19 @@ internal sealed class Scenery
             {
                 var h = Noise.Hash(seed, side * 17 + k++, 5);
                 var width = MathF.Min((town ? 9f : 12f) + h % 8, front.Length - along);
-                var height = town ? 5f + (h >> 8) % 5 : 10f + (h >> 8) % 34;
+                var street = Facades.StreetOf(front.From, front.Outward);
+                var height = street.Height(h, town);
                 var foot = front.From + front.Along * (along + width / 2f) - front.Outward * (depth / 2f);
                 var rot = CameraShots.Look(new Vector3(front.Outward.X, 0f, front.Outward.Y));
                 var p = new Vector3(foot.X, height / 2f, foot.Y);
-                Kit.SolidBox(env, "Building", new Vector3(width - 1f, height, depth), walls[(h >> 4) % (uint)walls.Length], p, rot);
+                Kit.SolidBox(env, "Building", new Vector3(width - 1f, height, depth), walls[street.Wall(h, walls.Length)], p, rot);
+                facades.Building(p with { Y = 0f }, rot, new Vector3(width - 1f, height, depth), h, town);
                 if (town) Kit.Prop(env, "Roof", Meshes.Ramp(width - 0.6f, 2.5f, depth / 2f + 0.4f), roof, p + Vector3.Transform(new Vector3(0f, height / 2f, depth / 4f), rot), rot);
-                else Kit.Prop(env, "Roof", Meshes.Box(new Vector3(width - 0.6f, 0.5f, depth + 0.4f)), roof, p + new Vector3(0f, height / 2f + 0.25f, 0f), rot);
                 along += width + 1f;
             }
             CornerBuilding(plot.Corners[side], depth, Noise.Hash(seed, side, 23), town);
         }
+        facades.Flush(env);
         for (var i = 0; i < 4; i++)
         {
             var h = Noise.Hash(seed, i, 11);
@@ -203,6 +213,10 @@ internal sealed class Scenery
         var mesh = Meshes.Extrude(local, height, "Corner building");
         Kit.Prop(env, "Building", mesh, walls[(h >> 4) % (uint)walls.Length], at).AddComponent<MeshCollider>().Mesh = mesh;
         Kit.Prop(env, "Roof", Meshes.Extrude(local, 0.5f, "Corner roof"), roof, at + new Vector3(0f, height, 0f));
+        var facing = CameraShots.Look(new Vector3(cut.Outward.X, 0f, cut.Outward.Y));
+        var middleOfCut = (cut.From + cut.To) / 2f;
+        facades.ShopFronts(Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(middleOfCut.X, 0f, middleOfCut.Y),
+            cut.Length / 2f - 0.5f, 0f, h, town ? 3.2f : Facades.ShopHeight, Facades.StreetOf(middleOfCut, cut.Outward));
     }
 
     // A square of the given side round its centre, its corners rounded to the kerb radius.
@@ -265,6 +279,7 @@ internal sealed class Scenery
                 var at = pa + dir * d + right * side * (net.Width / 2f + 0.8f);
                 Kit.Prop(env, "Lamp post", poleMesh, pole, at + new Vector3(0f, 3f, 0f));
                 Kit.Prop(env, "Lamp head", headMesh, lamp, at + new Vector3(0f, 6f, 0f) - right * side * 0.6f, CameraShots.Look(right));
+                furniture.LampPool(at - right * side * 0.6f);
                 if (look.Night && i % 2 == 0)
                 {
                     var light = env.CreateChild("Street light");

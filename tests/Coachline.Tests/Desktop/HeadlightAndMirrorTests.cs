@@ -6,17 +6,18 @@ using Coachline.Tests.Harness;
 
 namespace Coachline.Tests.Desktop;
 
-/// <summary>What only the top quality level draws: headlight beams on the road at night, and the live view in
-/// a mirror, which the lower levels show as a plain reflection.</summary>
+/// <summary>Headlight beams on the road at night, at every quality level; and what only the top level draws: the
+/// live view in a mirror, which the lower levels show as a plain reflection.</summary>
 [Collection(GameStateCollection.Name)]
 public sealed class HeadlightAndMirrorTests(DisplayWindow display)
 {
     private static double Brightness((double R, double G, double B) c) => (c.R + c.G + c.B) / 3.0;
 
     [DisplayFact]
-    public void At_night_a_headlight_lights_the_road_ahead_at_the_top_level_only()
+    public void At_night_a_headlight_lights_the_road_ahead_at_every_quality_level()
     {
         using var game = new GameHarness();
+        Light? headlight = null;
         game.Build(s =>
         {
             s.Engine.RenderSettings.Fog = false;
@@ -25,19 +26,23 @@ public sealed class HeadlightAndMirrorTests(DisplayWindow display)
             var beam = s.CreateObject("Headlight");
             beam.Position = new Vector3(0f, 0.9f, 0f);
             beam.Rotation = SceneKit.LookRotation(new Vector3(0f, -0.07f, 1f));
-            beam.AddComponent(new Light { Kind = LightKind.Spot, Intensity = 2f, Range = 55f, SpotAngle = 64f });
+            headlight = beam.AddComponent(new Light { Kind = LightKind.Spot, Intensity = 2f, Range = 55f, SpotAngle = 64f });
             s.AddCamera("Camera", new Vector3(0f, 3f, -4f), new Vector3(0f, 0f, 15f));
         });
-        double Road(int quality) => display.Run(w =>
+        double Road(int quality, bool on) => display.Run(w =>
         {
             game.Engine.RenderSettings.QualityLevel = quality;
+            headlight!.Enabled = on;
             w.Frame(game.Engine, GameHarness.FrameTime, readInput: false);
             var p = Picture.Of(w);
             return Brightness(p.Around(p.Width / 2, p.Height * 3 / 5, 20));
         });
-        var lit = Road(2);
-        var plain = Road(1);
-        Assert.True(lit > plain + 25, $"The road ahead is {lit:0} bright with the headlight and {plain:0} without.");
+        foreach (var quality in new[] { 0, 1, 2 })
+        {
+            var lit = Road(quality, on: true);
+            var plain = Road(quality, on: false);
+            Assert.True(lit > plain + 25, $"At quality {quality} the road ahead is {lit:0} bright with the headlight and {plain:0} without.");
+        }
     }
 
     [DisplayFact]
