@@ -63,6 +63,7 @@ internal static class CraftHudBuilder
             var tilt = bus.Root.GetChild(Bus.BodyChild).AddComponent<KneelTilt>();
             tilt.Controls = controls;
             tilt.HalfWidth = Buses.All[i].Shape.Width / 2f;
+            tilt.Hiss = bus.Root.AddComponent(new AudioSource { Clip = SoundLibrary.BrakeHiss, Category = AudioCategory.Effects, Volume = 0.7f });
         }
         var duties = canvas.AddComponent<DriverDuties>();
         duties.Hud = hud;
@@ -81,8 +82,8 @@ internal static class CraftHudBuilder
         // Under the comfort gauge, as the status line and the captions take the middle of the screen.
         var panel = Gauge(canvas, "Duties", GaugesTop + GaugeSize.Y + 8f, DutyHeight, out gauge.Icon);
         UiBuilder.Label(panel, "Title", "Duties", Vector2.Zero, new Vector2(180f, 24f), 16f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(60f, 6f));
-        gauge.Value = UiBuilder.Label(panel, "Value", "", Vector2.Zero, new Vector2(180f, 30f), 22f, bold: true, alignment: TextAlignment.Left,
-            offset: new Vector2(60f, 28f));
+        gauge.Value = UiBuilder.Label(panel, "Value", "", Vector2.Zero, new Vector2(180f, 28f), 22f, bold: true, alignment: TextAlignment.Left,
+            offset: new Vector2(60f, 31f));
         gauge.Panel = panel;
         // The indicator arrows either side of the speed readout at the bottom centre.
         var arrows = UiBuilder.Box(canvas, "Indicator arrows", new Vector2(0.5f, 1f), new Vector2(380f, 48f), new Vector2(0f, -31f));

@@ -56,6 +56,8 @@ public sealed class DutiesLevelTests
             pilot ??= new GuideAutopilot(bus, guide, drive.Scene.FindAll<Docking>().Single(), timetable: drive.Scene.FindAll<Timetable>().Single());
             return pilot.Next();
         };
+        var hiss = body.GetComponent<KneelTilt>()!.Hiss!;
+        var hissed = false;
         var deepest = 0f;
         var roll = 0f;
         var seconds = 0f;
@@ -67,10 +69,12 @@ public sealed class DutiesLevelTests
             seconds += 0.04f;
             deepest = MathF.Max(deepest, controls.KneelDrop);
             roll = MathF.Max(roll, MathF.Abs(body.LocalRotation.Z));
+            hissed |= hiss.IsPlaying;
         }
         Assert.Equal(RouteStopKind.Pick, duties.KneelStop?.Kind);
         Assert.Equal(DriverControls.KneelDepth, deepest, 3);
         Assert.True(roll > 0.005f, $"body roll {roll}");
+        Assert.True(hissed, "no hiss of air");
         Assert.True(duties.Results.Single(r => r.Kind == DutyKind.Kneel).Met);
         Assert.True(duties.Results.Single(r => r.Kind == DutyKind.PullOut).Met);
         // Rising as it moves off, back to its height within a couple of seconds.
