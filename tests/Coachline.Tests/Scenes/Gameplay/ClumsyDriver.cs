@@ -82,14 +82,17 @@ internal sealed class ClumsyDriver
         stuckFor = 0f;
     }
 
+    private float switchClock;
     private float nextSwitch;
 
-    /// <summary>The driver's switches as the careful driver would press them, but looked at only now and then.</summary>
-    public void PressSwitches(ref DrivingInput keys)
+    /// <summary>The driver's switches as the careful driver would press them, but looked at only now and then;
+    /// <paramref name="dt"/> after the last call, which comes every frame, held at a stop or not.</summary>
+    public void PressSwitches(ref DrivingInput keys, float dt)
     {
-        if (clock < nextSwitch) return;
+        switchClock += dt;
+        if (switchClock < nextSwitch) return;
         pilot.PressSwitches(ref keys);
-        nextSwitch = clock + Jitter(LookSeconds + LateSeconds);
+        nextSwitch = switchClock + Jitter(LookSeconds + LateSeconds);
     }
 
     /// <summary>Whether it presses R now: once for each time the bus stood stuck.</summary>
