@@ -50,7 +50,7 @@ public sealed class CraftHud : Component
     protected override void LateUpdate()
     {
         var guide = Hud.Guide;
-        var shown = guide?.Vehicle is not null && Hud.Driving.ActiveInHierarchy && Hud.DrivingView.Enabled;
+        var shown = guide?.Vehicle is not null && Hud.Controller.DriverHasControls;
         ComfortPanel.SetActive(shown);
         TimetablePanel.SetActive(shown && Timetable.Departed && guide!.Next is not null);
         if (shown) ShowComfort();
@@ -110,7 +110,7 @@ public sealed class CraftHud : Component
             Lines(graded);
             return;
         }
-        if (Docking.Live is not { } live || !Hud.Driving.ActiveInHierarchy || !Hud.DrivingView.Enabled)
+        if (Docking.Live is not { } live || !Hud.Controller.DriverHasControls)
         {
             DockingPanel.SetActive(false);
             return;

@@ -17,10 +17,6 @@ public sealed class GuidanceHud : Component
 
     public RouteGuide[] Guides = [];
     public LevelController Controller = null!;
-    /// <summary>The driving controls' object: on while the player drives.</summary>
-    public GameObject Driving = null!;
-    /// <summary>The chase camera's view: off while a scripted view shows.</summary>
-    public Camera DrivingView = null!;
     /// <summary>The reset that puts the bus back on the route, if the scene has one.</summary>
     public RouteReset? Reset;
     /// <summary>What keeps a standing bus from moving, if the scene looks for it.</summary>
@@ -65,16 +61,14 @@ public sealed class GuidanceHud : Component
         }
     }
 
-    /// <summary>Whether the driver has the bus now: a level shown, the controls and the chase view on, and no
-    /// stop, signal or reset holding the bus.</summary>
-    public bool DriverHasBus => Guide?.Vehicle is not null && Driving.ActiveInHierarchy && DrivingView.Enabled && !Controller.IsHolding &&
-                                Reset is not { IsResetting: true };
+    /// <summary>Whether the driver has the bus now: a level shown and driven, and no reset holding the bus.</summary>
+    public bool DriverHasBus => Guide?.Vehicle is not null && Controller.DriverHasControls && Reset is not { IsResetting: true };
 
     protected override void LateUpdate()
     {
         var guide = Guide;
         var holding = Controller.IsHolding;
-        var driving = guide?.Vehicle is not null && Driving.ActiveInHierarchy && DrivingView.Enabled && !holding;
+        var driving = guide?.Vehicle is not null && Controller.DriverHasControls;
         var next = guide?.Next;
 
         TargetPanel.SetActive(driving && next is not null);

@@ -36,7 +36,7 @@ public sealed class RouteStrip : Component
     protected override void LateUpdate()
     {
         var guide = Hud.Guide;
-        var show = guide?.Vehicle is not null && Hud.Driving.ActiveInHierarchy && Hud.DrivingView.Enabled;
+        var show = guide?.Vehicle is not null && Hud.Controller.DriverHasControls;
         Strip.SetActive(show);
         if (!show) return;
         Draw(guide!);

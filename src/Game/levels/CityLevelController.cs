@@ -91,7 +91,7 @@ public abstract class CityLevelController : LevelController, ILevelFields
     private void DrivingSetUp()
     {
         Music[L].Play();
-        allconttrol.SetActive(true);
+        GiveControls();
         ShowInstructionPanel(L);
         ShowTraffic();
     }
@@ -119,7 +119,7 @@ public abstract class CityLevelController : LevelController, ILevelFields
         yield return Wait.For(2f);
 
         black_panel.SetActive(false);
-        EndOpening();
+        EndOpening(end == OpeningEnd.Boarding ? LevelPhase.Boarding : LevelPhase.Driving);
         if (end == OpeningEnd.Boarding)
         {
             ChaseView(true);
@@ -128,7 +128,7 @@ public abstract class CityLevelController : LevelController, ILevelFields
             Music[L].Play();
             yield break;
         }
-        allconttrol.SetActive(true);
+        GiveControls();
         ChaseView(true);
         LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
         if (end == OpeningEnd.DrivingWithPassengers) Vehicle.GetChild(VehicleChild.Passengers).SetActive(true);
@@ -157,12 +157,12 @@ public abstract class CityLevelController : LevelController, ILevelFields
             foreach (var wait in BusCutsceneSteps.Run(this)) yield return wait;
 
             black_panel.SetActive(false);
-            allconttrol.SetActive(true);
+            GiveControls();
             SetVehicleDrag(0.01f);
             LevelRoot.GetChild(schedule.SecondLegChild).SetActive(true);
             yield break;
         }
-        allconttrol.SetActive(true);
+        GiveControls();
         LevelRoot.GetChild(schedule.SecondLegChild).SetActive(true);
         Vehicle.GetChild(VehicleChild.Passengers).SetActive(true);
         SetVehicleDrag(0.01f);
@@ -203,12 +203,13 @@ public abstract class CityLevelController : LevelController, ILevelFields
     /// controls again. The vehicle stays where it stopped.</summary>
     public IEnumerator<Wait> Traffic_Signal()
     {
+        Enter(LevelPhase.Signal);
         Holding(Holds.RedLight, Holds.SignalSeconds);
         foreach (var wait in SignalSteps.Run(this)) yield return wait;
 
         black_panel.SetActive(false);
         SetVehicleDrag(0.01f);
-        allconttrol.SetActive(true);
+        GiveControls();
     }
 
     /// <summary>The steps of <see cref="Traffic_Signal"/>, whose sum is <see cref="LevelController.Holds.SignalSeconds"/>.</summary>

@@ -94,7 +94,7 @@ public sealed class Gameplay2 : LevelController, ILevelFields
         ShowTraffic();
         ChaseView(true);
         ShowInstructionPanel(L);
-        allconttrol.SetActive(true);
+        GiveControls();
     }
 
     /// <summary>Level 0's opening: the cut-scene for 14.9 s, then straight into boarding with the first leg
@@ -107,7 +107,7 @@ public sealed class Gameplay2 : LevelController, ILevelFields
         LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(true);
         yield return Wait.For(LevelTable.OffroadLevel(0)!.OpeningSeconds!.Value);
 
-        EndOpening();
+        EndOpening(LevelPhase.Boarding);
         StartSequence(Pick());
         LevelRoot.GetChild(LevelRootChild.FirstLeg).SetActive(true);
         LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
@@ -124,7 +124,7 @@ public sealed class Gameplay2 : LevelController, ILevelFields
 
     private protected override IEnumerable<Wait> AfterBoarding()
     {
-        allconttrol.SetActive(true);
+        GiveControls();
         LevelRoot.GetChild(LevelRootChild.SecondLeg).SetActive(true);
         SetVehicleDrag(0.01f);
         ShowTraffic();

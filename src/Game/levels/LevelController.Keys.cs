@@ -11,15 +11,13 @@ public abstract partial class LevelController
 
     private bool fastForwarding;
 
-    /// <summary>True while the level's opening cut-scene runs, from its first step to its last.</summary>
-    public bool OpeningPlays { get; private set; }
+    private protected void BeginOpening() => Enter(LevelPhase.Opening);
 
-    private protected void BeginOpening() => OpeningPlays = true;
-
-    /// <summary>Marks the opening's end; what follows it runs at normal speed from the next frame on.</summary>
-    private protected void EndOpening()
+    /// <summary>Marks the opening's end and the phase that follows it, which runs at normal speed from the next
+    /// frame on.</summary>
+    private protected void EndOpening(LevelPhase next)
     {
-        OpeningPlays = false;
+        Enter(next);
         FastForward(held: false);
     }
 
@@ -27,11 +25,7 @@ public abstract partial class LevelController
     {
         var keys = Input.Driving;
         if (keys.PausePressed) PauseKey();
-        if (keys.InstructionPressed)
-        {
-            var p = Fields;
-            if (p.allconttrol.ActiveSelf || p.pausep.ActiveSelf) ShowInstruction();
-        }
+        if (keys.InstructionPressed && (DriverHasControls || Phase == LevelPhase.Paused)) ShowInstruction();
         if (OpeningPlays || fastForwarding) FastForward(keys.FastForward);
     }
 
@@ -39,15 +33,12 @@ public abstract partial class LevelController
     /// way, while a level ends and while the loading panel shows, it does nothing.</summary>
     public void PauseKey()
     {
-        var p = Fields;
-        if (p.pausep.ActiveSelf)
+        switch (Phase)
         {
-            resume();
-            return;
+            case LevelPhase.Paused: resume(); break;
+            case LevelPhase.Pausing or LevelPhase.Failed or LevelPhase.Complete or LevelPhase.Loading: break;
+            default: pause(); break;
         }
-        if (p.advertisementpannel.ActiveSelf || p.loose.ActiveSelf || p.failp.ActiveSelf || p.victory.ActiveSelf ||
-            p.completep.ActiveSelf || p.start_Loading.ActiveSelf) return;
-        pause();
     }
 
     /// <summary>Shows the level's instruction panel again, for as long as it shows when driving begins.</summary>
@@ -64,9 +55,7 @@ public abstract partial class LevelController
     /// speed, and a frozen game stays frozen.</summary>
     private void FastForward(bool held)
     {
-        var p = Fields;
-        var wanted = held && OpeningPlays && !p.advertisementpannel.ActiveSelf && !p.pausep.ActiveSelf && !p.loose.ActiveSelf &&
-                     !p.failp.ActiveSelf;
+        var wanted = held && OpeningPlays && Phase is not (LevelPhase.Pausing or LevelPhase.Paused or LevelPhase.Failed);
         if (wanted && !fastForwarding && Time.TimeScale == 1f)
         {
             Time.TimeScale = FastForwardTimeScale;

@@ -12,6 +12,7 @@ public abstract partial class LevelController
     {
         Fields.allconttrol.SetActive(false);
         yield return Wait.For(0.01f);
+        Enter(LevelPhase.Complete);
         Fields.victory.SetActive(true);
         StartSequence(delayC());
     }
@@ -39,6 +40,7 @@ public abstract partial class LevelController
 
     public void fail()
     {
+        failed = true;
         Fields.loose.SetActive(true);
         StartSequence(delayfail());
     }
@@ -54,6 +56,7 @@ public abstract partial class LevelController
 
     public void pause()
     {
+        pauseStep = PauseStep.Coming;
         Fields.advertisementpannel.SetActive(true);
         StartSequence(delayp());
         Audio.MasterVolume = 0f;
@@ -64,6 +67,7 @@ public abstract partial class LevelController
     public IEnumerator<Wait> delayp()
     {
         yield return Wait.For(3f);
+        pauseStep = PauseStep.Shown;
         Fields.advertisementpannel.SetActive(false);
         Fields.pausep.SetActive(true);
         Time.TimeScale = 0f;
@@ -73,6 +77,7 @@ public abstract partial class LevelController
     {
         Audio.MasterVolume = PlayerVolume;
         Time.TimeScale = 1f;
+        if (pauseStep == PauseStep.Shown) pauseStep = PauseStep.None;
         Fields.pausep.SetActive(false);
     }
 
@@ -97,6 +102,7 @@ public abstract partial class LevelController
 
     private IEnumerator<Wait> Leave(Action load)
     {
+        leaving = true;
         Fields.start_Loading.SetActive(true);
         yield return Wait.For(1.8f);
         Services.Get<AdManager>()?.ShowInterstitial();

@@ -11,6 +11,7 @@ public abstract partial class LevelController
     /// for 7 s, 0.7 s after it closes, 1 s of black, then the variant's after-boarding steps.</summary>
     public IEnumerator<Wait> Pick()
     {
+        Enter(LevelPhase.Boarding);
         BeforeBoarding();
         Holding(Holds.Boarding, BoardingSteps.Seconds);
         foreach (var wait in BoardingSteps.Run(this)) yield return wait;
@@ -50,6 +51,7 @@ public abstract partial class LevelController
     /// the stop is left as it is.</summary>
     public IEnumerator<Wait> Drop()
     {
+        Enter(LevelPhase.Alighting);
         ClearLevelForDrop();
         Holding(Holds.Alighting, AlightingSteps.Seconds);
         foreach (var wait in AlightingSteps.Run(this)) yield return wait;

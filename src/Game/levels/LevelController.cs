@@ -138,9 +138,12 @@ public abstract partial class LevelController : Component
 
     // Speed buttons.
 
-    public void one_speed() => SetMaxSpeed(70f);
-    public void two_speed() => SetMaxSpeed(80f);
-    public void three_speed() => SetMaxSpeed(90f);
+    /// <summary>The top speeds of <see cref="one_speed"/>, <see cref="two_speed"/> and <see cref="three_speed"/>, km/h.</summary>
+    public static IReadOnlyList<float> TopSpeeds { get; } = [70f, 80f, 90f];
+
+    public void one_speed() => SetMaxSpeed(TopSpeeds[0]);
+    public void two_speed() => SetMaxSpeed(TopSpeeds[1]);
+    public void three_speed() => SetMaxSpeed(TopSpeeds[2]);
 
     private void SetMaxSpeed(float kmh) => Vehicle.GetComponent<VehicleController>()?.MaxSpeed = kmh;
 

@@ -62,7 +62,7 @@ public sealed class RouteReset : Component
         if (Hud.Guide is not { Vehicle: { } vehicle } guide) return;
         Track(guide, vehicle.GameObject);
         if (!Input.Driving.ResetPressed || IsResetting) return;
-        if (!Hud.Driving.ActiveInHierarchy || Hud.Controller.IsHolding) return;
+        if (!Hud.Controller.DriverHasControls) return;
         StartSequence(PutBack(guide, vehicle.GameObject));
     }
 

@@ -4,37 +4,18 @@ namespace Coachline.Game;
 
 /// <summary>The City, Night and Snow level lists: one set of unlock keys ("Level" + k) and one selected level
 /// for the three; each list's buttons call the select operation of their mode.</summary>
-public sealed class LevelSelection1 : Component
+public sealed class LevelSelection1 : LevelList
 {
-    /// <summary>Seconds between choosing a level and the gameplay scene loading.</summary>
-    public const float LoadingSeconds = 3f;
-
     /// <summary>The level index selected in the City, Night or Snow level list; one value for the three modes.</summary>
     public static int LevelNo;
 
-    /// <summary>The level buttons that can be locked; child 0 of each is its lock icon.</summary>
-    public GameObject[] LevelButton = [];
-    public GameObject Loading = null!;
-    public Text totalCoins = null!;
+    private protected override Func<int, string> UnlockKey => Keys.Level;
 
-    protected override void Start()
-    {
-        totalCoins.Value = Coins.BalanceText(Prefs);
-        Time.TimeScale = 1f;
-        LevelUnlocks.Apply(Prefs, LevelButton, Keys.Level);
-    }
+    private protected override void Remember(int level) => LevelNo = level;
 
     public void SelectLevel(int LevelS) => Choose(LevelS, nameof(Next_Scene));
     public void SelectLevel_Night(int LevelS) => Choose(LevelS, nameof(Next_Scene_Night));
     public void SelectLevel_Snow(int LevelS) => Choose(LevelS, nameof(Next_Scene_Snow));
-
-    private void Choose(int level, string nextScene)
-    {
-        Time.TimeScale = 1f;
-        Loading.SetActive(true);
-        LevelNo = level;
-        Invoke(nextScene, LoadingSeconds);
-    }
 
     public void Next_Scene()
     {
@@ -56,6 +37,4 @@ public sealed class LevelSelection1 : Component
         LevelListReturn.From = SceneNames.Level_Selection_Snow;
         Scenes.Load(SceneNames.Game_Snow);
     }
-
-    public void Back() => Scenes.Load(SceneNames.ModeSelection);
 }

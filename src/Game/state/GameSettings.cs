@@ -207,7 +207,7 @@ public sealed class GameSettings
     }
 
     /// <summary>A speed in km/h in the player's unit.</summary>
-    public float ShowSpeed(float kmh) => SpeedUnit == SpeedUnit.Mph ? kmh / 1.609344f : kmh;
+    public float ShowSpeed(float kmh) => SpeedUnit == SpeedUnit.Mph ? SpeedUnits.ToMph(kmh) : kmh;
 
     public string SpeedUnitName => SpeedUnit == SpeedUnit.Mph ? "mph" : "km/h";
 

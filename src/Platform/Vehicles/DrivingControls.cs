@@ -50,7 +50,6 @@ public sealed class DrivingControls : Component
     /// <summary>Show the speed in miles per hour rather than kilometres per hour.</summary>
     public bool Mph;
 
-    private const float KilometresPerMile = 1.609344f;
     public Text? GearReadout { get; private set; }
 
     /// <summary>The steering control of the current mode: "Left"/"Right" buttons, "Wheel", "Stick" or "Tilt".</summary>
@@ -111,7 +110,7 @@ public sealed class DrivingControls : Component
         var vehicle = Vehicle ?? found;
         if (vehicle is null) return;
         if (Speedometer is not null)
-            Speedometer.Value = Mph ? $"{MathF.Round(MathF.Abs(vehicle.Speed) / KilometresPerMile):0} mph" : $"{MathF.Round(MathF.Abs(vehicle.Speed)):0} km/h";
+            Speedometer.Value = Mph ? $"{MathF.Round(SpeedUnits.ToMph(MathF.Abs(vehicle.Speed))):0} mph" : $"{MathF.Round(MathF.Abs(vehicle.Speed)):0} km/h";
         if (GearReadout is not null) GearReadout.Value = GearShown(vehicle);
     }
 

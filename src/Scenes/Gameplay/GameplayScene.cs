@@ -94,7 +94,7 @@ public static class GameplayScene
         // The horn is the driven bus's own, which its vehicle controller sounds while the horn is held.
         Fill((ILevelFields)controller, levels, buses, env, chase, view, ui, driven.Horn, door, music);
         ui.Bind(controller);
-        var hud = GuidanceHudBuilder.Build(scene, levels.Select(l => l.Guide).ToArray(), net, controller, ui.Controls, view);
+        var hud = GuidanceHudBuilder.Build(scene, levels.Select(l => l.Guide).ToArray(), net, controller);
         SweptPathGuideBuilder.Build(scene, hud);
         CraftHudBuilder.Build(hud, mode, net, buses, voices, ui);
     }

@@ -158,7 +158,11 @@ internal sealed class GameplayUi
         }
 
         // The bus's own top speed first, then the three the level controller offers, in the unit the player chose.
-        var speeds = new (float Kmh, Func<LevelController, Action> Action)[] { (70f, c => c.one_speed), (80f, c => c.two_speed), (90f, c => c.three_speed) };
+        var speeds = new (float Kmh, Func<LevelController, Action> Action)[]
+        {
+            (LevelController.TopSpeeds[0], c => c.one_speed), (LevelController.TopSpeeds[1], c => c.two_speed),
+            (LevelController.TopSpeeds[2], c => c.three_speed),
+        };
         var own = Button(options, "Speed own", "Own", Vector2.Zero, SpeedButtonSize, OptionFont, new Vector2(OptionsLeft - OptionsColumn, 134f));
         own.OnClick.AddListener(() => Bus()?.MaxSpeed = OwnTopSpeed());
         // Lit while the bus keeps its own speed, unless that is one of the three, which is then lit alone.

@@ -12,15 +12,15 @@ namespace Coachline.Scenes.Gameplay;
 /// </summary>
 internal static class GuidanceHudBuilder
 {
-    public static GuidanceHud Build(Scene scene, RouteGuide[] guides, RoadNetwork net, LevelController controller, GameObject driving, Camera drivingView)
+    public static GuidanceHud Build(Scene scene, RouteGuide[] guides, RoadNetwork net, LevelController controller)
     {
         var canvas = MenuUi.Canvas(scene, "Guidance");
         canvas.GetComponent<Canvas>()!.SortOrder = 2;
         var hud = canvas.AddComponent<GuidanceHud>();
         hud.Guides = guides;
         hud.Controller = controller;
-        hud.Driving = driving;
-        hud.DrivingView = drivingView;
+        foreach (var guide in guides)
+            if (guide.GetComponent<RouteMarkings>() is { } markings) markings.Hud = hud;
         hud.Streets = net.Roads.Select(r => (net.Nodes[r.A], net.Nodes[r.B])).ToList();
         hud.StreetWidth = net.Width;
         hud.TurnTick = canvas.AddComponent(new AudioSource { Clip = SoundLibrary.IndicatorTick, Category = AudioCategory.Effects });

@@ -68,13 +68,19 @@ public sealed class GuidanceHudTests
 
         PlaceFront(drive, guide, pick.Along - 60f);
         Assert.Equal("Stop ahead: slow down", hud.Status.Value);
+        var marks = guide.GameObject.GetComponent<RouteMarkings>()!.Marks;
+        Assert.Contains(marks, m => m.Mark.ActiveSelf);
 
         DriveInto(drive, guide, pick);
         Assert.Equal(GuidanceHud.StatusKind.Hold, hud.ShownStatus);
         Assert.StartsWith("Passengers boarding: 1", hud.Status.Value);
         Assert.False(hud.TargetPanel.ActiveSelf);
+        // The boarding cut-scene shows the bus at the bay without the arrows on the road.
+        drive.Harness.Advance(3f);
+        Assert.DoesNotContain(marks, m => m.Mark.ActiveSelf);
         drive.Harness.RunUntil(() => drive.Controls.ActiveSelf, 30f);
         drive.Harness.Frames(2);
+        Assert.Contains(marks, m => m.Mark.ActiveSelf);
         Assert.Equal(RouteStopKind.Signal, guide.Next!.Kind);
         Assert.Equal("Traffic light", hud.TargetName.Value);
     }
