@@ -47,8 +47,8 @@ public sealed class DriverControls : Component
         var bus = Hud.Guide?.Vehicle;
         if (bus is null) return;
         HeldAt = Hud.Controller.IsHolding ? HeldStop() : null;
-        // The driving controls hide while the bus is held at a stop; the switches are still to hand.
-        if (Hud.Driving.ActiveInHierarchy || HeldAt is not null) Keys(OnScreenInput.Read(Engine), bus);
+        // The driving controls hide while the bus is held at a stop or a signal; the switches are still to hand.
+        if (Hud.Controller.Phase is LevelPhase.Driving or LevelPhase.Boarding or LevelPhase.Alighting or LevelPhase.Signal) Keys(OnScreenInput.Read(Engine), bus);
         Lever.Steer(bus.Steering);
         if (Kneeling && MathF.Abs(bus.Speed) > DutyJudge.MovingKmh) Kneeling = false;
         var target = Kneeling ? KneelDepth : 0f;

@@ -40,7 +40,7 @@ public sealed class DriverDuties : Component
     protected override void Update()
     {
         var guide = Hud.Guide;
-        if (guide?.Vehicle is not { } bus || !(Hud.Driving.ActiveInHierarchy || Hud.Controller.IsHolding)) return;
+        if (guide?.Vehicle is not { } bus || !(Hud.Controller.DriverHasControls || Hud.Controller.IsHolding)) return;
         // The pick-up is the stop whose waiting passenger needs the bus knelt.
         Judge ??= new DutyJudge(RouteTurn.Of(guide), guide.Stops.FirstOrDefault(s => s.Kind == RouteStopKind.Pick) ?? guide.Stops.FirstOrDefault(s => s.Kind != RouteStopKind.Signal), LightsAsked, DarkWords);
         var c = Controls;

@@ -29,7 +29,7 @@ public sealed class DutyHud : Component
     protected override void LateUpdate()
     {
         var guide = Hud.Guide;
-        var shown = guide?.Vehicle is not null && Hud.Driving.ActiveInHierarchy && Hud.DrivingView.Enabled;
+        var shown = guide?.Vehicle is not null && Hud.Controller.DriverHasControls;
         Panel.SetActive(shown);
         Arrows.SetActive(shown);
         if (!shown) return;
