@@ -90,7 +90,7 @@ internal sealed class GameplayDrive : IDisposable
     /// <summary>Waits out the loading and the opening, then drives the route until the level completes;
     /// fails if the level fails, or if the bus reaches the end of the route without completing. The zones are
     /// at least 4 m deep, so a metre a frame passes none of them by.</summary>
-    public void DriveToCompletion(float limitSeconds = 240f, Action? eachFrame = null)
+    public void DriveToCompletion(float limitSeconds = 240f)
     {
         var route = Modes.Network(Mode).Route(Modes.Plan(Mode, Level).Route);
         var along = 0f;
@@ -110,7 +110,6 @@ internal sealed class GameplayDrive : IDisposable
                 Bus.GetComponent<Rigidbody>()!.Teleport(route.PointAt(along) + new System.Numerics.Vector3(0f, 0.05f, 0f), CameraShots.Look(route.DirectionAt(along)));
             }
             var frame = driving ? GameHarness.FrameTime : WaitingFrame;
-            eachFrame?.Invoke();
             Harness.Engine.Frame(frame);
             seconds += frame;
         }
