@@ -233,8 +233,33 @@ internal static class Gallery
                 camera.View = Platform.Vehicles.ChaseView.Chase;
             }
 
-            if (mode == GameMode.City) SignalStop(engine, controls, run, shot);
+            if (mode == GameMode.City)
+            {
+                SignalStop(engine, controls, run, shot);
+                Complete(engine, controls, run, shot);
+            }
         }
+    }
+
+    /// <summary>Carries the bus on along the rest of the route, waiting out each stop, to the complete panel with
+    /// its score.</summary>
+    private static void Complete(GameEngine engine, GameObject controls, Action<float> run, Action<string> shot)
+    {
+        var guide = engine.Scenes.Active.FindAll<RouteGuide>().First(g => g.IsActiveAndEnabled);
+        var score = engine.Scenes.Active.FindAll<LevelScore>().Single();
+        var body = guide.Vehicle!.GameObject.GetComponent<Platform.Physics.Rigidbody>()!;
+        var along = guide.Progress - RouteGuide.FrontOverhang;
+        for (var t = 0f; t < 300f && !score.CompletePanel.ActiveInHierarchy; t += FrameTime)
+        {
+            if (controls.ActiveSelf && along < guide.Route.Length)
+            {
+                along = MathF.Max(along, guide.Progress - RouteGuide.FrontOverhang) + 1f;
+                body.Teleport(guide.Route.PointAt(along) + new System.Numerics.Vector3(0f, 0.05f, 0f), CameraShots.Look(guide.Route.DirectionAt(along)));
+            }
+            engine.Frame(FrameTime);
+        }
+        run(1f);
+        shot("city-complete");
     }
 
     /// <summary>Closes an advertisement shown over the level, as a player would, so the driving views show.</summary>
@@ -259,9 +284,15 @@ internal static class Gallery
         run(0.2f);
         var turn = TurnCue.Next(guide);
         engine.Input.Driving.Steer = turn is { Left: true } ? -0.7f : 0.7f;
+        if (turn is { Left: true }) engine.Input.Driving.IndicateLeftPressed = true;
+        else engine.Input.Driving.IndicateRightPressed = true;
         // Long enough for the level's instruction to have gone.
         run(3f);
         shot($"{name}-turn-now");
+        // The indicator's lamps caught lit.
+        var switches = engine.Scenes.Active.FindAll<DriverControls>().Single();
+        for (var t = 0f; t < 1f && !(switches.LeftLit || switches.RightLit); t += 0.05f) run(0.05f);
+        shot($"{name}-indicating");
         camera.View = Platform.Vehicles.ChaseView.High;
         run(1.5f);
         shot($"{name}-swept-path-high");
@@ -310,6 +341,11 @@ internal static class Gallery
             }
             if (stop.Kind != RouteStopKind.Signal)
             {
+                // Knelt at the pick-up while the passengers board.
+                run(0.5f);
+                engine.Input.Driving.KneelPressed = true;
+                run(2f);
+                shot("city-kneeling");
                 for (var t = 0f; t < 40f && !controls.ActiveSelf; t += 0.5f) run(0.5f);
                 continue;
             }

@@ -10,7 +10,7 @@ namespace Coachline.Desktop;
 /// <summary>
 /// Reads keyboard, mouse and the first gamepad into the engine's input for the coming frame: the pointer in
 /// reference units, the driving actions (the player's keys, by default WASD, Space handbrake, H horn, C camera,
-/// P pause, I instruction, plus the arrows and Escape; the left stick and the player's gamepad buttons; Space or
+/// P pause, I instruction, Q and E the indicators (or the bumpers), K hazard lights, L headlights, J kneel, plus the arrows and Escape; the left stick and the player's gamepad buttons; Space or
 /// gamepad A held to run a cut-scene fast), interface navigation and typed text.
 /// </summary>
 internal sealed class InputReader
@@ -82,6 +82,11 @@ internal sealed class InputReader
             InstructionPressed = Pressed(Bound(DrivingAction.Instruction)) || PadPressed(PadOf(DrivingAction.Instruction)),
             FastForward = Down(KeyboardKey.Space) || PadDown(GamepadButton.RightFaceDown),
             ResetPressed = Pressed(KeyboardKey.R) || PadPressed(GamepadButton.MiddleLeft),
+            IndicateLeftPressed = Pressed(KeyboardKey.Q) || PadPressed(GamepadButton.LeftTrigger1),
+            IndicateRightPressed = Pressed(KeyboardKey.E) || PadPressed(GamepadButton.RightTrigger1),
+            HazardPressed = Pressed(KeyboardKey.K),
+            LightsPressed = Pressed(KeyboardKey.L),
+            KneelPressed = Pressed(KeyboardKey.J),
         };
 
         var nav = UiNavigation.None;

@@ -8,7 +8,8 @@ public readonly record struct ScoreLine(string Aspect, int Points, string Reason
 
 /// <summary>
 /// The level's stars, one to three, from the ride's comfort (marked down for scrapes and resets), the stops' docking and the keeping to the
-/// timetable; worked out when the complete panel shows, shown on it with the reasons, and the best of them kept
+/// timetable, then the driver's duties where they are scored: a duty missed keeps the third star back, more than
+/// a quarter of them missed costs a star; worked out when the complete panel shows, shown on it with the reasons, and the best of them kept
 /// under the level's own stars key. The coin reward and the unlock keys are the level controller's and are
 /// left as they are.
 /// </summary>
@@ -21,6 +22,8 @@ public sealed class LevelScore : Component
     public RideComfort Comfort = null!;
     public Docking Docking = null!;
     public Timetable Timetable = null!;
+    /// <summary>The driver's duties; left out of the stars when the player chose not to have them scored.</summary>
+    public DriverDuties? Duties;
     /// <summary>The complete panel: the score is taken the moment it shows.</summary>
     public GameObject CompletePanel = null!;
     /// <summary>The mode's name in the stars key ("City", "Night", "Snow", "Offroad").</summary>
@@ -37,6 +40,9 @@ public sealed class LevelScore : Component
 
     public IReadOnlyList<ScoreLine> Lines { get; private set; } = [];
 
+    /// <summary>Whether the duties counted towards this run's stars.</summary>
+    public bool DutiesScored { get; private set; }
+
     /// <summary>The key under which the best stars of a level of a mode are kept.</summary>
     public static string Key(string mode, int level) => "Stars." + mode + level.ToString(CultureInfo.InvariantCulture);
 
@@ -45,6 +51,34 @@ public sealed class LevelScore : Component
     {
         var total = lines.Sum(l => l.Points);
         return total >= 5 ? 3 : total >= 3 ? 2 : 1;
+    }
+
+    /// <summary>The stars of the ride, the docking and the timetable, with the duties' line taken into account
+    /// when <paramref name="duties"/> is given: all met leaves them as they are, a fair line holds them to two,
+    /// a poor one takes one off.</summary>
+    public static int StarsFor(IEnumerable<ScoreLine> craft, ScoreLine? duties)
+    {
+        var stars = StarsFor(craft);
+        return duties?.Points switch
+        {
+            null or 2 => stars,
+            1 => Math.Min(stars, 2),
+            _ => Math.Max(1, stars - 1),
+        };
+    }
+
+    /// <summary>The duties: 2 when every one was met, 1 with one missed or at most a quarter of them, else 0;
+    /// the reason counts the turns signalled and names the first duty missed.</summary>
+    public static ScoreLine DutiesLine(IReadOnlyList<DutyResult> duties, bool scored = true)
+    {
+        var missed = duties.Where(d => !d.Met).ToList();
+        var points = missed.Count == 0 ? 2 : missed.Count == 1 || missed.Count * 4 <= duties.Count ? 1 : 0;
+        var turns = duties.Count(d => d.Kind == DutyKind.Turn);
+        var signalled = duties.Count(d => d.Kind == DutyKind.Turn && d.Met);
+        var reason = turns > 0 ? $"{signalled} of {turns} {(turns == 1 ? "turn" : "turns")} signalled" : duties.Count == 0 ? "No duties on this route" : "No turns to signal";
+        reason += missed.Count == 0 ? duties.Count > 0 ? ", every duty done" : "" : ". " + missed[0].Reason;
+        if (!scored) reason = "Not scored: " + reason;
+        return new("Duties", points, reason);
     }
 
     /// <summary>The ride from the passengers' comfort, marked down for every scrape against the street's solids
@@ -120,8 +154,11 @@ public sealed class LevelScore : Component
     {
         if (Stars is not null || !CompletePanel.ActiveInHierarchy) return;
         var scrapes = GameObject.Scene.FindAll<Scrapes>().Sum(s => s.Count);
-        Lines = [RideLine(Comfort, scrapes, Docking.Hud.Reset?.Count ?? 0), DockingLine(Docking.Results), TimetableLine(Timetable.Arrivals)];
-        var stars = StarsFor(Lines);
+        ScoreLine[] craft = [RideLine(Comfort, scrapes, Docking.Hud.Reset?.Count ?? 0), DockingLine(Docking.Results), TimetableLine(Timetable.Arrivals)];
+        DutiesScored = Duties is not null && GameSettings.ScoreDutiesOn(Prefs);
+        ScoreLine? duties = Duties is null ? null : DutiesLine(Duties.Final(), DutiesScored);
+        Lines = duties is { } d ? [.. craft, d] : craft;
+        var stars = StarsFor(craft, DutiesScored ? duties : null);
         Stars = stars;
         var key = Key(Mode, Offroad ? LevelSelection.LevelNo : LevelSelection1.LevelNo);
         var best = Math.Max(stars, Prefs.GetInt(key));

@@ -110,6 +110,11 @@ public sealed class GameSettings
     /// <summary>The stored swept-path guide setting, read without the rest.</summary>
     public static bool SweptPathGuideOn(PreferenceStore prefs) => prefs.GetInt(Keys.SettingsSweptPathGuide, 1) != 0;
 
+    /// <summary>Whether the driver's duties (signalling, lights, kneeling) count towards the stars.</summary>
+    public bool ScoreDuties { get; set; } = true;
+
+    public static bool ScoreDutiesOn(PreferenceStore prefs) => prefs.GetInt(Keys.SettingsScoreDuties, 1) != 0;
+
     public (int Width, int Height) WindowSize => Resolutions[Math.Clamp(Resolution, 0, Resolutions.Count - 1)];
 
     public string KeyFor(DrivingAction action) => keys[action];
@@ -153,6 +158,7 @@ public sealed class GameSettings
             TouchControls = prefs.GetInt(Keys.SettingsTouchControls) is var t && Enum.IsDefined((TouchControlsMode)t) ? (TouchControlsMode)t : TouchControlsMode.Auto,
             SteeringAssist = prefs.GetInt(Keys.SettingsSteeringAssist) is var sa && Enum.IsDefined((SteeringAssistLevel)sa) ? (SteeringAssistLevel)sa : SteeringAssistLevel.Auto,
             SweptPathGuide = SweptPathGuideOn(prefs),
+            ScoreDuties = ScoreDutiesOn(prefs),
         };
         LoadBindings(s.keys, KeyChoices, a => prefs.GetString(Keys.SettingsKey(a.ToString())));
         LoadBindings(s.pad, PadChoices, a => prefs.GetString(Keys.SettingsPad(a.ToString())));
@@ -186,6 +192,7 @@ public sealed class GameSettings
         prefs.SetInt(Keys.SettingsTouchControls, Enum.IsDefined(TouchControls) ? (int)TouchControls : 0);
         prefs.SetInt(Keys.SettingsSteeringAssist, Enum.IsDefined(SteeringAssist) ? (int)SteeringAssist : 0);
         prefs.SetInt(Keys.SettingsSweptPathGuide, SweptPathGuide ? 1 : 0);
+        prefs.SetInt(Keys.SettingsScoreDuties, ScoreDuties ? 1 : 0);
         foreach (var (action, key) in keys) prefs.SetString(Keys.SettingsKey(action.ToString()), key);
         foreach (var (action, button) in pad) prefs.SetString(Keys.SettingsPad(action.ToString()), button);
     }

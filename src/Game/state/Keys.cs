@@ -75,6 +75,7 @@ public static class Keys
     /// <summary>Integer: 1 (the default) draws the swept-path guide on the road while the bus turns slowly or
     /// reverses, 0 leaves it out.</summary>
     public const string SettingsSweptPathGuide = "Settings.SweptPathGuide";
+    public const string SettingsScoreDuties = "Settings.ScoreDuties";
 
     /// <summary>Integer: the driving view the player last chose with the camera button, 0 chase, 1 high chase, 2 near,
     /// 3 cab.</summary>

@@ -25,6 +25,15 @@ public struct DrivingInput
     public bool FastForward;
     /// <summary>True on the frame the driver asked to be put back on the route.</summary>
     public bool ResetPressed;
+    /// <summary>True on the frame the left or the right indicator was asked for.</summary>
+    public bool IndicateLeftPressed;
+    public bool IndicateRightPressed;
+    /// <summary>True on the frame the hazard lights were switched.</summary>
+    public bool HazardPressed;
+    /// <summary>True on the frame the headlights were switched to their next setting.</summary>
+    public bool LightsPressed;
+    /// <summary>True on the frame the driver asked the bus to kneel.</summary>
+    public bool KneelPressed;
 }
 
 /// <summary>Navigation keys for the interface (keyboard arrows, gamepad d-pad, Enter/A, Escape/B).</summary>
@@ -132,6 +141,11 @@ public sealed class InputState
         Driving.PausePressed = false;
         Driving.InstructionPressed = false;
         Driving.ResetPressed = false;
+        Driving.IndicateLeftPressed = false;
+        Driving.IndicateRightPressed = false;
+        Driving.HazardPressed = false;
+        Driving.LightsPressed = false;
+        Driving.KneelPressed = false;
         PointerOverInterface = false;
     }
 }

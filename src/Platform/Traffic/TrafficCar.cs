@@ -51,6 +51,23 @@ public sealed class TrafficCar : Component
     /// <summary>True while the car stands because something is in its way.</summary>
     public bool IsBlocked { get; private set; }
 
+    /// <summary>How far ahead along its lane a car signals a turn, metres.</summary>
+    public const float SignalAhead = 25f;
+
+    /// <summary>The turn a car signals: -1 left, 1 right, 0 none; from <see cref="SignalAhead"/> metres before
+    /// its lane turns by more than 30 degrees until it is round.</summary>
+    public int TurnSignal
+    {
+        get
+        {
+            if (Lane is not { } lane) return 0;
+            var now = lane.Path.DirectionAt(lane.Wrap(Along - 2f));
+            var ahead = lane.Path.DirectionAt(lane.Wrap(Math.Min(Along + SignalAhead, lane.Loop ? Along + SignalAhead : lane.Length)));
+            if (Vector3.Dot(now, ahead) > 0.866f) return 0;
+            return now.Z * ahead.X - now.X * ahead.Z < 0f ? -1 : 1;
+        }
+    }
+
     /// <summary>Makes <paramref name="car"/> a traffic car on <paramref name="lane"/> at <paramref name="along"/>.</summary>
     public static TrafficCar Build(GameObject car, TrafficLane lane, float along)
     {

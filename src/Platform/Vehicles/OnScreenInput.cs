@@ -27,6 +27,11 @@ public sealed class OnScreenInput
         InstructionPressed = a.InstructionPressed || b.InstructionPressed,
         FastForward = a.FastForward || b.FastForward,
         ResetPressed = a.ResetPressed || b.ResetPressed,
+        IndicateLeftPressed = a.IndicateLeftPressed || b.IndicateLeftPressed,
+        IndicateRightPressed = a.IndicateRightPressed || b.IndicateRightPressed,
+        HazardPressed = a.HazardPressed || b.HazardPressed,
+        LightsPressed = a.LightsPressed || b.LightsPressed,
+        KneelPressed = a.KneelPressed || b.KneelPressed,
     };
 
     /// <summary>The driving input of this frame for <paramref name="engine"/>: keyboard and gamepad, with the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Platform.Engine.Procedural;
 using Coachline.Platform.Physics;
@@ -46,6 +47,9 @@ internal sealed class CarShapes
     private readonly Dictionary<(CarKind, int), Mesh> bodies = [];
     private readonly Dictionary<CarKind, Mesh> axles = [];
     private readonly Dictionary<CarKind, (Mesh Head, Mesh Tail)> lamps = [];
+    private readonly Dictionary<CarKind, (Mesh Left, Mesh Right)> indicators = [];
+    private readonly Material amberLit = new("Car indicator lit") { Color = Color.FromHex("FF9800"), Emission = new Color(1.2f, 0.6f, 0.05f) };
+    private readonly Material amberDark = new("Car indicator") { Color = Color.FromHex("7A4A10"), Emission = Color.Black };
 
     public CarShapes(ModeLook look)
     {
@@ -69,6 +73,14 @@ internal sealed class CarShapes
         Kit.Prop(car, "Body", body, paint, Vector3.Zero, isStatic: false);
         Kit.Prop(car, "Headlamps", lamp.Head, head, Vector3.Zero, isStatic: false).GetComponent<MeshRenderer>()!.CastShadows = false;
         Kit.Prop(car, "Tail lamps", lamp.Tail, tail, Vector3.Zero, isStatic: false).GetComponent<MeshRenderer>()!.CastShadows = false;
+        if (!indicators.TryGetValue(kind, out var sides)) indicators[kind] = sides = IndicatorMeshes(shape);
+        var signals = car.AddComponent<CarIndicators>();
+        signals.Car = car.GetComponent<TrafficCar>()!;
+        signals.Lit = amberLit;
+        signals.Dark = amberDark;
+        signals.Left = Kit.Prop(car, "Left indicators", sides.Left, amberDark, Vector3.Zero, isStatic: false).GetComponent<MeshRenderer>()!;
+        signals.Right = Kit.Prop(car, "Right indicators", sides.Right, amberDark, Vector3.Zero, isStatic: false).GetComponent<MeshRenderer>()!;
+        signals.Left.CastShadows = signals.Right.CastShadows = false;
         var wheels = car.AddComponent<CarWheels>();
         wheels.Radius = WheelRadius;
         foreach (var z in new[] { shape.Wheelbase / 2f, -shape.Wheelbase / 2f })
@@ -132,6 +144,22 @@ internal sealed class CarShapes
             Meshes.AddBox(b, new Vector3(x, 0f, 0f), new Vector3(0.02f, 0.1f, 0.44f), color: Hub);
         }
         return b.Build("Car axle");
+    }
+
+    /// <summary>An amber lamp at the front and rear corner of each side; a car's right is its +x.</summary>
+    private static (Mesh Left, Mesh Right) IndicatorMeshes(Shape s)
+    {
+        var frontY = s.Body.Where(p => p.X >= s.Length / 2f - 0.01f).Max(p => p.Y) - 0.1f;
+        var rearY = s.Body.Where(p => p.X <= -s.Length / 2f + 0.01f).Max(p => p.Y) - 0.12f;
+        Mesh Side(float side, string name)
+        {
+            var b = new MeshBuilder();
+            var x = side * (s.Width / 2f - 0.06f);
+            Meshes.AddBox(b, new Vector3(x, frontY, s.Length / 2f + 0.012f), new Vector3(0.1f, 0.1f, 0.04f));
+            Meshes.AddBox(b, new Vector3(x, rearY + 0.12f, -s.Length / 2f - 0.012f), new Vector3(0.1f, 0.08f, 0.04f));
+            return b.Build(name);
+        }
+        return (Side(-1f, "Car left indicators"), Side(1f, "Car right indicators"));
     }
 
     private static (Mesh Head, Mesh Tail) LampMeshes(Shape s)

@@ -18,6 +18,7 @@ internal static class CraftHudBuilder
     private static readonly Vector2 GaugeSize = new(250f, 78f);
     private const float GaugeRight = 24f;
     private const float GaugesTop = 112f;
+    private const float DutyHeight = 62f;
 
     public static void Build(GuidanceHud hud, GameMode mode, RoadNetwork net, PlayerBus[] buses, AudioSource[] voices, GameplayUi ui)
     {
@@ -40,11 +41,56 @@ internal static class CraftHudBuilder
         timetable.Hud = hud;
         timetable.ScheduleSpeed = offroad ? Timetable.TrackSpeed : Timetable.TownSpeed;
 
+        var duties = Duties(canvas, hud, mode, buses);
         Gauges(canvas, hud, comfort, docking, timetable);
+        DutyGauge(canvas, hud, duties);
         Strip(canvas, hud);
         Captions(canvas, hud, comfort, mode, voices);
         foreach (var (bus, i) in buses.Select((b, i) => (b, i))) Standing(bus.Root, Buses.All[i].Shape, comfort, i);
-        LevelScoreBuilder.Build(ui.CompleteScore, ui.Complete, comfort, docking, timetable, mode);
+        LevelScoreBuilder.Build(ui.CompleteScore, ui.Complete, comfort, docking, timetable, duties, mode);
+    }
+
+    /// <summary>The driver's switches, which every bus's lamps and body follow, and the duties judged from them.</summary>
+    private static DriverDuties Duties(GameObject canvas, GuidanceHud hud, GameMode mode, PlayerBus[] buses)
+    {
+        var dark = mode is GameMode.Night or GameMode.Snow;
+        var controls = canvas.AddComponent<DriverControls>();
+        controls.Hud = hud;
+        controls.Dark = dark;
+        foreach (var (bus, i) in buses.Select((b, i) => (b, i)))
+        {
+            if (bus.Root.GetComponent<BusLights>() is { } lights) lights.Driver = controls;
+            var tilt = bus.Root.GetChild(Bus.BodyChild).AddComponent<KneelTilt>();
+            tilt.Controls = controls;
+            tilt.HalfWidth = Buses.All[i].Shape.Width / 2f;
+            tilt.Hiss = bus.Root.AddComponent(new AudioSource { Clip = SoundLibrary.BrakeHiss, Category = AudioCategory.Effects, Volume = 0.7f });
+        }
+        var duties = canvas.AddComponent<DriverDuties>();
+        duties.Hud = hud;
+        duties.Controls = controls;
+        duties.LightsAsked = dark;
+        duties.DarkWords = mode == GameMode.Snow ? "in the snow" : "after dark";
+        return duties;
+    }
+
+    private static void DutyGauge(GameObject canvas, GuidanceHud hud, DriverDuties duties)
+    {
+        var gauge = canvas.AddComponent<DutyHud>();
+        gauge.Hud = hud;
+        gauge.Controls = duties.Controls;
+        gauge.Duties = duties;
+        // Under the comfort gauge, as the status line and the captions take the middle of the screen.
+        var panel = Gauge(canvas, "Duties", GaugesTop + GaugeSize.Y + 8f, DutyHeight, out gauge.Icon);
+        UiBuilder.Label(panel, "Title", "Duties", Vector2.Zero, new Vector2(180f, 24f), 16f, MenuUi.Muted, alignment: TextAlignment.Left, offset: new Vector2(60f, 6f));
+        gauge.Value = UiBuilder.Label(panel, "Value", "", Vector2.Zero, new Vector2(180f, 28f), 22f, bold: true, alignment: TextAlignment.Left,
+            offset: new Vector2(60f, 31f));
+        gauge.Panel = panel;
+        // The indicator arrows either side of the speed readout at the bottom centre.
+        var arrows = UiBuilder.Box(canvas, "Indicator arrows", new Vector2(0.5f, 1f), new Vector2(380f, 48f), new Vector2(0f, -31f));
+        arrows.SetActive(false);
+        gauge.LeftArrow = UiBuilder.At(arrows, "Left", Vector2.Zero, new Vector2(48f, 48f)).AddComponent<VectorShapes>();
+        gauge.RightArrow = UiBuilder.At(arrows, "Right", new Vector2(332f, 0f), new Vector2(48f, 48f)).AddComponent<VectorShapes>();
+        gauge.Arrows = arrows;
     }
 
     private static void Gauges(GameObject canvas, GuidanceHud hud, RideComfort comfort, Docking docking, Timetable timetable)
@@ -62,14 +108,15 @@ internal static class CraftHudBuilder
         craft.ComfortMeter = UiBuilder.At(ride, "Meter", new Vector2(12f, 62f), craft.MeterPixels).AddComponent<VectorShapes>();
         craft.ComfortPanel = ride;
 
-        var time = Gauge(canvas, "Timetable", GaugesTop + GaugeSize.Y + 8f, 70f, out craft.TimetableIcon);
+        var below = GaugesTop + GaugeSize.Y + DutyHeight + 16f;
+        var time = Gauge(canvas, "Timetable", below, 70f, out craft.TimetableIcon);
         craft.TimetableTitle = UiBuilder.Label(time, "Due", "", Vector2.Zero, new Vector2(180f, 24f), 16f, MenuUi.Muted, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 6f));
         craft.TimetableValue = UiBuilder.Label(time, "Value", "", Vector2.Zero, new Vector2(180f, 30f), 24f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 30f));
         craft.TimetablePanel = time;
 
-        var dock = Gauge(canvas, "Docking", GaugesTop + GaugeSize.Y + 86f, 96f, out craft.DockingIcon);
+        var dock = Gauge(canvas, "Docking", below + 78f, 96f, out craft.DockingIcon);
         craft.DockingTitle = UiBuilder.Label(dock, "Title", "Docking", Vector2.Zero, new Vector2(180f, 30f), 22f, bold: true, alignment: TextAlignment.Left,
             offset: new Vector2(60f, 8f));
         craft.DoorLine = UiBuilder.Label(dock, "Door", "", Vector2.Zero, new Vector2(226f, 22f), 18f, alignment: TextAlignment.Left, offset: new Vector2(14f, 44f));

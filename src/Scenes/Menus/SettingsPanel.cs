@@ -47,6 +47,7 @@ internal static class SettingsPanel
             ("Speed shown in", s => s.SpeedUnitName, (s, _) => s.SpeedUnit = s.SpeedUnit == SpeedUnit.Kmh ? SpeedUnit.Mph : SpeedUnit.Kmh),
             ("Touch controls", s => s.TouchControls.ToString(),
                 (s, d) => s.TouchControls = (TouchControlsMode)Wrap((int)s.TouchControls + d, Enum.GetValues<TouchControlsMode>().Length)),
+            ("Score the driver's duties", s => s.ScoreDuties ? "On" : "Off", (s, _) => s.ScoreDuties = !s.ScoreDuties),
         };
         var (generalPitch, generalHeight) = RowPitch(general.Length, 54f, 48f);
         for (var i = 0; i < general.Length; i++)

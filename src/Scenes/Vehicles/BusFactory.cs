@@ -63,6 +63,7 @@ public static class BusFactory
         beam.LocalRotation = MathUtil.FromEulerDegrees(4f, 0f, 0f);
         var light = beam.AddComponent(new Light { Kind = LightKind.Spot, Color = new Color(1f, 0.95f, 0.85f), Intensity = 2f, Range = 55f, SpotAngle = 64f });
         light.Enabled = options.HeadlightBeams;
+        lights.Beam = light;
 
         var doorObject = body.CreateChild("Door");
         doorObject.LocalPosition = g.DoorStep - new Vector3(0.03f, 0f, 0f);
@@ -101,6 +102,13 @@ public static class BusFactory
         var needle = dial.CreateChild("Needle");
         Renderer(needle, CabParts.Needle, BusMaterials.Painted).CastShadows = false;
         var speedometer = needle.AddComponent<Speedometer>();
+        // The dashboard's indicator tell-tales either side of the dial, lit with the lamps outside.
+        foreach (var (side, material) in new[] { (-1f, lights.LeftIndicators), (1f, lights.RightIndicators) })
+        {
+            var tell = dial.CreateChild(side < 0f ? "Left tell-tale" : "Right tell-tale");
+            tell.LocalPosition = new Vector3(side * 0.19f, 0.09f, -0.012f);
+            Renderer(tell, TellTale, material).CastShadows = false;
+        }
 
         foreach (var (centre, facing) in g.Mirrors)
         {
@@ -221,6 +229,15 @@ public static class BusFactory
     }
 
     /// <summary>A lamp group with a material of its own, so its light can change by itself.</summary>
+    private static readonly Mesh TellTale = TellTaleMesh();
+
+    private static Mesh TellTaleMesh()
+    {
+        var b = new MeshBuilder();
+        Meshes.AddBox(b, Vector3.Zero, new Vector3(0.045f, 0.03f, 0.01f));
+        return b.Build("Indicator tell-tale");
+    }
+
     private static Material Lamp(GameObject body, string name, Mesh mesh, Color colour)
     {
         var r = Renderer(body.CreateChild(name), mesh, new Material($"{name} lamp") { Color = colour });

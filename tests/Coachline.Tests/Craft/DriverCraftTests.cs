@@ -191,7 +191,8 @@ public sealed class DriverCraftTests
         var score = drive.Scene.FindAll<LevelScore>().Single();
         // Carried along faster than any bus and set down mid-lane: a smooth ride, but early and off the kerb.
         Assert.Equal(1, score.Stars);
-        Assert.Equal([2, 0, 0], score.Lines.Select(l => l.Points));
+        Assert.Equal([2, 0, 0], score.Lines.Take(3).Select(l => l.Points));
+        Assert.Equal("Duties", score.Lines[3].Aspect);
         Assert.Equal(3, drive.Harness.Prefs.GetInt(key));
         Assert.Equal("Your best here: 3 stars", score.Best.Value);
         Assert.Equal([LevelScore.StarColor, LevelScore.UnearnedColor, LevelScore.UnearnedColor], score.StarTexts.Select(t => t.Color));

@@ -62,6 +62,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             var reset = pilot?.TakeReset() == true;
             if (reset) resets++;
             drive.Harness.Engine.Input.Driving.ResetPressed = reset;
+            pilot?.PressSwitches(ref drive.Harness.Engine.Input.Driving);
             drive.Harness.Engine.Frame(FrameTime);
             seconds += FrameTime;
             // A stop sets the bus down on its point: such a jump is no acceleration of the bus's own; nor is a

@@ -10,7 +10,8 @@ namespace Coachline.Tests.Scenes.Gameplay;
 /// careful <see cref="GuideAutopilot"/> would, and acts on it 0.3 s later, every timing off by up to a quarter
 /// either way. It holds each key full or not at all: A or D when the wheels are well off where it wants them, W
 /// when it wants to go faster, S when it wants to slow down while rolling, until its next decision comes due. The
-/// pedals press in as the desktop presses them for held keys. Stuck for 8 s with W held, it presses R.
+/// pedals press in as the desktop presses them for held keys. Stuck for 8 s with W held, it presses R. It works
+/// the indicators, lights and kneeling as the careful driver does, looking at them as seldom as at the road.
 /// </summary>
 internal sealed class ClumsyDriver
 {
@@ -79,6 +80,19 @@ internal sealed class ClumsyDriver
         throttle.Next(false, 0f);
         brake.Next(false, 0f);
         stuckFor = 0f;
+    }
+
+    private float switchClock;
+    private float nextSwitch;
+
+    /// <summary>The driver's switches as the careful driver would press them, but looked at only now and then;
+    /// <paramref name="dt"/> after the last call, which comes every frame, held at a stop or not.</summary>
+    public void PressSwitches(ref DrivingInput keys, float dt)
+    {
+        switchClock += dt;
+        if (switchClock < nextSwitch) return;
+        pilot.PressSwitches(ref keys);
+        nextSwitch = switchClock + Jitter(LookSeconds + LateSeconds);
     }
 
     /// <summary>Whether it presses R now: once for each time the bus stood stuck.</summary>

@@ -86,6 +86,7 @@ public sealed class ClumsyDriverTests(ITestOutputHelper output)
             var reset = driver?.TakeReset() == true;
             if (reset) resets++;
             drive.Harness.Engine.Input.Driving.ResetPressed = reset;
+            driver?.PressSwitches(ref drive.Harness.Engine.Input.Driving, FrameTime);
             drive.Harness.Engine.Frame(FrameTime);
             seconds += FrameTime;
             var standing = driving && driver is not null && driver.Held.HasFlag(ClumsyDriver.Keys.W) && MathF.Abs(bus.Speed) < 1f;
@@ -96,7 +97,9 @@ public sealed class ClumsyDriverTests(ITestOutputHelper output)
         if (ending is null)
         {
             drive.Harness.Engine.Frame(FrameTime);
-            stars = drive.Scene.FindAll<LevelScore>().Single().Stars;
+            var score = drive.Scene.FindAll<LevelScore>().Single();
+            stars = score.Stars;
+            output.WriteLine("  " + string.Join(" | ", score.Lines.Select(l => $"{l.Aspect} {l.Points}: {l.Reason}")));
         }
         var outcome = new Outcome(ending is null, ending ?? "complete", seconds, stars, resets, longestBlocked);
         output.WriteLine($"Clumsy driver, assist {(assistOff ? "off" : "at its default")}, {mode} level {level + 1}: {outcome.Ending} in {seconds:0} s, " +

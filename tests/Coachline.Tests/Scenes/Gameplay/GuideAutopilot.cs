@@ -11,7 +11,8 @@ namespace Coachline.Tests.Scenes.Gameplay;
 /// gently, takes the bends at a walking pace, eases up to each signal and creeps into each stop bay with the
 /// door at the marker and the side at the kerb, and drives only through the pedals and the steering, which the
 /// bus ramps as it does the keyboard's. It asks for the reset (R) as a player would when the bus has stood
-/// stuck for a while.
+/// stuck for a while. It keeps the driver's duties: the indicator on before each turn and when pulling out of a
+/// stop, the headlights on where the level is dark, and the bus knelt at the stop that asks for it.
 /// </summary>
 internal sealed class GuideAutopilot
 {
@@ -76,6 +77,41 @@ internal sealed class GuideAutopilot
             stuckFor = 0f;
         }
         return input;
+    }
+
+    /// <summary>How far before a turn's signalling point it puts the indicator on, metres.</summary>
+    public const float SignalEarly = 15f;
+
+    private DriverDuties? duties;
+
+    /// <summary>Presses the driver's switches (indicators, lights, kneeling) this frame as the duties ask; each
+    /// press changes a switch, so it presses only where the switch is not yet where it wants it.</summary>
+    public void PressSwitches(ref DrivingInput keys)
+    {
+        duties ??= guide.GameObject.Scene.FindAll<DriverDuties>().SingleOrDefault();
+        if (duties is null) return;
+        var controls = duties.Controls;
+        if (duties.LightsAsked && controls.Lights == HeadLights.Off) keys.LightsPressed = true;
+        if (controls.Hazard) keys.HazardPressed = true;
+        if (controls.HeldAt is { } held && held == duties.KneelStop && controls.KneltAt != held && MathF.Abs(bus.Speed) < Docking.RestKmh) keys.KneelPressed = true;
+        var wanted = WantedIndicator(duties);
+        var state = controls.Lever.State;
+        if (state == wanted) return;
+        var press = wanted == Indicator.Off ? state : wanted;
+        if (press == Indicator.Left) keys.IndicateLeftPressed = true;
+        else keys.IndicateRightPressed = true;
+    }
+
+    /// <summary>The road side (left) while standing at a stop; the side of the next turn from a little before its
+    /// signalling point until the rear axle is round it; else off.</summary>
+    private Indicator WantedIndicator(DriverDuties d)
+    {
+        if (d.Controls.HeldAt is not null || d.StandingAt is not null) return Indicator.Left;
+        if (d.UpcomingTurn is { } next && guide.Progress > next.Along - DutyJudge.SignalAhead - SignalEarly)
+            return next.Left ? Indicator.Left : Indicator.Right;
+        foreach (var turn in d.Turns)
+            if (turn.Along <= guide.Progress && guide.AxleProgress < turn.Along + 25f) return turn.Left ? Indicator.Left : Indicator.Right;
+        return Indicator.Off;
     }
 
     /// <summary>Whether the driver would press the reset key now; true once for each time the bus got stuck.</summary>

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Coachline.Platform.Engine;
+
+namespace Coachline.Game;
+
+/// <summary>
+/// The duty gauge beside the comfort gauge: the next duty the driver has and whether it is met, in the gauges'
+/// shape, word and colour; and the indicator arrows either side of the speed readout, lit as the lamps blink.
+/// </summary>
+public sealed class DutyHud : Component
+{
+    /// <summary>How far ahead of a turn's signalling point the gauge starts to ask for the signal, metres.</summary>
+    public const float TurnWarning = 40f;
+
+    public GuidanceHud Hud = null!;
+    public DriverControls Controls = null!;
+    public DriverDuties Duties = null!;
+
+    public GameObject Panel = null!;
+    public VectorShapes Icon = null!;
+    public Text Value = null!;
+    public GameObject Arrows = null!;
+    public VectorShapes LeftArrow = null!;
+    public VectorShapes RightArrow = null!;
+
+    public static readonly Color ArrowLit = Color.FromHex("43E97B");
+    public static readonly Color ArrowDark = new(1f, 1f, 1f, 0.18f);
+
+    protected override void LateUpdate()
+    {
+        var guide = Hud.Guide;
+        var shown = guide?.Vehicle is not null && Hud.Controller.DriverHasControls;
+        Panel.SetActive(shown);
+        Arrows.SetActive(shown);
+        if (!shown) return;
+        var (mark, word) = Next(guide!);
+        CraftHud.Icon(Icon, mark);
+        Value.Value = word;
+        Value.Color = CraftHud.ColorOf(mark);
+        Arrow(LeftArrow, Controls.LeftLit, left: true);
+        Arrow(RightArrow, Controls.RightLit, left: false);
+    }
+
+    /// <summary>The duty the driver has now, most pressing first, and how it stands.</summary>
+    public (CraftHud.Mark Mark, string Word) Next(RouteGuide guide)
+    {
+        if (Duties.LightsAsked && Controls.Lights == HeadLights.Off) return (CraftHud.Mark.Bad, "Lights on (L)");
+        if (Controls.HeldAt is { } held)
+        {
+            if (held == Duties.KneelStop && !Controls.Kneeling && Controls.KneltAt != held) return (CraftHud.Mark.Warning, "Kneel (J)");
+            return Controls.Signals(Indicator.Left) ? (CraftHud.Mark.Good, "Signalling out") : (CraftHud.Mark.Warning, "Signal left to go");
+        }
+        if (Duties.StandingAt is not null)
+            return Controls.Signals(Indicator.Left) ? (CraftHud.Mark.Good, "Signalling out") : (CraftHud.Mark.Bad, "Signal left (Q)");
+        if (Duties.UpcomingTurn is { } turn && turn.Along - DutyJudge.SignalAhead - guide.Progress < TurnWarning)
+        {
+            var side = turn.Left ? Indicator.Left : Indicator.Right;
+            if (Controls.Signals(side)) return (CraftHud.Mark.Good, $"Signalling {turn.Side}");
+            var now = guide.Progress >= turn.Along - DutyJudge.SignalAhead;
+            return (now ? CraftHud.Mark.Bad : CraftHud.Mark.Warning, $"Signal {turn.Side} ({(turn.Left ? "Q" : "E")})");
+        }
+        var missed = Duties.Results.Count(r => !r.Met) + (Duties.LightsMissed ? 1 : 0);
+        return missed == 0 ? (CraftHud.Mark.Good, "All done") : (CraftHud.Mark.Warning, missed == 1 ? "1 missed" : $"{missed} missed");
+    }
+
+    private static void Arrow(VectorShapes arrow, bool lit, bool left)
+    {
+        var shapes = arrow.Shapes;
+        shapes.Clear();
+        Vector2 P(float x, float y) => new(left ? 1f - x : x, y);
+        var color = lit ? ArrowLit : ArrowDark;
+        shapes.Add(new VectorShape([P(0.1f, 0.36f), P(0.56f, 0.36f), P(0.56f, 0.64f), P(0.1f, 0.64f)], color, 0f));
+        shapes.Add(new VectorShape([P(0.5f, 0.1f), P(0.95f, 0.5f), P(0.5f, 0.9f)], color, 0f));
+    }
+}
