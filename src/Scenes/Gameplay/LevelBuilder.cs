@@ -308,8 +308,10 @@ internal sealed class LevelBuilder
         var stop = route.PointAt(d);
         var shelter = stop + right * (net.Width / 4f + 2.4f);
         for (var i = 0; i < 4; i++) Kit.Passenger(waiting, shelter + dir * (i * 0.9f - 1.4f), level * 11 + i);
-
         var rot = CameraShots.Look(dir);
+        // The pick-up is the stop that asks the bus to kneel; the pram beside the first passenger says so.
+        Pram.Build(waiting, shelter - dir * 2.4f, rot);
+
         var door = stop + Vector3.Transform(PlayerBuses.DoorPoint, rot);
         var view = boarding.Child("Boarding camera");
         Kit.ShotCamera(view);

@@ -45,6 +45,8 @@ public sealed class LevelContentTests
             if (schedule.OpeningSeconds is not null || signals.Count > 0) Assert.True(HasCamera(root.GetChild(0)), at);
             Assert.All(signals, s => Assert.NotNull(s.GetComponent<Checkpoint>()));
             if (schedule.Pick != PickStop.None) Assert.True(HasCamera(root.GetChild(4)), at);
+            // The pick-up asks the bus to kneel: a pram waits there among the passengers.
+            if (schedule.Pick != PickStop.None) Assert.Single(root.GetChild(LevelRootChild.PickUpStop).Children, c => c.Name == "Pram");
 
             // Every level announces its last stop, and only the game's own tags are used.
             Assert.NotEmpty(Zones(root, ZoneTags.Station_Voice));
