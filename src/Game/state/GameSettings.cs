@@ -84,8 +84,8 @@ public sealed class GameSettings
         [DrivingAction.IndicateLeft] = ["LB", "X", NoButton],
         [DrivingAction.IndicateRight] = ["RB", "X", NoButton],
         [DrivingAction.HazardLights] = ["X", "LB", NoButton],
-        [DrivingAction.Lights] = [NoButton, "X", "LB"],
-        [DrivingAction.Kneel] = [NoButton, "X", "RB"],
+        [DrivingAction.Lights] = [NoButton, "X", "LB", "RB"],
+        [DrivingAction.Kneel] = [NoButton, "X", "LB", "RB"],
     };
 
     private readonly Dictionary<DrivingAction, string> keys = KeyChoices.ToDictionary(c => c.Key, c => c.Value[0]);

@@ -92,9 +92,9 @@ internal static class SettingsPanel
     // A column of the controls page: the action's name, then its key and its gamepad button.
     private const float ColumnWidth = 450f;
     private const float ColumnPitch = 490f;
-    private const float KeyX = 156f;
-    private const float PadX = 304f;
-    private const float ControlWidth = 146f;
+    private const float KeyX = 150f;
+    private const float PadX = 306f;
+    private const float ControlWidth = 144f;
     // A driving aid's name is longer than an action's, and its value needs less room than a key and a button.
     private const float AidX = 190f;
 
@@ -143,6 +143,8 @@ internal static class SettingsPanel
         MenuUi.Button(page, name + " previous", "←", () => screen.Change(_ => step(-1)), Vector2.Zero, new Vector2(arrowWidth, height), MenuUi.Style.Secondary, arrow, at);
         var value = UiBuilder.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 2f * (arrowWidth + gap), height), narrow ? 18f : 22f, bold: true,
             offset: at + new Vector2(arrowWidth + gap, 0f));
+        // The longest key names (LeftShift) are drawn smaller in a narrow row.
+        value.ShrinkToFit = narrow;
         MenuUi.Button(page, name + " next", "→", () => screen.Change(_ => step(1)), Vector2.Zero, new Vector2(arrowWidth, height), MenuUi.Style.Secondary, arrow,
             at + new Vector2(width - arrowWidth, 0f));
         screen.AddRow(value, show);
