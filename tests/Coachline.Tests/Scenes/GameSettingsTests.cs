@@ -125,6 +125,24 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(GameSettings.NoButton, GameSettings.Load(h.Prefs).PadFor(DrivingAction.HazardLights));
     }
 
+    [Fact]
+    public void Tab_runs_down_the_left_column_of_controls_before_the_right()
+    {
+        h.Load(SceneNames.Mainmenu);
+        h.Advance(Mainmenu.LoadingSeconds + 0.1f);
+        var panel = h.Scene.AllObjects().Single(o => o.Name == "Settings panel");
+        panel.SetActive(true);
+        h.Click(panel.SelfAndDescendants().Single(o => o.Name == "Controls tab").GetComponent<Button>()!);
+        h.Frames();
+
+        var order = UiSystem.For(h.Engine).KeyboardOrder().Select(c => c.GameObject.Name).ToList();
+        string[] expected = ["Controls tab", "Throttle key previous", "Throttle pad next", "Camera pad next", "Steering assist next",
+            "Pause key previous", "Kneel pad next", "Swept-path guide next"];
+        var at = expected.Select(name => order.IndexOf(name)).ToList();
+        Assert.DoesNotContain(-1, at);
+        Assert.Equal(at.Order(), at);
+    }
+
     private static void AssertNoneShared(GameSettings s)
     {
         var actions = Enum.GetValues<DrivingAction>();
