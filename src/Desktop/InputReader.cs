@@ -10,7 +10,8 @@ namespace Coachline.Desktop;
 /// <summary>
 /// Reads keyboard, mouse and the first gamepad into the engine's input for the coming frame: the pointer in
 /// reference units, the driving actions (the player's keys, by default WASD, Space handbrake, H horn, C camera,
-/// P pause, I instruction, Q and E the indicators (or the bumpers), K hazard lights, L headlights, J kneel, plus the arrows and Escape; the left stick and the player's gamepad buttons; Space or
+/// P pause, I instruction, Q and E the indicators, K hazard lights, L headlights, J kneel, plus the arrows and
+/// Escape; the left stick and the player's gamepad buttons; Space or
 /// gamepad A held to run a cut-scene fast), interface navigation and typed text.
 /// </summary>
 internal sealed class InputReader
@@ -48,8 +49,8 @@ internal sealed class InputReader
             var v = Raylib.GetGamepadAxisMovement(pad, a);
             return MathF.Abs(v) < StickDeadZone ? 0f : v;
         }
-        bool PadDown(GamepadButton b) => pad >= 0 && Raylib.IsGamepadButtonDown(pad, b);
-        bool PadPressed(GamepadButton b) => pad >= 0 && Raylib.IsGamepadButtonPressed(pad, b);
+        bool PadDown(GamepadButton b) => pad >= 0 && b != GamepadButton.Unknown && Raylib.IsGamepadButtonDown(pad, b);
+        bool PadPressed(GamepadButton b) => pad >= 0 && b != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(pad, b);
         bool Down(params KeyboardKey[] keys) => keys.Any(k => Raylib.IsKeyDown(k));
         bool Pressed(params KeyboardKey[] keys) => keys.Any(WasPressed);
 
@@ -82,11 +83,11 @@ internal sealed class InputReader
             InstructionPressed = Pressed(Bound(DrivingAction.Instruction)) || PadPressed(PadOf(DrivingAction.Instruction)),
             FastForward = Down(KeyboardKey.Space) || PadDown(GamepadButton.RightFaceDown),
             ResetPressed = Pressed(KeyboardKey.R) || PadPressed(GamepadButton.MiddleLeft),
-            IndicateLeftPressed = Pressed(KeyboardKey.Q) || PadPressed(GamepadButton.LeftTrigger1),
-            IndicateRightPressed = Pressed(KeyboardKey.E) || PadPressed(GamepadButton.RightTrigger1),
-            HazardPressed = Pressed(KeyboardKey.K),
-            LightsPressed = Pressed(KeyboardKey.L),
-            KneelPressed = Pressed(KeyboardKey.J),
+            IndicateLeftPressed = Pressed(Bound(DrivingAction.IndicateLeft)) || PadPressed(PadOf(DrivingAction.IndicateLeft)),
+            IndicateRightPressed = Pressed(Bound(DrivingAction.IndicateRight)) || PadPressed(PadOf(DrivingAction.IndicateRight)),
+            HazardPressed = Pressed(Bound(DrivingAction.HazardLights)) || PadPressed(PadOf(DrivingAction.HazardLights)),
+            LightsPressed = Pressed(Bound(DrivingAction.Lights)) || PadPressed(PadOf(DrivingAction.Lights)),
+            KneelPressed = Pressed(Bound(DrivingAction.Kneel)) || PadPressed(PadOf(DrivingAction.Kneel)),
         };
 
         var nav = UiNavigation.None;

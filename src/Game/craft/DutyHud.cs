@@ -26,6 +26,18 @@ public sealed class DutyHud : Component
     public static readonly Color ArrowLit = Color.FromHex("43E97B");
     public static readonly Color ArrowDark = new(1f, 1f, 1f, 0.18f);
 
+    // The hints name the player's keys; those are chosen in the main menu, so they hold for the level.
+    private string lightsHint = "", kneelHint = "", signalOutHint = "", leftKey = "", rightKey = "";
+
+    protected override void Start()
+    {
+        var keys = GameSettings.Load(Prefs);
+        (leftKey, rightKey) = (keys.KeyFor(DrivingAction.IndicateLeft), keys.KeyFor(DrivingAction.IndicateRight));
+        lightsHint = $"Lights on ({keys.KeyFor(DrivingAction.Lights)})";
+        kneelHint = $"Kneel ({keys.KeyFor(DrivingAction.Kneel)})";
+        signalOutHint = $"Signal left ({leftKey})";
+    }
+
     protected override void LateUpdate()
     {
         var guide = Hud.Guide;
@@ -44,20 +56,20 @@ public sealed class DutyHud : Component
     /// <summary>The duty the driver has now, most pressing first, and how it stands.</summary>
     public (CraftHud.Mark Mark, string Word) Next(RouteGuide guide)
     {
-        if (Duties.LightsAsked && Controls.Lights == HeadLights.Off) return (CraftHud.Mark.Bad, "Lights on (L)");
+        if (Duties.LightsAsked && Controls.Lights == HeadLights.Off) return (CraftHud.Mark.Bad, lightsHint);
         if (Controls.HeldAt is { } held)
         {
-            if (held == Duties.KneelStop && !Controls.Kneeling && Controls.KneltAt != held) return (CraftHud.Mark.Warning, "Kneel (J)");
+            if (held == Duties.KneelStop && !Controls.Kneeling && Controls.KneltAt != held) return (CraftHud.Mark.Warning, kneelHint);
             return Controls.Signals(Indicator.Left) ? (CraftHud.Mark.Good, "Signalling out") : (CraftHud.Mark.Warning, "Signal left to go");
         }
         if (Duties.StandingAt is not null)
-            return Controls.Signals(Indicator.Left) ? (CraftHud.Mark.Good, "Signalling out") : (CraftHud.Mark.Bad, "Signal left (Q)");
+            return Controls.Signals(Indicator.Left) ? (CraftHud.Mark.Good, "Signalling out") : (CraftHud.Mark.Bad, signalOutHint);
         if (Duties.UpcomingTurn is { } turn && turn.Along - DutyJudge.SignalAhead - guide.Progress < TurnWarning)
         {
             var side = turn.Left ? Indicator.Left : Indicator.Right;
             if (Controls.Signals(side)) return (CraftHud.Mark.Good, $"Signalling {turn.Side}");
             var now = guide.Progress >= turn.Along - DutyJudge.SignalAhead;
-            return (now ? CraftHud.Mark.Bad : CraftHud.Mark.Warning, $"Signal {turn.Side} ({(turn.Left ? "Q" : "E")})");
+            return (now ? CraftHud.Mark.Bad : CraftHud.Mark.Warning, $"Signal {turn.Side} ({(turn.Left ? leftKey : rightKey)})");
         }
         var missed = Duties.Results.Count(r => !r.Met) + (Duties.LightsMissed ? 1 : 0);
         return missed == 0 ? (CraftHud.Mark.Good, "All done") : (CraftHud.Mark.Warning, missed == 1 ? "1 missed" : $"{missed} missed");

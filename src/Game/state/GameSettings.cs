@@ -14,8 +14,13 @@ public enum AntiAliasing { Auto, Off, EdgeFilter, Multisampling }
 public enum SteeringAssistLevel { Auto, Off, Light, Strong }
 
 /// <summary>The driving actions that keys and gamepad buttons can be bound to, with the key that shows the
-/// level's instruction again.</summary>
-public enum DrivingAction { Throttle, Brake, SteerLeft, SteerRight, Handbrake, Horn, Camera, Pause, Instruction }
+/// level's instruction again and the driver's switches: the indicators, the hazard lights, the headlights and
+/// kneeling.</summary>
+public enum DrivingAction
+{
+    Throttle, Brake, SteerLeft, SteerRight, Handbrake, Horn, Camera, Pause, Instruction,
+    IndicateLeft, IndicateRight, HazardLights, Lights, Kneel,
+}
 
 /// <summary>
 /// The player's settings, each under a key of its own in the preference store: graphics quality (which
@@ -55,9 +60,18 @@ public sealed class GameSettings
         [DrivingAction.Camera] = ["C", "V", "F"],
         [DrivingAction.Pause] = ["P", "O", "M"],
         [DrivingAction.Instruction] = ["I", "T", "U"],
+        [DrivingAction.IndicateLeft] = ["Q", "Z", "Comma"],
+        [DrivingAction.IndicateRight] = ["E", "X", "Period"],
+        [DrivingAction.HazardLights] = ["K", "G", "Y"],
+        [DrivingAction.Lights] = ["L", "F", "U"],
+        [DrivingAction.Kneel] = ["J", "N", "T"],
     };
 
-    /// <summary>The gamepad buttons offered for each action; the first is the default. Steering is always the left stick.</summary>
+    /// <summary>The pad "button" of an action left without one; any number of actions may have it.</summary>
+    public const string NoButton = "None";
+
+    /// <summary>The gamepad buttons offered for each action; the first is the default. Steering is always the left
+    /// stick. The pad has one free button left for the switches, so lights and kneeling start without one.</summary>
     public static IReadOnlyDictionary<DrivingAction, string[]> PadChoices { get; } = new Dictionary<DrivingAction, string[]>
     {
         [DrivingAction.Throttle] = ["RT", "A", "RB"],
@@ -66,7 +80,12 @@ public sealed class GameSettings
         [DrivingAction.Horn] = ["L3", "Y", "LB"],
         [DrivingAction.Camera] = ["Y", "R3", "Back"],
         [DrivingAction.Pause] = ["Start", "Back"],
-        [DrivingAction.Instruction] = ["R3", "X"],
+        [DrivingAction.Instruction] = ["R3", "X", NoButton],
+        [DrivingAction.IndicateLeft] = ["LB", "X", NoButton],
+        [DrivingAction.IndicateRight] = ["RB", "X", NoButton],
+        [DrivingAction.HazardLights] = ["X", "LB", NoButton],
+        [DrivingAction.Lights] = [NoButton, "X", "LB", "RB"],
+        [DrivingAction.Kneel] = [NoButton, "X", "LB", "RB"],
     };
 
     private readonly Dictionary<DrivingAction, string> keys = KeyChoices.ToDictionary(c => c.Key, c => c.Value[0]);
@@ -123,7 +142,7 @@ public sealed class GameSettings
     public string? PadFor(DrivingAction action) => pad.GetValueOrDefault(action);
 
     /// <summary>Binds a key; a key that another action had is given that action's old key in exchange, so two
-    /// actions never share one.</summary>
+    /// actions never share one (only <see cref="NoButton"/> may be shared).</summary>
     public void BindKey(DrivingAction action, string key) => Bind(keys, action, key, KeyChoices);
 
     public void BindPad(DrivingAction action, string button) => Bind(pad, action, button, PadChoices);
@@ -134,10 +153,10 @@ public sealed class GameSettings
         if (!choices.TryGetValue(action, out var offered) || !offered.Contains(value)) return;
         var old = bindings[action];
         bindings[action] = value;
-        foreach (var other in bindings.Keys.Where(a => a != action && bindings[a] == value).ToList())
+        foreach (var other in bindings.Keys.Where(a => a != action && bindings[a] == value && value != NoButton).ToList())
         {
-            var free = choices[other].Where(c => !bindings.ContainsValue(c)).ToList();
-            bindings[other] = choices[other].Contains(old) && !bindings.ContainsValue(old) ? old : free.Count > 0 ? free[0] : old;
+            var free = choices[other].Where(c => IsFree(bindings, c)).ToList();
+            bindings[other] = choices[other].Contains(old) && IsFree(bindings, old) ? old : free.Count > 0 ? free[0] : old;
         }
     }
 
@@ -171,12 +190,15 @@ public sealed class GameSettings
         Func<DrivingAction, string> stored)
     {
         var offered = choices.Keys.Select(a => (Action: a, Value: stored(a))).Where(b => choices[b.Action].Contains(b.Value)).ToList();
-        var taken = offered.Where(b => offered.Count(o => o.Value == b.Value) == 1).ToList();
+        var taken = offered.Where(b => b.Value == NoButton || offered.Count(o => o.Value == b.Value) == 1).ToList();
         foreach (var (action, value) in taken) bindings[action] = value;
         foreach (var action in choices.Keys.Where(a => taken.All(t => t.Action != a)))
-            if (bindings.Any(b => b.Key != action && b.Value == bindings[action]) && choices[action].FirstOrDefault(c => !bindings.ContainsValue(c)) is { } free)
+            if (bindings[action] != NoButton && bindings.Any(b => b.Key != action && b.Value == bindings[action])
+                && choices[action].FirstOrDefault(c => IsFree(bindings, c)) is { } free)
                 bindings[action] = free;
     }
+
+    private static bool IsFree(Dictionary<DrivingAction, string> bindings, string value) => value == NoButton || !bindings.ContainsValue(value);
 
     public void Save(PreferenceStore prefs)
     {

@@ -59,41 +59,60 @@ internal static class SettingsPanel
         }
 
         screen.Controls = Page(card, "Controls");
-        UiBuilder.Label(screen.Controls, "Key heading", "Key", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(380f, -6f));
-        UiBuilder.Label(screen.Controls, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(220f, 34f), 20f, MenuUi.Muted, offset: new Vector2(640f, -6f));
+        // Two columns of action, key and gamepad button, each with one of the driving aids under it. Each column
+        // is a focus group, so Tab runs down one column before the next.
         var actions = Enum.GetValues<DrivingAction>();
-        // The key and button of each action, then the driving aids.
-        var (controlsPitch, controlsHeight) = RowPitch(actions.Length + 2, 46f, 40f, PageRoom - 30f);
-        for (var i = 0; i < actions.Length; i++)
+        var perColumn = (actions.Length + 1) / 2;
+        var (controlsPitch, controlsHeight) = RowPitch(perColumn + 1, 46f, 40f, PageRoom - 30f);
+        var aids = new (string Name, Func<GameSettings, string> Show, Action<int> Step)[]
         {
-            var action = actions[i];
-            var y = 30f + i * controlsPitch;
-            var label = Spaced(action.ToString());
-            UiBuilder.Label(screen.Controls, label, label, Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, y));
-            Row(screen, screen.Controls, label + " key", s => s.KeyFor(action), d =>
-            {
-                var choices = GameSettings.KeyChoices[action];
-                screen.Settings.BindKey(action, choices[Wrap(Array.IndexOf(choices, screen.Settings.KeyFor(action)) + d, choices.Length)]);
-            }, new Vector2(380f, y), 220f, controlsHeight);
-            if (GameSettings.PadChoices.TryGetValue(action, out var buttons))
-                Row(screen, screen.Controls, label + " pad", s => s.PadFor(action) ?? "", d =>
-                    screen.Settings.BindPad(action, buttons[Wrap(Array.IndexOf(buttons, screen.Settings.PadFor(action)) + d, buttons.Length)]),
-                    new Vector2(640f, y), 220f, controlsHeight);
-            else
-                UiBuilder.Label(screen.Controls, label + " pad", "Left stick", Vector2.Zero, new Vector2(220f, controlsHeight), 22f, MenuUi.Muted, offset: new Vector2(640f, y));
+            ("Steering assist", s => SteeringAssistNames[(int)s.SteeringAssist],
+                d => screen.Settings.SteeringAssist = (SteeringAssistLevel)Wrap((int)screen.Settings.SteeringAssist + d, SteeringAssistNames.Length)),
+            ("Swept-path guide", s => s.SweptPathGuide ? "On" : "Off", _ => screen.Settings.SweptPathGuide = !screen.Settings.SweptPathGuide),
+        };
+        for (var c = 0; c < 2; c++)
+        {
+            var column = UiBuilder.At(screen.Controls, c == 0 ? "Left controls" : "Right controls", new Vector2(30f + c * ColumnPitch, -6f),
+                new Vector2(ColumnWidth, PageRoom + 6f));
+            column.AddComponent<FocusGroup>();
+            UiBuilder.Label(column, "Key heading", "Key", Vector2.Zero, new Vector2(ControlWidth, 34f), 20f, MenuUi.Muted, offset: new Vector2(KeyX, 0f));
+            UiBuilder.Label(column, "Pad heading", "Gamepad", Vector2.Zero, new Vector2(ControlWidth, 34f), 20f, MenuUi.Muted, offset: new Vector2(PadX, 0f));
+            var rows = actions.Skip(c * perColumn).Take(perColumn).ToArray();
+            for (var i = 0; i < rows.Length; i++)
+                ActionRow(screen, column, rows[i], 36f + i * controlsPitch, controlsHeight);
+            var (name, show, step) = aids[c];
+            var aidY = 36f + perColumn * controlsPitch;
+            UiBuilder.Label(column, name, name, Vector2.Zero, new Vector2(AidX - 6f, controlsHeight), 20f, alignment: TextAlignment.Left, offset: new Vector2(0f, aidY));
+            Row(screen, column, name, show, step, new Vector2(AidX, aidY), PadX + ControlWidth - AidX, controlsHeight);
         }
-        var assistY = 30f + actions.Length * controlsPitch;
-        UiBuilder.Label(screen.Controls, "Steering assist", "Steering assist", Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left,
-            offset: new Vector2(90f, assistY));
-        Row(screen, screen.Controls, "Steering assist", s => SteeringAssistNames[(int)s.SteeringAssist],
-            d => screen.Settings.SteeringAssist = (SteeringAssistLevel)Wrap((int)screen.Settings.SteeringAssist + d, SteeringAssistNames.Length),
-            new Vector2(380f, assistY), 220f, controlsHeight);
-        var guideY = 30f + (actions.Length + 1) * controlsPitch;
-        UiBuilder.Label(screen.Controls, "Swept-path guide", "Swept-path guide", Vector2.Zero, new Vector2(260f, controlsHeight), 22f, alignment: TextAlignment.Left, offset: new Vector2(90f, guideY));
-        Row(screen, screen.Controls, "Swept-path guide", s => s.SweptPathGuide ? "On" : "Off", _ => screen.Settings.SweptPathGuide = !screen.Settings.SweptPathGuide,
-            new Vector2(380f, guideY), 220f, controlsHeight);
         screen.ShowPage(false);
         return panel;
+    }
+
+    // A column of the controls page: the action's name, then its key and its gamepad button.
+    private const float ColumnWidth = 450f;
+    private const float ColumnPitch = 490f;
+    private const float KeyX = 150f;
+    private const float PadX = 306f;
+    private const float ControlWidth = 144f;
+    // A driving aid's name is longer than an action's, and its value needs less room than a key and a button.
+    private const float AidX = 190f;
+
+    /// <summary>An action's name with its key and its gamepad button (the left stick, for steering).</summary>
+    private static void ActionRow(SettingsScreen screen, GameObject column, DrivingAction action, float y, float height)
+    {
+        var label = Spaced(action.ToString());
+        UiBuilder.Label(column, label, label, Vector2.Zero, new Vector2(KeyX - 6f, height), 20f, alignment: TextAlignment.Left, offset: new Vector2(0f, y));
+        var keys = GameSettings.KeyChoices[action];
+        Row(screen, column, label + " key", s => s.KeyFor(action),
+            d => screen.Settings.BindKey(action, keys[Wrap(Array.IndexOf(keys, screen.Settings.KeyFor(action)) + d, keys.Length)]),
+            new Vector2(KeyX, y), ControlWidth, height, narrow: true);
+        if (GameSettings.PadChoices.TryGetValue(action, out var buttons))
+            Row(screen, column, label + " pad", s => s.PadFor(action) ?? "",
+                d => screen.Settings.BindPad(action, buttons[Wrap(Array.IndexOf(buttons, screen.Settings.PadFor(action)) + d, buttons.Length)]),
+                new Vector2(PadX, y), ControlWidth, height, narrow: true);
+        else
+            UiBuilder.Label(column, label + " pad", "Left stick", Vector2.Zero, new Vector2(ControlWidth, height), 20f, MenuUi.Muted, offset: new Vector2(PadX, y));
     }
 
     /// <summary>The height a page's rows may fill, from the page's top to just above the close button.</summary>
@@ -113,15 +132,21 @@ internal static class SettingsPanel
     }
 
     /// <summary>A value between a previous and a next button.</summary>
+    /// <summary>A value between a previous and a next button; a <paramref name="narrow"/> row has narrower arrows and
+    /// a smaller value, for a page in two columns.</summary>
     private static void Row(SettingsScreen screen, GameObject page, string name, Func<GameSettings, string> show, Action<int> step, Vector2 at,
-        float width, float height = 48f)
+        float width, float height = 48f, bool narrow = false)
     {
         // Rows packed closer on a full page take smaller arrows.
         var arrow = MathF.Min(28f, height * 0.85f);
-        MenuUi.Button(page, name + " previous", "←", () => screen.Change(_ => step(-1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, arrow, at);
-        var value = UiBuilder.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 104f, height), 22f, bold: true, offset: at + new Vector2(52f, 0f));
-        MenuUi.Button(page, name + " next", "→", () => screen.Change(_ => step(1)), Vector2.Zero, new Vector2(48f, height), MenuUi.Style.Secondary, arrow,
-            at + new Vector2(width - 48f, 0f));
+        var (arrowWidth, gap) = narrow ? (34f, 3f) : (48f, 4f);
+        MenuUi.Button(page, name + " previous", "←", () => screen.Change(_ => step(-1)), Vector2.Zero, new Vector2(arrowWidth, height), MenuUi.Style.Secondary, arrow, at);
+        var value = UiBuilder.Label(page, name + " value", "", Vector2.Zero, new Vector2(width - 2f * (arrowWidth + gap), height), narrow ? 18f : 22f, bold: true,
+            offset: at + new Vector2(arrowWidth + gap, 0f));
+        // The longest key names (LeftShift) are drawn smaller in a narrow row.
+        value.ShrinkToFit = narrow;
+        MenuUi.Button(page, name + " next", "→", () => screen.Change(_ => step(1)), Vector2.Zero, new Vector2(arrowWidth, height), MenuUi.Style.Secondary, arrow,
+            at + new Vector2(width - arrowWidth, 0f));
         screen.AddRow(value, show);
     }
 

@@ -38,6 +38,17 @@ public sealed class DutiesLevelTests
         if (lamps.Beam is { } beam) Assert.Equal(HeadLightReach.Full, beam.Range);
     }
 
+    [Fact]
+    public void The_duty_gauge_names_the_players_own_key()
+    {
+        using var drive = GameplayDrive.Load(GameMode.Night, 0, saved: prefs => prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.Lights)), "F"));
+        var duties = drive.Scene.FindAll<DriverDuties>().Single();
+        for (var i = 0; i < 3000 && !drive.Controls.ActiveSelf; i++) drive.Harness.Engine.Frame(GameplayDrive.WaitingFrame);
+        duties.Controls.Lights = HeadLights.Off;
+        drive.Harness.Engine.Frame(GameHarness.FrameTime);
+        Assert.Equal("Lights on (F)", drive.Scene.FindAll<DutyHud>().Single().Value.Value);
+    }
+
     /// <summary>The careful driver takes a level with a pick-up and a drop-off, working the switches, until it has
     /// pulled away from the pick-up.</summary>
     [Fact]

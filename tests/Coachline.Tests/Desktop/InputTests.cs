@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coachline.Game;
 using Coachline.Platform.Engine;
 using Coachline.Scenes.Fixtures;
 using Coachline.Tests.Harness;
@@ -44,10 +45,11 @@ public sealed class InputTests(DisplayWindow display)
 
     private sealed class TapCounter : Component
     {
-        public int Pauses, Cameras, Submits;
+        public int Pauses, Cameras, Submits, LeftIndicators;
 
         protected internal override void Update()
         {
+            LeftIndicators += Input.Driving.IndicateLeftPressed ? 1 : 0;
             Pauses += Input.Driving.PausePressed ? 1 : 0;
             Cameras += Input.Driving.CameraPressed ? 1 : 0;
             Submits += (Input.Navigation & UiNavigation.Submit) != 0 ? 1 : 0;
@@ -72,5 +74,35 @@ public sealed class InputTests(DisplayWindow display)
         });
         Assert.True(seen, $"Taps seen: {taps.Pauses} pause, {taps.Cameras} camera, {taps.Submits} submit.");
         Assert.Equal((1, 1, 1), (taps.Pauses, taps.Cameras, taps.Submits));
+    }
+
+    [DisplayFact(Tool = "xdotool")]
+    public void A_rebound_indicator_key_works_and_its_old_key_does_nothing()
+    {
+        using var game = new GameHarness();
+        TapCounter taps = null!;
+        game.Build(s =>
+        {
+            s.AddCamera("Camera", Vector3.Zero, Vector3.UnitZ);
+            taps = s.CreateObject("Taps").AddComponent<TapCounter>();
+        });
+        var rebound = new GameSettings();
+        rebound.BindKey(DrivingAction.IndicateLeft, "Z");
+        var seen = display.Run(w =>
+        {
+            var before = w.Input.Settings;
+            w.Input.Settings = rebound;
+            try
+            {
+                using var script = XdoTool.Start("xdotool key z; sleep 0.3; xdotool key q; sleep 0.3; xdotool key z; sleep 0.3; xdotool key Return");
+                return XdoTool.FramesUntil(w, game, () => script.HasExited && taps.Submits > 0);
+            }
+            finally
+            {
+                w.Input.Settings = before;
+            }
+        });
+        Assert.True(seen, $"Left indicator presses seen: {taps.LeftIndicators}.");
+        Assert.Equal(2, taps.LeftIndicators);
     }
 }

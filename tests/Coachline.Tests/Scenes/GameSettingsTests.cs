@@ -59,7 +59,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal((SteeringAssistLevel.Strong, SteeringAssistLevel.Light), (s.AssistFor(stick: false), s.AssistFor(stick: true)));
         Assert.True(s.SweptPathGuide, "the swept-path guide is on unless turned off");
         Assert.Equal("R3", s.PadFor(DrivingAction.Camera));
-        var pads = Enum.GetValues<DrivingAction>().Select(s.PadFor).OfType<string>().ToList();
+        var pads = Enum.GetValues<DrivingAction>().Select(s.PadFor).OfType<string>().Where(b => b != GameSettings.NoButton).ToList();
         Assert.Equal(pads.Count, pads.Distinct().Count());
     }
 
@@ -72,11 +72,84 @@ public sealed class GameSettingsTests : IDisposable
         s.BindPad(DrivingAction.Brake, "LB");
         Assert.Equal("LB", s.PadFor(DrivingAction.Brake));
         Assert.NotEqual("LB", s.PadFor(DrivingAction.Horn));
-        var pads = Enum.GetValues<DrivingAction>().Select(s.PadFor).OfType<string>().ToList();
+        var pads = Enum.GetValues<DrivingAction>().Select(s.PadFor).OfType<string>().Where(b => b != GameSettings.NoButton).ToList();
         Assert.Equal(pads.Count, pads.Distinct().Count());
 
         s.BindKey(DrivingAction.Throttle, "Q");
         Assert.Equal("W", s.KeyFor(DrivingAction.Throttle));
+    }
+
+    [Theory]
+    [InlineData(DrivingAction.IndicateLeft, "Q", "LB", "Comma", "X")]
+    [InlineData(DrivingAction.IndicateRight, "E", "RB", "Period", GameSettings.NoButton)]
+    [InlineData(DrivingAction.HazardLights, "K", "X", "Y", "LB")]
+    [InlineData(DrivingAction.Lights, "L", GameSettings.NoButton, "F", "X")]
+    [InlineData(DrivingAction.Kneel, "J", GameSettings.NoButton, "T", "RB")]
+    public void The_driver_switches_have_their_defaults_and_keep_a_rebinding_under_their_own_keys(DrivingAction action, string key, string pad,
+        string newKey, string newPad)
+    {
+        var s = new GameSettings();
+        Assert.Equal((key, pad), (s.KeyFor(action), s.PadFor(action)));
+        s.BindKey(action, newKey);
+        s.BindPad(action, newPad);
+        s.Save(h.Prefs);
+
+        Assert.Equal((newKey, newPad), (h.Prefs.GetString(Keys.SettingsKey(action.ToString())), h.Prefs.GetString(Keys.SettingsPad(action.ToString()))));
+        var loaded = GameSettings.Load(h.Prefs);
+        Assert.Equal((newKey, newPad), (loaded.KeyFor(action), loaded.PadFor(action)));
+        AssertNoneShared(loaded);
+    }
+
+    [Fact]
+    public void A_save_from_before_the_switches_keeps_its_keys_and_gives_the_switches_free_ones()
+    {
+        // The steering and brake alternatives the player chose are the switches' defaults now.
+        h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.SteerLeft)), "Q");
+        h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.Brake)), "K");
+        h.Prefs.SetString(Keys.SettingsPad(nameof(DrivingAction.Handbrake)), "X");
+
+        var s = GameSettings.Load(h.Prefs);
+        Assert.Equal(("Q", "K", "X"), (s.KeyFor(DrivingAction.SteerLeft), s.KeyFor(DrivingAction.Brake), s.PadFor(DrivingAction.Handbrake)));
+        Assert.Equal(("Z", "G", "LB"), (s.KeyFor(DrivingAction.IndicateLeft), s.KeyFor(DrivingAction.HazardLights), s.PadFor(DrivingAction.IndicateLeft)));
+        Assert.Equal(("E", "L", "J"), (s.KeyFor(DrivingAction.IndicateRight), s.KeyFor(DrivingAction.Lights), s.KeyFor(DrivingAction.Kneel)));
+        AssertNoneShared(s);
+    }
+
+    [Fact]
+    public void Taking_the_only_free_button_leaves_the_switch_that_had_it_without_one()
+    {
+        var s = new GameSettings();
+        s.BindPad(DrivingAction.Lights, "X");
+        Assert.Equal(("X", GameSettings.NoButton, GameSettings.NoButton), (s.PadFor(DrivingAction.Lights), s.PadFor(DrivingAction.HazardLights), s.PadFor(DrivingAction.Kneel)));
+        s.Save(h.Prefs);
+        Assert.Equal(GameSettings.NoButton, GameSettings.Load(h.Prefs).PadFor(DrivingAction.HazardLights));
+    }
+
+    [Fact]
+    public void Tab_runs_down_the_left_column_of_controls_before_the_right()
+    {
+        h.Load(SceneNames.Mainmenu);
+        h.Advance(Mainmenu.LoadingSeconds + 0.1f);
+        var panel = h.Scene.AllObjects().Single(o => o.Name == "Settings panel");
+        panel.SetActive(true);
+        h.Click(panel.SelfAndDescendants().Single(o => o.Name == "Controls tab").GetComponent<Button>()!);
+        h.Frames();
+
+        var order = UiSystem.For(h.Engine).KeyboardOrder().Select(c => c.GameObject.Name).ToList();
+        string[] expected = ["Controls tab", "Throttle key previous", "Throttle pad next", "Camera pad next", "Steering assist next",
+            "Pause key previous", "Kneel pad next", "Swept-path guide next"];
+        var at = expected.Select(name => order.IndexOf(name)).ToList();
+        Assert.DoesNotContain(-1, at);
+        Assert.Equal(at.Order(), at);
+    }
+
+    private static void AssertNoneShared(GameSettings s)
+    {
+        var actions = Enum.GetValues<DrivingAction>();
+        var keys = actions.Select(s.KeyFor).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        var pads = actions.Select(s.PadFor).OfType<string>().Where(b => b != GameSettings.NoButton).ToList();
+        Assert.Equal(pads.Count, pads.Distinct().Count());
     }
 
     [Fact]
@@ -126,5 +199,10 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("Auto", Value("Steering assist").Value);
         h.Click(Get("Steering assist next"));
         Assert.Equal(("Off", 1), (Value("Steering assist").Value, h.Prefs.GetInt(Keys.SettingsSteeringAssist)));
+        h.Click(Get("Indicate left key previous"));
+        Assert.Equal(("Comma", "Comma"), (Value("Indicate left key").Value, h.Prefs.GetString(Keys.SettingsKey(nameof(DrivingAction.IndicateLeft)))));
+        h.Click(Get("Kneel pad next"));
+        Assert.Equal(("X", "X"), (Value("Kneel pad").Value, h.Prefs.GetString(Keys.SettingsPad(nameof(DrivingAction.Kneel)))));
+        Assert.Equal("None", Value("Hazard lights pad").Value);
     }
 }

@@ -62,6 +62,10 @@ public sealed class MenuLayoutTests(DisplayWindow display)
         using var h = new GameHarness(GameCatalog.Create());
         h.Prefs.SetInt(Keys.TotalCash, int.MaxValue);
         h.Prefs.SetString(Keys.Name, "WWWWWWWWWWWWWWWW");
+        // The longest key names on the controls page.
+        h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.Handbrake)), "LeftShift");
+        h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.IndicateLeft)), "Comma");
+        h.Prefs.SetString(Keys.SettingsKey(nameof(DrivingAction.IndicateRight)), "Period");
         var ui = UiSystem.For(h.Engine);
         GameObject Named(string name) => h.Scene.AllObjects().Concat(h.Engine.PersistentScene.AllObjects()).First(o => o.Name == name);
         Button? Shown(string name) => h.Scene.AllObjects().Concat(h.Engine.PersistentScene.AllObjects())
