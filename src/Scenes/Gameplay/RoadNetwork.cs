@@ -67,6 +67,29 @@ public sealed class RoadNetwork
     /// <summary>Whether <paramref name="p"/> lies on the surface of a junction.</summary>
     public bool OnJunction(Vector3 p) => Junctions.Values.Any(j => j.Contains(p));
 
+    /// <summary>A place along a road: <paramref name="Along"/> metres from junction <paramref name="A"/> towards
+    /// <paramref name="B"/>, which lies in <paramref name="Direction"/>; <paramref name="Right"/> is the road's
+    /// right-hand side.</summary>
+    public readonly record struct RoadPlace(string A, string B, Vector3 Direction, Vector3 Right, float Along);
+
+    /// <summary>The places along every road where the street lamps stand: <paramref name="spacing"/> apart and
+    /// centred on the plain carriageway, at least <paramref name="clear"/> metres from the junctions' surfaces. A
+    /// road too short for that has none, or one in its middle where <paramref name="shortRoadsToo"/>.</summary>
+    public IEnumerable<RoadPlace> LampPlaces(float spacing, float clear, bool shortRoadsToo = false)
+    {
+        foreach (var (a, b) in Roads)
+        {
+            var pa = Nodes[a];
+            var pb = Nodes[b];
+            var dir = Vector3.Normalize(pb - pa);
+            var right = RoutePath.RightOf(dir);
+            var (from, to) = (Junctions[a].Reach[b] + clear, Vector3.Distance(pa, pb) - Junctions[b].Reach[a] - clear);
+            if (to < from && !shortRoadsToo) continue;
+            var count = (int)MathF.Floor(MathF.Max(0f, to - from) / spacing) + 1;
+            for (var n = 0; n < count; n++) yield return new RoadPlace(a, b, dir, right, (from + to) / 2f + (n - (count - 1) / 2f) * spacing);
+        }
+    }
+
     /// <summary>A street grid: junctions named by a column letter and a row number ("A1" is at the origin),
     /// <paramref name="pitch"/> metres apart, with a road between every pair of neighbours.</summary>
     public static RoadNetwork Grid(int columns, int rows, float pitch, float width, float cornerRadius, float leftTurnRadius)

@@ -260,37 +260,26 @@ internal sealed class Scenery
         var poleMesh = Meshes.Cylinder(0.09f, 6f, 6, "Lamp post");
         var headMesh = Meshes.BevelledBox(new Vector3(0.5f, 0.18f, 0.9f), 0.05f, "Lamp head");
         var i = 0;
-        foreach (var (a, b) in net.Roads)
+        // Well clear of the junctions: a bus that swings over the kerb turning at a corner runs out over the
+        // pavement for some way past it.
+        foreach (var (a, _, dir, right, d) in net.LampPlaces(spacing, LampClearOfJunction))
         {
-            var pa = net.Nodes[a];
-            var pb = net.Nodes[b];
-            var dir = Vector3.Normalize(pb - pa);
-            var right = RoutePath.RightOf(dir);
-            var length = Vector3.Distance(pa, pb);
-            // Centred on the plain road between the junctions, and well clear of them: a bus that swings over the
-            // kerb turning at a corner runs out over the pavement for some way past it.
-            var (from, to) = (net.Junctions[a].Reach[b] + LampClearOfJunction, length - net.Junctions[b].Reach[a] - LampClearOfJunction);
-            if (to < from) continue;
-            var count = (int)MathF.Floor((to - from) / spacing) + 1;
-            for (var n = 0; n < count; n++, i++)
+            var side = i % 2 == 0 ? 1f : -1f;
+            var at = net.Nodes[a] + dir * d + right * side * (net.Width / 2f + 0.8f);
+            Kit.Prop(env, "Lamp post", poleMesh, pole, at + new Vector3(0f, 3f, 0f));
+            Kit.Prop(env, "Lamp head", headMesh, lamp, at + new Vector3(0f, 6f, 0f) - right * side * 0.6f, CameraShots.Look(right));
+            furniture.LampPool(at - right * side * 0.6f);
+            if (look.Night && i % 2 == 0)
             {
-                var d = (from + to) / 2f + (n - (count - 1) / 2f) * spacing;
-                var side = i % 2 == 0 ? 1f : -1f;
-                var at = pa + dir * d + right * side * (net.Width / 2f + 0.8f);
-                Kit.Prop(env, "Lamp post", poleMesh, pole, at + new Vector3(0f, 3f, 0f));
-                Kit.Prop(env, "Lamp head", headMesh, lamp, at + new Vector3(0f, 6f, 0f) - right * side * 0.6f, CameraShots.Look(right));
-                furniture.LampPool(at - right * side * 0.6f);
-                if (look.Night && i % 2 == 0)
-                {
-                    var light = env.CreateChild("Street light");
-                    light.LocalPosition = at + new Vector3(0f, 5.6f, 0f) - right * side * 0.8f;
-                    var l = light.AddComponent<Light>();
-                    l.Kind = LightKind.Point;
-                    l.Color = new Color(1f, 0.85f, 0.6f);
-                    l.Intensity = 2f;
-                    l.Range = 20f;
-                }
+                var light = env.CreateChild("Street light");
+                light.LocalPosition = at + new Vector3(0f, 5.6f, 0f) - right * side * 0.8f;
+                var l = light.AddComponent<Light>();
+                l.Kind = LightKind.Point;
+                l.Color = new Color(1f, 0.85f, 0.6f);
+                l.Intensity = 2f;
+                l.Range = 20f;
             }
+            i++;
         }
     }
 

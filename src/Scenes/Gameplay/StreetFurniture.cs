@@ -124,32 +124,24 @@ internal sealed class StreetFurniture
     public void StreetTrees(float spacing, float clearOfJunction)
     {
         var i = 0;
-        foreach (var (a, b) in net.Roads)
+        // At the lamps' places (a short road has one), on the plain road only.
+        foreach (var (a, b, dir, right, lampAt) in net.LampPlaces(spacing, clearOfJunction, shortRoadsToo: true))
         {
-            var pa = net.Nodes[a];
-            var pb = net.Nodes[b];
-            var dir = Vector3.Normalize(pb - pa);
-            var right = RoutePath.RightOf(dir);
-            var length = Vector3.Distance(pa, pb);
-            var (from, to) = (net.Junctions[a].Reach[b] + clearOfJunction, length - net.Junctions[b].Reach[a] - clearOfJunction);
-            var (plainFrom, plainTo) = (net.Junctions[a].Reach[b] + 3f, length - net.Junctions[b].Reach[a] - 3f);
-            // The lamps' places, spaced as the street lamps are and centred on the plain road; a short road has one.
-            var lamps = (int)MathF.Floor(MathF.Max(0f, to - from) / spacing) + 1;
-            for (var n = 0; n < lamps; n++)
-                foreach (var offset in new[] { -spacing / 5f, spacing / 5f })
+            var (plainFrom, plainTo) = (net.Junctions[a].Reach[b] + 3f, Vector3.Distance(net.Nodes[a], net.Nodes[b]) - net.Junctions[b].Reach[a] - 3f);
+            foreach (var offset in new[] { -spacing / 5f, spacing / 5f })
+            {
+                var d = lampAt + offset;
+                if (d < plainFrom || d > plainTo) continue;
+                foreach (var side in new[] { -1f, 1f })
                 {
-                    var d = (from + to) / 2f + (n - (lamps - 1) / 2f) * spacing + offset;
-                    if (d < plainFrom || d > plainTo) continue;
-                    foreach (var side in new[] { -1f, 1f })
-                    {
-                        var at = pa + dir * d + right * side * (net.Width / 2f + TreeFromKerb) + new Vector3(0f, 0.16f, 0f);
-                        var h = Noise.Hash(i++, 3, 61);
-                        Tree(at, 0.75f + h % 4 * 0.08f);
-                        var (x, z) = (right * 0.7f, dir * 0.7f);
-                        var y = new Vector3(0f, 0.012f, 0f);
-                        Flat(pits, at - x - z + y, at + x - z + y, at + x + z + y, at - x + z + y);
-                    }
+                    var at = net.Nodes[a] + dir * d + right * side * (net.Width / 2f + TreeFromKerb) + new Vector3(0f, 0.16f, 0f);
+                    var h = Noise.Hash(i++, 3, 61);
+                    Tree(at, 0.75f + h % 4 * 0.08f);
+                    var (x, z) = (right * 0.7f, dir * 0.7f);
+                    var y = new Vector3(0f, 0.012f, 0f);
+                    Flat(pits, at - x - z + y, at + x - z + y, at + x + z + y, at - x + z + y);
                 }
+            }
         }
     }
 
