@@ -11,8 +11,9 @@ public enum Applies
     /// <summary>Followed by the desktop host within half a second: the window, the drawing and the input.</summary>
     Desktop,
 
-    /// <summary>Read by the driving scene as it is built or while it runs.</summary>
-    Driving,
+    /// <summary>Read by the scene that uses it as that scene is built or while it runs: the driving scene, and the
+    /// garage for the speed unit.</summary>
+    Scene,
 }
 
 /// <summary>The page of the settings screen a setting's row is on.</summary>

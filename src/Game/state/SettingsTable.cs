@@ -74,27 +74,27 @@ public static class SettingsTable
 
     public static readonly ChoiceSetting SpeedUnit = new()
     {
-        Key = Keys.SettingsSpeedUnit, Label = "Speed shown in", Applies = Applies.Driving, Choices = ChoiceSetting.Named("km/h", "mph"),
+        Key = Keys.SettingsSpeedUnit, Label = "Speed shown in", Applies = Applies.Scene, Choices = ChoiceSetting.Named("km/h", "mph"),
         Get = s => (int)s.SpeedUnit, Set = (s, v) => s.SpeedUnit = (Game.SpeedUnit)v,
     };
 
     /// <summary>When the on-screen driving controls are shown.</summary>
     public static readonly ChoiceSetting TouchControls = new()
     {
-        Key = Keys.SettingsTouchControls, Label = "Touch controls", Applies = Applies.Driving, Choices = ChoiceSetting.Named(Enum.GetNames<TouchControlsMode>()),
+        Key = Keys.SettingsTouchControls, Label = "Touch controls", Applies = Applies.Scene, Choices = ChoiceSetting.Named(Enum.GetNames<TouchControlsMode>()),
         Get = s => (int)s.TouchControls, Set = (s, v) => s.TouchControls = (TouchControlsMode)v,
     };
 
     /// <summary>Whether the driver's duties (signalling, lights, kneeling) count towards the stars.</summary>
     public static readonly ChoiceSetting ScoreDuties = new()
     {
-        Key = Keys.SettingsScoreDuties, Label = "Score the driver's duties", Applies = Applies.Driving, Choices = ChoiceSetting.OffOn, Default = 1,
+        Key = Keys.SettingsScoreDuties, Label = "Score the driver's duties", Applies = Applies.Scene, Choices = ChoiceSetting.OffOn, Default = 1,
         Get = s => s.ScoreDuties ? 1 : 0, Set = (s, v) => s.ScoreDuties = v == 1,
     };
 
     public static readonly ChoiceSetting SteeringAssist = new()
     {
-        Key = Keys.SettingsSteeringAssist, Label = "Steering assist", Page = SettingsPage.Controls, Applies = Applies.Driving,
+        Key = Keys.SettingsSteeringAssist, Label = "Steering assist", Page = SettingsPage.Controls, Applies = Applies.Scene,
         Choices = ChoiceSetting.Named("Auto", "Off", "Light", "Strong"),
         Get = s => (int)s.SteeringAssist, Set = (s, v) => s.SteeringAssist = (SteeringAssistLevel)v,
     };
@@ -102,7 +102,7 @@ public static class SettingsTable
     /// <summary>Draws where the bus's corners will run on the road while it turns slowly or reverses.</summary>
     public static readonly ChoiceSetting SweptPathGuide = new()
     {
-        Key = Keys.SettingsSweptPathGuide, Label = "Swept-path guide", Page = SettingsPage.Controls, Applies = Applies.Driving,
+        Key = Keys.SettingsSweptPathGuide, Label = "Swept-path guide", Page = SettingsPage.Controls, Applies = Applies.Scene,
         Choices = ChoiceSetting.OffOn, Default = 1,
         Get = s => s.SweptPathGuide ? 1 : 0, Set = (s, v) => s.SweptPathGuide = v == 1,
     };
