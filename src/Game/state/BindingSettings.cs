@@ -26,10 +26,22 @@ public sealed class BindingSettings
 
     internal Dictionary<DrivingAction, string> Defaults() => Choices.ToDictionary(c => c.Key, c => c.Value[0]);
 
+    /// <summary>What the action is bound to, as its row shows it.</summary>
+    public string Show(GameSettings settings, DrivingAction action) => settings.Bindings(this)[action];
+
+    /// <summary>Binds the action to the next (1) or the previous (-1) of its choices, as the arrows of its row do.</summary>
+    public void Step(GameSettings settings, DrivingAction action, int direction)
+    {
+        var offered = Choices[action];
+        var next = (Array.IndexOf(offered, Show(settings, action)) + direction + offered.Length) % offered.Length;
+        Bind(settings, action, offered[next]);
+    }
+
     /// <summary>Binds an offered value; one that another action had is given that action's old value in exchange
     /// (or a free one, where it is not offered that).</summary>
-    internal void Bind(Dictionary<DrivingAction, string> bindings, DrivingAction action, string value)
+    internal void Bind(GameSettings settings, DrivingAction action, string value)
     {
+        var bindings = settings.Bindings(this);
         if (!Choices.TryGetValue(action, out var offered) || !offered.Contains(value)) return;
         var old = bindings[action];
         bindings[action] = value;
@@ -42,8 +54,9 @@ public sealed class BindingSettings
 
     /// <summary>Takes the stored bindings that are offered and shared by no other stored binding; an action
     /// whose default another action now holds (a binding stored before the action existed) gets a free choice.</summary>
-    internal void Load(PreferenceStore prefs, Dictionary<DrivingAction, string> bindings)
+    internal void Load(PreferenceStore prefs, GameSettings into)
     {
+        var bindings = into.Bindings(this);
         var offered = Choices.Keys.Select(a => (Action: a, Value: prefs.GetString(Key(a)))).Where(b => Choices[b.Action].Contains(b.Value)).ToList();
         var taken = offered.Where(b => b.Value == NoButton || offered.Count(o => o.Value == b.Value) == 1).ToList();
         foreach (var (action, value) in taken) bindings[action] = value;
@@ -53,14 +66,16 @@ public sealed class BindingSettings
                 bindings[action] = free;
     }
 
-    internal void Save(IReadOnlyDictionary<DrivingAction, string> bindings, PreferenceStore prefs)
+    internal void Save(GameSettings from, PreferenceStore prefs)
     {
-        foreach (var (action, value) in bindings) prefs.SetString(Key(action), value);
+        foreach (var (action, value) in from.Bindings(this)) prefs.SetString(Key(action), value);
     }
 
-    /// <summary>Whether a stored binding reads other than <paramref name="bindings"/>; an absent one reads as the default.</summary>
-    internal bool Differs(PreferenceStore prefs, IReadOnlyDictionary<DrivingAction, string> bindings)
+    /// <summary>Whether a stored binding reads other than the one <paramref name="settings"/> hold; an absent one
+    /// reads as the default.</summary>
+    public bool Differs(PreferenceStore prefs, GameSettings settings)
     {
+        var bindings = settings.Bindings(this);
         foreach (var (action, offered) in Choices)
             if (prefs.GetString(Key(action), offered[0]) != bindings[action]) return true;
         return false;

@@ -38,8 +38,8 @@ public sealed class GameSettings
 
     public const string NoButton = BindingSettings.NoButton;
 
-    private readonly Dictionary<DrivingAction, string> keys = SettingsTable.KeyBindings.Defaults();
-    private readonly Dictionary<DrivingAction, string> pad = SettingsTable.PadBindings.Defaults();
+    private readonly Dictionary<BindingSettings, Dictionary<DrivingAction, string>> bindings =
+        SettingsTable.Bindings.ToDictionary(family => family, family => family.Defaults());
 
     public GameSettings()
     {
@@ -91,36 +91,34 @@ public sealed class GameSettings
 
     public (int Width, int Height) WindowSize => SettingsTable.WindowSizes[Math.Clamp(Resolution, 0, SettingsTable.WindowSizes.Count - 1)];
 
-    public string KeyFor(DrivingAction action) => keys[action];
+    public string KeyFor(DrivingAction action) => bindings[SettingsTable.KeyBindings][action];
 
     /// <summary>The gamepad button of the action, or null for an action the stick does (steering).</summary>
-    public string? PadFor(DrivingAction action) => pad.GetValueOrDefault(action);
+    public string? PadFor(DrivingAction action) => bindings[SettingsTable.PadBindings].GetValueOrDefault(action);
 
     /// <summary>Binds a key; a key that another action had is given that action's old key in exchange, so two
     /// actions never share one (only <see cref="NoButton"/> may be shared).</summary>
-    public void BindKey(DrivingAction action, string key) => SettingsTable.KeyBindings.Bind(keys, action, key);
+    public void BindKey(DrivingAction action, string key) => SettingsTable.KeyBindings.Bind(this, action, key);
 
-    public void BindPad(DrivingAction action, string button) => SettingsTable.PadBindings.Bind(pad, action, button);
+    public void BindPad(DrivingAction action, string button) => SettingsTable.PadBindings.Bind(this, action, button);
+
+    /// <summary>The action's bindings of one <paramref name="family"/>.</summary>
+    internal Dictionary<DrivingAction, string> Bindings(BindingSettings family) => bindings[family];
 
     /// <summary>The settings as stored; anything absent or out of range reads as its default.</summary>
     public static GameSettings Load(PreferenceStore prefs)
     {
         var s = new GameSettings();
         foreach (var setting in SettingsTable.All) setting.Load(prefs, s);
-        SettingsTable.KeyBindings.Load(prefs, s.keys);
-        SettingsTable.PadBindings.Load(prefs, s.pad);
+        foreach (var family in SettingsTable.Bindings) family.Load(prefs, s);
         return s;
     }
 
     public void Save(PreferenceStore prefs)
     {
         foreach (var setting in SettingsTable.All) setting.Save(this, prefs);
-        SettingsTable.KeyBindings.Save(keys, prefs);
-        SettingsTable.PadBindings.Save(pad, prefs);
+        foreach (var family in SettingsTable.Bindings) family.Save(this, prefs);
     }
-
-    /// <summary>Whether a stored key or gamepad button reads other than the one bound here.</summary>
-    internal bool BindingsDiffer(PreferenceStore prefs) => SettingsTable.KeyBindings.Differs(prefs, keys) || SettingsTable.PadBindings.Differs(prefs, pad);
 
     /// <summary>Applies what the engine itself holds (<see cref="Applies.Engine"/>): the music and effects volumes,
     /// and the quality level when the player chose one.</summary>

@@ -159,11 +159,15 @@ public static class SettingsTable
         },
     };
 
-    /// <summary>Whether a setting the desktop host follows reads in the store other than in <paramref name="settings"/>.</summary>
+    public static IReadOnlyList<BindingSettings> Bindings { get; } = [KeyBindings, PadBindings];
+
+    /// <summary>Whether a setting the desktop host follows, or a binding, reads in the store other than in <paramref name="settings"/>.</summary>
     public static bool DesktopDiffers(PreferenceStore prefs, GameSettings settings)
     {
         foreach (var setting in All)
             if (setting.Applies == Applies.Desktop && setting.Differs(prefs, settings)) return true;
-        return settings.BindingsDiffer(prefs);
+        foreach (var family in Bindings)
+            if (family.Differs(prefs, settings)) return true;
+        return false;
     }
 }

@@ -76,14 +76,12 @@ internal static class SettingsPanel
     {
         var label = Spaced(action.ToString());
         UiBuilder.Label(column, label, label, Vector2.Zero, new Vector2(KeyX - 6f, height), 20f, alignment: TextAlignment.Left, offset: new Vector2(0f, y));
-        var keys = SettingsTable.KeyBindings.Choices[action];
-        Row(screen, column, label + " key", s => s.KeyFor(action),
-            d => screen.Settings.BindKey(action, keys[Wrap(Array.IndexOf(keys, screen.Settings.KeyFor(action)) + d, keys.Length)]),
-            new Vector2(KeyX, y), ControlWidth, height, narrow: true);
-        if (SettingsTable.PadBindings.Choices.TryGetValue(action, out var buttons))
-            Row(screen, column, label + " pad", s => s.PadFor(action) ?? "",
-                d => screen.Settings.BindPad(action, buttons[Wrap(Array.IndexOf(buttons, screen.Settings.PadFor(action)) + d, buttons.Length)]),
-                new Vector2(PadX, y), ControlWidth, height, narrow: true);
+        var (keys, pad) = (SettingsTable.KeyBindings, SettingsTable.PadBindings);
+        Row(screen, column, label + " key", s => keys.Show(s, action), d => keys.Step(screen.Settings, action, d), new Vector2(KeyX, y), ControlWidth, height,
+            narrow: true);
+        if (pad.Choices.ContainsKey(action))
+            Row(screen, column, label + " pad", s => pad.Show(s, action), d => pad.Step(screen.Settings, action, d), new Vector2(PadX, y), ControlWidth, height,
+                narrow: true);
         else
             UiBuilder.Label(column, label + " pad", "Left stick", Vector2.Zero, new Vector2(ControlWidth, height), 20f, MenuUi.Muted, offset: new Vector2(PadX, y));
     }
@@ -122,8 +120,6 @@ internal static class SettingsPanel
             at + new Vector2(width - arrowWidth, 0f));
         screen.AddRow(value, show);
     }
-
-    private static int Wrap(int i, int n) => ((i % n) + n) % n;
 
     private static string Spaced(string name) => string.Concat(name.Select((c, i) => i > 0 && char.IsUpper(c) ? " " + char.ToLowerInvariant(c) : c.ToString()));
 }
