@@ -22,7 +22,11 @@ public sealed class BindingSettings
     /// is bound to nothing of this kind (steering, to the left stick rather than a button).</summary>
     public required IReadOnlyDictionary<DrivingAction, string[]> Choices { get; init; }
 
-    public string Key(DrivingAction action) => KeyOf(action.ToString());
+    public string Key(DrivingAction action) =>
+        (storeKeys ??= Choices.Keys.ToDictionary(a => a, a => KeyOf(a.ToString()))).TryGetValue(action, out var key) ? key : KeyOf(action.ToString());
+
+    // Made once: the desktop compares the stored bindings every half second.
+    private Dictionary<DrivingAction, string>? storeKeys;
 
     internal Dictionary<DrivingAction, string> Defaults() => Choices.ToDictionary(c => c.Key, c => c.Value[0]);
 
@@ -75,9 +79,8 @@ public sealed class BindingSettings
     /// reads as the default.</summary>
     public bool Differs(PreferenceStore prefs, GameSettings settings)
     {
-        var bindings = settings.Bindings(this);
-        foreach (var (action, offered) in Choices)
-            if (prefs.GetString(Key(action), offered[0]) != bindings[action]) return true;
+        foreach (var (action, bound) in settings.Bindings(this))
+            if (prefs.GetString(Key(action), Choices[action][0]) != bound) return true;
         return false;
     }
 

@@ -164,10 +164,11 @@ public static class SettingsTable
     /// <summary>Whether a setting the desktop host follows, or a binding, reads in the store other than in <paramref name="settings"/>.</summary>
     public static bool DesktopDiffers(PreferenceStore prefs, GameSettings settings)
     {
-        foreach (var setting in All)
-            if (setting.Applies == Applies.Desktop && setting.Differs(prefs, settings)) return true;
-        foreach (var family in Bindings)
-            if (family.Differs(prefs, settings)) return true;
+        // Indexed loops: the desktop asks every half second, and an interface's enumerator would be garbage each time.
+        for (var i = 0; i < All.Count; i++)
+            if (All[i].Applies == Applies.Desktop && All[i].Differs(prefs, settings)) return true;
+        for (var i = 0; i < Bindings.Count; i++)
+            if (Bindings[i].Differs(prefs, settings)) return true;
         return false;
     }
 }
