@@ -49,12 +49,15 @@ public sealed class SettingsTableTests
     }
 
     [Fact]
-    public void Every_setting_has_a_key_and_a_row_of_its_own()
+    public void Every_setting_has_a_key_and_a_row_of_its_own_and_the_engine_is_told_of_those_it_holds()
     {
         Assert.Equal(SettingsTable.All.Count, SettingsTable.All.Select(s => s.Key).Distinct().Count());
         Assert.Equal(SettingsTable.All.Count, SettingsTable.All.Select(s => s.Label).Distinct().Count());
         var keyConstants = typeof(Keys).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToHashSet();
         Assert.All(SettingsTable.All, s => Assert.Contains(s.Key, keyConstants));
+        // A setting the engine holds says how the engine takes it, and only those do.
+        Assert.All(SettingsTable.All, s => Assert.Equal(s.Applies == Applies.Engine,
+            s is ChoiceSetting { ToEngine: not null } or RangeSetting { ToEngine: not null }));
     }
 
     [Theory]
