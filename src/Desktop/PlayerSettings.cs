@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Coachline.Desktop;
 
 /// <summary>
-/// What the desktop does with the player's settings: the window size and full screen, and the keys and
-/// gamepad buttons of the driving actions. It reads the settings from the store again every half second, so a
-/// change made in the settings panel takes effect without a restart.
+/// What the desktop does with the player's settings: those the settings table marks as the desktop's
+/// (<see cref="Applies.Desktop"/>): the window, the drawing, steering sensitivity and the keys and gamepad
+/// buttons of the driving actions. It looks at them in the store every half second, so a change made in the
+/// settings panel takes effect without a restart.
 /// </summary>
 internal sealed class PlayerSettings
 {
@@ -22,7 +23,7 @@ internal sealed class PlayerSettings
     public void Follow(PreferenceStore prefs, GameWindow window, bool followWindow)
     {
         if (frame++ % FramesBetweenReads != 0) return;
-        Current = GameSettings.Load(prefs);
+        if (SettingsTable.DesktopDiffers(prefs, Current)) Current = GameSettings.Load(prefs);
         var wanted = (Current.WindowSize, Current.Fullscreen);
         if (applied is null && !followWindow) applied = wanted;
         if (applied == wanted) return;

@@ -39,41 +39,18 @@ public static class Keys
     /// have been spent in the garage; the claimed coins not yet spent add to the balance the player can spend.</summary>
     public const string RewardCoinsSpent = "RewardCoinsSpent";
 
-    /// <summary>Integer: the graphics quality the player chose, 0 to 2; absent or -1 leaves it to the device's memory.</summary>
+    // The player's settings: what each holds, its default and its range are declared in SettingsTable.
     public const string SettingsQuality = "Settings.Quality";
-
-    /// <summary>Integer: how edges are smoothed, 0 Auto, 1 off, 2 edge filter, 3 multisampling.</summary>
     public const string SettingsAntiAliasing = "Settings.AntiAliasing";
-
-    /// <summary>Integer: the share of the window the 3D scene is drawn at, in per cent (50 to 100); 0 for Auto.</summary>
     public const string SettingsRenderScale = "Settings.RenderScale";
-
-    /// <summary>Integer: the window size chosen, as a position in the settings' list of sizes.</summary>
     public const string SettingsResolution = "Settings.Resolution";
-
-    /// <summary>Integer: 1 to play full screen.</summary>
     public const string SettingsFullscreen = "Settings.Fullscreen";
-
-    /// <summary>Float: the music volume, 0 to 1, beside the master volume.</summary>
     public const string SettingsMusicVolume = "Settings.MusicVolume";
-
-    /// <summary>Float: the volume of the sound effects, 0 to 1, beside the master volume.</summary>
     public const string SettingsEffectsVolume = "Settings.EffectsVolume";
-
-    /// <summary>Float: how strongly the keys and sticks steer, 0.5 to 1.5.</summary>
     public const string SettingsSteering = "Settings.SteeringSensitivity";
-
-    /// <summary>Integer: 0 for km/h, 1 for mph.</summary>
     public const string SettingsSpeedUnit = "Settings.SpeedUnit";
-
-    /// <summary>Integer: when the on-screen driving controls are shown, 0 auto, 1 always, 2 never.</summary>
     public const string SettingsTouchControls = "Settings.TouchControls";
-
-    /// <summary>Integer: the steering assist, 0 auto (strong on the keys, light on a stick), 1 off, 2 light, 3 strong.</summary>
     public const string SettingsSteeringAssist = "Settings.SteeringAssist";
-
-    /// <summary>Integer: 1 (the default) draws the swept-path guide on the road while the bus turns slowly or
-    /// reverses, 0 leaves it out.</summary>
     public const string SettingsSweptPathGuide = "Settings.SweptPathGuide";
     public const string SettingsScoreDuties = "Settings.ScoreDuties";
 
@@ -81,10 +58,10 @@ public static class Keys
     /// 3 cab.</summary>
     public const string ChaseView = "Settings.ChaseView";
 
-    /// <summary>String: the key bound to a driving action, by the action's name.</summary>
+    /// <summary>String: the key bound to a driving action, by the action's name (<see cref="SettingsTable.KeyBindings"/>).</summary>
     public static string SettingsKey(string action) => "Settings.Key." + action;
 
-    /// <summary>String: the gamepad button bound to a driving action, by the action's name.</summary>
+    /// <summary>String: the gamepad button bound to a driving action, by the action's name (<see cref="SettingsTable.PadBindings"/>).</summary>
     public static string SettingsPad(string action) => "Settings.Pad." + action;
 
     /// <summary>What the name reads as before the player saves one.</summary>
