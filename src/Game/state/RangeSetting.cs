@@ -14,8 +14,17 @@ public sealed class RangeSetting : Setting
     public required Action<GameSettings, float> Set { get; init; }
     public Action<GameEngine, float>? ToEngine { get; init; }
 
-    /// <summary>The stored value, or the default where the store holds none in range.</summary>
-    public float Read(PreferenceStore prefs) => prefs.GetFloat(Key, Default) is var v && v >= Min && v <= Max ? v : Default;
+    /// <summary>A stored value outside the range reads as the nearest end of it rather than as the default.</summary>
+    public bool ClampStored { get; init; }
+
+    /// <summary>The stored value, or the default where the store holds none (or none in range, unless
+    /// <see cref="ClampStored"/>).</summary>
+    public float Read(PreferenceStore prefs) => prefs.GetFloat(Key, Default) switch
+    {
+        var v when float.IsNaN(v) => Default,
+        var v when v >= Min && v <= Max => v,
+        var v => ClampStored ? Math.Clamp(v, Min, Max) : Default,
+    };
 
     internal override void Reset(GameSettings settings) => Set(settings, Default);
     internal override void Load(PreferenceStore prefs, GameSettings into) => Set(into, Read(prefs));

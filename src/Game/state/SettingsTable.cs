@@ -55,13 +55,13 @@ public static class SettingsTable
     /// <summary>Beside the master volume, which keeps its own key.</summary>
     public static readonly RangeSetting MusicVolume = new()
     {
-        Key = Keys.SettingsMusicVolume, Label = "Music volume", Applies = Applies.Engine, Min = 0f, Max = 1f, Default = 1f,
+        Key = Keys.SettingsMusicVolume, Label = "Music volume", Applies = Applies.Engine, Min = 0f, Max = 1f, Default = 1f, ClampStored = true,
         Get = s => s.MusicVolume, Set = (s, v) => s.MusicVolume = v, ToEngine = (engine, v) => engine.Audio.MusicVolume = v,
     };
 
     public static readonly RangeSetting EffectsVolume = new()
     {
-        Key = Keys.SettingsEffectsVolume, Label = "Effects volume", Applies = Applies.Engine, Min = 0f, Max = 1f, Default = 1f,
+        Key = Keys.SettingsEffectsVolume, Label = "Effects volume", Applies = Applies.Engine, Min = 0f, Max = 1f, Default = 1f, ClampStored = true,
         Get = s => s.EffectsVolume, Set = (s, v) => s.EffectsVolume = v, ToEngine = (engine, v) => engine.Audio.EffectsVolume = v,
     };
 

@@ -40,7 +40,13 @@ public sealed class SettingsTableTests
                 Assert.Equal(choice.Default, choice.Get(GameSettings.Load(prefs)));
                 break;
             case RangeSetting range:
+                // The volumes read a value past their range as its nearest end, as they always have; the others
+                // as their default.
                 prefs.SetFloat(setting.Key, range.Max + 1f);
+                Assert.Equal(range.ClampStored ? range.Max : range.Default, range.Get(GameSettings.Load(prefs)));
+                prefs.SetFloat(setting.Key, range.Min - 1f);
+                Assert.Equal(range.ClampStored ? range.Min : range.Default, range.Get(GameSettings.Load(prefs)));
+                prefs.SetFloat(setting.Key, float.NaN);
                 Assert.Equal(range.Default, range.Get(GameSettings.Load(prefs)));
                 break;
         }
