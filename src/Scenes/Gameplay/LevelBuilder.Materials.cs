@@ -1,7 +1,5 @@
 using System.Numerics;
-using Coachline.Game;
 using Coachline.Platform.Engine;
-using Coachline.Platform.Engine.Procedural;
 
 namespace Coachline.Scenes.Gameplay;
 

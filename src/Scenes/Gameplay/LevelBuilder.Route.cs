@@ -36,7 +36,8 @@ internal sealed partial class LevelBuilder
         }
     }
 
-    /// <summary>The station announcement's zone, 45 m before the last stop but never before the stop ahead of it.</summary>
+    /// <summary>The station announcement's zone, 45 m before the last stop, yet at least 10 m past the pick-up
+    /// before it (or past the start).</summary>
     private void Announcement(LevelRooms rooms, RouteGuide guide, LevelSite site)
     {
         var announce = MathF.Max(site.End - 45f, (site.Pick is { } pa && site.Drop is not null ? pa : site.Start) + 10f);
