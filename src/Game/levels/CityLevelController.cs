@@ -115,10 +115,10 @@ public abstract class CityLevelController : LevelController, ILevelFields
         LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(true);
         yield return Wait.For(cutsceneSeconds);
 
-        black_panel.SetActive(true);
+        ShowBlackPanel();
         yield return Wait.For(2f);
 
-        black_panel.SetActive(false);
+        HideBlackPanel();
         EndOpening(end == OpeningEnd.Boarding ? LevelPhase.Boarding : LevelPhase.Driving);
         if (end == OpeningEnd.Boarding)
         {
@@ -156,7 +156,7 @@ public abstract class CityLevelController : LevelController, ILevelFields
             Holding(Holds.Boarding, BusCutsceneSteps.Seconds);
             foreach (var wait in BusCutsceneSteps.Run(this)) yield return wait;
 
-            black_panel.SetActive(false);
+            HideBlackPanel();
             GiveControls();
             SetVehicleDrag(0.01f);
             LevelRoot.GetChild(schedule.SecondLegChild).SetActive(true);
@@ -189,7 +189,7 @@ public abstract class CityLevelController : LevelController, ILevelFields
             c.Vehicle.GetChild(VehicleChild.CutScene).SetActive(false);
             c.Music[c.L].Play();
             c.ChaseView(true);
-            c.black_panel.SetActive(true);
+            c.ShowBlackPanel();
         }));
 
     private protected override void ClearLevelForDrop()
@@ -207,7 +207,7 @@ public abstract class CityLevelController : LevelController, ILevelFields
         Holding(Holds.RedLight, Holds.SignalSeconds);
         foreach (var wait in SignalSteps.Run(this)) yield return wait;
 
-        black_panel.SetActive(false);
+        HideBlackPanel();
         SetVehicleDrag(0.01f);
         GiveControls();
     }
@@ -221,14 +221,14 @@ public abstract class CityLevelController : LevelController, ILevelFields
         }),
         (8f, c =>
         {
-            c.black_panel.SetActive(false);
+            c.HideBlackPanel();
             c.ChaseView(false);
         }),
         (1f, c =>
         {
             c.LevelRoot.GetChild(LevelRootChild.CutScene).SetActive(false);
             c.ChaseView(true);
-            c.black_panel.SetActive(true);
+            c.ShowBlackPanel();
         }));
 
     private protected override void RecordCompletion()

@@ -29,7 +29,7 @@ public abstract partial class LevelController
     private protected void Enter(LevelPhase next) => stage = next;
 
     /// <summary>Hands the controls to the driver.</summary>
-    private protected void GiveControls()
+    internal void GiveControls()
     {
         stage = LevelPhase.Driving;
         Fields.allconttrol.SetActive(true);

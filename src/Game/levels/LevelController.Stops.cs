@@ -16,29 +16,21 @@ public abstract partial class LevelController
         Holding(Holds.Boarding, BoardingSteps.Seconds);
         foreach (var wait in BoardingSteps.Run(this)) yield return wait;
 
-        Fields.black_panel.SetActive(false);
+        HideBlackPanel();
         foreach (var wait in AfterBoarding()) yield return wait;
     }
 
-    private static readonly TimedSteps<LevelController> BoardingSteps = new(
-        (1f, c => c.FadeOut()),
-        (1f, c => Place(c.Vehicle, c.Fields.dmmy_Pos[c.L])),
-        (3f, c =>
+    private static readonly TimedSteps<LevelController> BoardingSteps = StopSteps(
+        point: c => c.Fields.dmmy_Pos[c.L],
+        sceneSeconds: 3f,
+        showScene: c =>
         {
-            c.Fields.black_panel.SetActive(false);
-            c.ChaseView(false);
             c.LevelRoot.GetChild(LevelRootChild.FirstLeg).SetActive(false);
             c.LevelRoot.GetChild(LevelRootChild.PickUpStop).SetActive(false);
             c.LevelRoot.GetChild(LevelRootChild.Boarding).SetActive(true);
-        }),
-        (7f, c => c.OpenDoor()),
-        (0.7f, c => c.CloseDoor()),
-        (1f, c =>
-        {
-            c.LevelRoot.GetChild(LevelRootChild.Boarding).SetActive(false);
-            c.ChaseView(true);
-            c.Fields.black_panel.SetActive(true);
-        }));
+        },
+        doorSeconds: 7f,
+        hideScene: c => c.LevelRoot.GetChild(LevelRootChild.Boarding).SetActive(false));
 
     /// <summary>What the variant does as the pick-up begins, before the controls go.</summary>
     private protected virtual void BeforeBoarding() { }
@@ -56,38 +48,58 @@ public abstract partial class LevelController
         Holding(Holds.Alighting, AlightingSteps.Seconds);
         foreach (var wait in AlightingSteps.Run(this)) yield return wait;
 
-        Fields.black_panel.SetActive(false);
+        HideBlackPanel();
         StartSequence(complete());
     }
 
-    private static readonly TimedSteps<LevelController> AlightingSteps = new(
-        (1f, c => c.FadeOut()),
-        (1f, c => Place(c.Vehicle, c.Fields.dmmy_Pos_Drop[c.L])),
-        (2f, c =>
+    private static readonly TimedSteps<LevelController> AlightingSteps = StopSteps(
+        point: c => c.Fields.dmmy_Pos_Drop[c.L],
+        sceneSeconds: 2f,
+        showScene: c =>
         {
-            c.Fields.black_panel.SetActive(false);
-            c.ChaseView(false);
             c.Vehicle.GetChild(VehicleChild.Passengers).SetActive(false);
             c.Vehicle.GetChild(VehicleChild.Alighting).SetActive(true);
-        }),
-        (9f, c => c.OpenDoor()),
-        (0.7f, c => c.CloseDoor()),
-        (1f, c =>
-        {
-            c.Vehicle.GetChild(VehicleChild.Alighting).SetActive(false);
-            c.ChaseView(true);
-            c.Fields.black_panel.SetActive(true);
-        }));
+        },
+        doorSeconds: 9f,
+        hideScene: c => c.Vehicle.GetChild(VehicleChild.Alighting).SetActive(false));
 
     /// <summary>Which parts of the level root the variant hides as the drop-off begins.</summary>
     private protected abstract void ClearLevelForDrop();
+
+    /// <summary>The steps every passenger stop takes: 1 s of black, 1 s to place the vehicle on the stop's
+    /// <paramref name="point"/>, the stop's scene through its own camera for <paramref name="sceneSeconds"/>, the
+    /// door open for <paramref name="doorSeconds"/>, 0.7 s after it closes, then 1 s of black as the chase view
+    /// returns.</summary>
+    private static TimedSteps<LevelController> StopSteps(Func<LevelController, GameObject> point, float sceneSeconds,
+        Action<LevelController> showScene, float doorSeconds, Action<LevelController> hideScene) => new(
+        (1f, c => c.FadeOut()),
+        (1f, c => Place(c.Vehicle, point(c))),
+        (sceneSeconds, c =>
+        {
+            c.HideBlackPanel();
+            c.ChaseView(false);
+            showScene(c);
+        }),
+        (doorSeconds, c => c.OpenDoor()),
+        (0.7f, c => c.CloseDoor()),
+        (1f, c =>
+        {
+            hideScene(c);
+            c.ChaseView(true);
+            c.ShowBlackPanel();
+        }));
 
     /// <summary>Takes the controls away behind the black panel, as every stop begins.</summary>
     private protected void FadeOut()
     {
         Fields.allconttrol.SetActive(false);
-        Fields.black_panel.SetActive(true);
+        ShowBlackPanel();
     }
+
+    /// <summary>Covers the view with the black panel, as the picture cuts from one view to another.</summary>
+    private protected void ShowBlackPanel() => Fields.black_panel.SetActive(true);
+
+    private protected void HideBlackPanel() => Fields.black_panel.SetActive(false);
 
     private void OpenDoor()
     {

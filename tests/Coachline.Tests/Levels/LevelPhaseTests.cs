@@ -53,4 +53,16 @@ public sealed class LevelPhaseTests
         s.Controller.restart();
         Assert.Equal(LevelPhase.Loading, s.Controller.Phase);
     }
+
+    [Fact]
+    public void A_level_staged_for_a_stop_is_driving_and_the_pause_key_pauses_it()
+    {
+        using var w = new LevelWorld(Variant.Gameplay1, level: 3);
+        var s = w.S;
+        w.Stage();
+        Assert.Equal((LevelPhase.Driving, true), (s.Controller.Phase, s.Controls.ActiveSelf));
+
+        s.Controller.PauseKey();
+        Assert.Equal(LevelPhase.Pausing, s.Controller.Phase);
+    }
 }

@@ -56,8 +56,9 @@ public sealed class LevelWorld : IDisposable
         H.RunUntil(() => !S.Loading.ActiveSelf, 5f);
     }
 
-    /// <summary>Runs the scene-start set-up, then shows the level and its vehicle with the controls on and
-    /// the stop drag set, without the level's schedule, so that a stop or a zone can be tried on its own.</summary>
+    /// <summary>Runs the scene-start set-up, then shows the level and its vehicle with the stop drag set and
+    /// hands the driver the controls, so the level is driving, without the level's schedule, so that a stop or
+    /// a zone can be tried on its own.</summary>
     public void Stage()
     {
         H.Frames();
@@ -65,7 +66,7 @@ public sealed class LevelWorld : IDisposable
         S.Loading.SetActive(false);
         S.Vehicle.SetActive(true);
         S.Level.SetActive(true);
-        S.Controls.SetActive(true);
+        S.Controller.GiveControls();
     }
 
     /// <summary>Runs until <paramref name="condition"/> holds and asserts that it took

@@ -29,7 +29,7 @@ public sealed class PedalTests
         public DrivingFixture F { get; }
         public bool W;
         public bool S;
-        public string Gear => DrivingControls.GearShown(F.Controller);
+        public string Gear => SpeedReadout.Gear(F.Controller);
 
         /// <summary>Runs <paramref name="seconds"/> with W and S as set, calling <paramref name="each"/> every frame.</summary>
         public void Run(float seconds, Action? each = null)
