@@ -192,26 +192,28 @@ internal sealed class UiPainter : IDisposable
         Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        foreach (var shape in drawing.Shapes)
+        for (var s = 0; s < drawing.Shapes.Count; s++)
         {
-            if (shape.Points.Length < 2) continue;
+            var shape = drawing.Shapes[s];
+            var points = shape.Points;
+            if (points.Length < 2) continue;
             var c = SceneRenderer.ToRaylib(shape.Color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             if (shape.Width <= 0f)
             {
                 // A convex fan; culling is off while the interface draws, so either winding fills.
-                var first = At(shape.Points[0]);
-                for (var i = 1; i + 1 < shape.Points.Length; i++)
-                    Triangle(first, At(shape.Points[i]), At(shape.Points[i + 1]));
+                var first = At(points[0]);
+                for (var i = 1; i + 1 < points.Length; i++)
+                    Triangle(first, At(points[i]), At(points[i + 1]));
             }
             else
             {
                 var width = shape.Width * MathF.Min(sx, sy);
-                var count = shape.Closed ? shape.Points.Length : shape.Points.Length - 1;
+                var count = shape.Closed ? points.Length : points.Length - 1;
                 for (var i = 0; i < count; i++)
                 {
-                    var a = At(shape.Points[i]);
-                    var b = At(shape.Points[(i + 1) % shape.Points.Length]);
+                    var a = At(points[i]);
+                    var b = At(points[(i + 1) % points.Length]);
                     Line(a, b, width);
                     if (width > 2f) Disc(b, width / 2f);
                 }
