@@ -57,8 +57,10 @@ internal sealed class UiPainter : IDisposable
         RectangleF? focusRing = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var e in ui.Layout())
+        var elements = ui.Layout();
+        for (var i = 0; i < elements.Count; i++)
         {
+            var e = elements[i];
             var o = e.Object;
             var rect = e.Rect;
             if (rect.Width <= 0f || rect.Height <= 0f) continue;
