@@ -54,6 +54,8 @@ internal sealed class UiPainter : IDisposable
         ui.FitWindow(width, height);
         sx = sy = ui.Scale;
         Elements = 0;
+        (wrapped, wrappedBefore) = (wrappedBefore, wrapped);
+        wrapped.Clear();
         RectangleF? focusRing = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -318,8 +320,9 @@ internal sealed class UiPainter : IDisposable
         var size = fontSize * scale;
         var spacing = size / 40f;
         var value = text.Value ?? "";
-        var lines = text.Wrap ? Wrap(font, value, rect.Width * scale, size, spacing) : [.. value.Split('\n')];
-        var widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+        var lines = text.Wrap ? Wrapped(font, value, rect.Width * scale, size, spacing) : Lines(value);
+        var widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
         return new Vector2(widest, size * 1.15f * lines.Count) / scale;
     }
 
@@ -340,7 +343,7 @@ internal sealed class UiPainter : IDisposable
     {
         var size = fontSize * sy;
         var spacing = size / 40f;
-        var lines = wrap ? Wrap(font, value, rect.Width * sx, size, spacing) : Lines(value);
+        var lines = wrap ? Wrapped(font, value, rect.Width * sx, size, spacing) : Lines(value);
         var lineHeight = size * 1.15f;
         var total = lineHeight * lines.Count;
         var (h, v) = alignment switch
@@ -370,6 +373,20 @@ internal sealed class UiPainter : IDisposable
         if (value.Contains('\n')) unwrapped.AddRange(value.Split('\n'));
         else unwrapped.Add(value);
         return unwrapped;
+    }
+
+    // Wrapped texts' lines, kept for the next frame: wrapping measures the text word by word, and the instruction
+    // panel and the captions would otherwise make their lines anew every frame. Texts not drawn in a frame are let go.
+    private Dictionary<(string Text, uint Font, float Width, float Size, float Spacing), List<string>> wrapped = [], wrappedBefore = [];
+
+    /// <summary>The lines of <see cref="Wrap"/>, made once while the text is drawn unchanged.</summary>
+    private List<string> Wrapped(Font font, string value, float width, float size, float spacing)
+    {
+        var key = (value, font.Texture.Id, width, size, spacing);
+        if (wrapped.TryGetValue(key, out var lines)) return lines;
+        if (!wrappedBefore.Remove(key, out lines)) lines = Wrap(font, value, width, size, spacing);
+        wrapped[key] = lines;
+        return lines;
     }
 
     private static List<string> Wrap(Font font, string value, float width, float size, float spacing)

@@ -198,8 +198,9 @@ public sealed class UiSystem
 
     private static Component? Selectable(GameObject o)
     {
-        foreach (var c in o.Components)
-            if (c is Button or Slider or InputField && c.IsActiveAndEnabled) return c;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Button or Slider or InputField && components[i].IsActiveAndEnabled) return components[i];
         return null;
     }
 
