@@ -54,11 +54,15 @@ internal sealed class UiPainter : IDisposable
         ui.FitWindow(width, height);
         sx = sy = ui.Scale;
         Elements = 0;
+        (wrapped, wrappedBefore) = (wrappedBefore, wrapped);
+        wrapped.Clear();
         RectangleF? focusRing = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var e in ui.Layout())
+        var elements = ui.Layout();
+        for (var i = 0; i < elements.Count; i++)
         {
+            var e = elements[i];
             var o = e.Object;
             var rect = e.Rect;
             if (rect.Width <= 0f || rect.Height <= 0f) continue;
@@ -192,26 +196,28 @@ internal sealed class UiPainter : IDisposable
         Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        foreach (var shape in drawing.Shapes)
+        for (var s = 0; s < drawing.Shapes.Count; s++)
         {
-            if (shape.Points.Length < 2) continue;
+            var shape = drawing.Shapes[s];
+            var points = shape.Points;
+            if (points.Length < 2) continue;
             var c = SceneRenderer.ToRaylib(shape.Color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             if (shape.Width <= 0f)
             {
                 // A convex fan; culling is off while the interface draws, so either winding fills.
-                var first = At(shape.Points[0]);
-                for (var i = 1; i + 1 < shape.Points.Length; i++)
-                    Triangle(first, At(shape.Points[i]), At(shape.Points[i + 1]));
+                var first = At(points[0]);
+                for (var i = 1; i + 1 < points.Length; i++)
+                    Triangle(first, At(points[i]), At(points[i + 1]));
             }
             else
             {
                 var width = shape.Width * MathF.Min(sx, sy);
-                var count = shape.Closed ? shape.Points.Length : shape.Points.Length - 1;
+                var count = shape.Closed ? points.Length : points.Length - 1;
                 for (var i = 0; i < count; i++)
                 {
-                    var a = At(shape.Points[i]);
-                    var b = At(shape.Points[(i + 1) % shape.Points.Length]);
+                    var a = At(points[i]);
+                    var b = At(points[(i + 1) % points.Length]);
                     Line(a, b, width);
                     if (width > 2f) Disc(b, width / 2f);
                 }
@@ -314,8 +320,9 @@ internal sealed class UiPainter : IDisposable
         var size = fontSize * scale;
         var spacing = size / 40f;
         var value = text.Value ?? "";
-        var lines = text.Wrap ? Wrap(font, value, rect.Width * scale, size, spacing) : [.. value.Split('\n')];
-        var widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+        var lines = text.Wrap ? Wrapped(font, value, rect.Width * scale, size, spacing) : Lines(value);
+        var widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
         return new Vector2(widest, size * 1.15f * lines.Count) / scale;
     }
 
@@ -336,7 +343,7 @@ internal sealed class UiPainter : IDisposable
     {
         var size = fontSize * sy;
         var spacing = size / 40f;
-        var lines = wrap ? Wrap(font, value, rect.Width * sx, size, spacing) : Lines(value);
+        var lines = wrap ? Wrapped(font, value, rect.Width * sx, size, spacing) : Lines(value);
         var lineHeight = size * 1.15f;
         var total = lineHeight * lines.Count;
         var (h, v) = alignment switch
@@ -366,6 +373,20 @@ internal sealed class UiPainter : IDisposable
         if (value.Contains('\n')) unwrapped.AddRange(value.Split('\n'));
         else unwrapped.Add(value);
         return unwrapped;
+    }
+
+    // Wrapped texts' lines, kept for the next frame: wrapping measures the text word by word, and the instruction
+    // panel and the captions would otherwise make their lines anew every frame. Texts not drawn in a frame are let go.
+    private Dictionary<(string Text, uint Font, float Width, float Size, float Spacing), List<string>> wrapped = [], wrappedBefore = [];
+
+    /// <summary>The lines of <see cref="Wrap"/>, made once while the text is drawn unchanged.</summary>
+    private List<string> Wrapped(Font font, string value, float width, float size, float spacing)
+    {
+        var key = (value, font.Texture.Id, width, size, spacing);
+        if (wrapped.TryGetValue(key, out var lines)) return lines;
+        if (!wrappedBefore.Remove(key, out lines)) lines = Wrap(font, value, width, size, spacing);
+        wrapped[key] = lines;
+        return lines;
     }
 
     private static List<string> Wrap(Font font, string value, float width, float size, float spacing)

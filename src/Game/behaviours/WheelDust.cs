@@ -23,7 +23,10 @@ public sealed class WheelDust : Component
             GameObject.Position = Bus.Position;
             GameObject.Rotation = Bus.Rotation;
         }
-        foreach (var cloud in GameObject.Children)
+        for (var i = 0; i < GameObject.ChildCount; i++)
+        {
+            var cloud = GameObject.GetChild(i);
             if (cloud.ActiveSelf != moving) cloud.SetActive(moving);
+        }
     }
 }

@@ -64,12 +64,22 @@ public sealed class Captions : Component
         var announcing = level >= 0 && level < Announcements.Length && Announcements[level].IsPlaying;
         var now = Time.Elapsed;
         var scraped = Hud.Guide?.Vehicle?.GetComponent<Scrapes>() is { } scrapes && now - scrapes.LastAt < ScrapeSeconds;
-        var text = announcing && level < AnnouncementWords.Length ? "Announcement: \u201C" + AnnouncementWords[level] + "\u201D"
+        var text = announcing && level < AnnouncementWords.Length ? Announcement(level)
             : scraped ? Scrape
             : now < reactionUntil ? reaction
             : now < chimeUntil ? chime
             : "";
         Panel.SetActive(text.Length > 0);
         Text.Value = text;
+    }
+
+    private int announcementLevel = -1;
+    private string announcement = "";
+
+    /// <summary>The caption of a level's announcement, made once while it plays.</summary>
+    private string Announcement(int level)
+    {
+        if (level != announcementLevel) (announcementLevel, announcement) = (level, "Announcement: \u201C" + AnnouncementWords[level] + "\u201D");
+        return announcement;
     }
 }

@@ -66,36 +66,58 @@ public sealed class CraftHud : Component
         ComfortValue.Value = Word(level);
         ComfortValue.Color = ColorOf(mark);
         // The felt acceleration against the two thresholds, 0 to 3 m/s² across.
-        var shapes = ComfortMeter.Shapes;
+        var shapes = ComfortMeter;
         shapes.Clear();
         var half = MeterPixels.X / MeterPixels.Y / 2f;
         float X(float a) => 0.5f - half + Math.Clamp(a / 3f, 0f, 1f) * 2f * half;
-        shapes.Add(new VectorShape(Box(X(0f), X(3f), 0.1f, 0.9f), new Color(1f, 1f, 1f, 0.15f), 0f));
+        Span<Vector2> box = stackalloc Vector2[4];
+        shapes.Add(Box(box, X(0f), X(3f), 0.1f, 0.9f), new Color(1f, 1f, 1f, 0.15f), 0f);
         var felt = Comfort.Acceleration.Length();
-        if (felt > 0.02f) shapes.Add(new VectorShape(Box(X(0f), X(felt), 0.1f, 0.9f), ColorOf(mark), 0f));
-        foreach (var t in new[] { RideComfort.SmoothAcceleration, RideComfort.HarshAcceleration })
-            shapes.Add(new VectorShape([new(X(t), -0.2f), new(X(t), 1.2f)], Color.White, 2f));
+        if (felt > 0.02f) shapes.Add(Box(box, X(0f), X(felt), 0.1f, 0.9f), ColorOf(mark), 0f);
+        shapes.Add([new(X(RideComfort.SmoothAcceleration), -0.2f), new(X(RideComfort.SmoothAcceleration), 1.2f)], Color.White, 2f);
+        shapes.Add([new(X(RideComfort.HarshAcceleration), -0.2f), new(X(RideComfort.HarshAcceleration), 1.2f)], Color.White, 2f);
     }
 
     private void ShowTimetable(RouteGuide guide, RouteStop next)
     {
         var late = Timetable.Lateness ?? 0f;
         var state = Timetable.Judge(late);
-        var stop = next.Kind == RouteStopKind.Signal ? guide.Stops.FirstOrDefault(s => s.Kind != RouteStopKind.Signal && !guide.IsServed(s)) ?? next : next;
+        var stop = next.Kind == RouteStopKind.Signal ? NextPassengerStop(guide) ?? next : next;
         var due = Timetable.DueAt(guide, stop);
         var clock = Timetable.Clock(guide);
-        TimetableTitle.Value = $"Due {Timetable.Minutes(due)} · now {Timetable.Minutes(clock)}";
+        var (dueMinutes, dueSeconds) = Timetable.MinutesAndSeconds(due);
+        var (nowMinutes, nowSeconds) = Timetable.MinutesAndSeconds(clock);
+        TimetableTitle.Show($"Due {dueMinutes}:{dueSeconds:00} · now {nowMinutes}:{nowSeconds:00}");
         // Late is a fact only once the due time has passed by more than the timetable allows; before that the
         // lateness is where the pace leads.
-        var (mark, word) = clock > due + Timetable.LateSeconds ? (Mark.Bad, $"Late {Timetable.Minutes(clock - due)}") : state switch
+        Mark mark;
+        if (clock > due + Timetable.LateSeconds)
         {
-            Punctuality.OnTime => (Mark.Good, "On time"),
-            Punctuality.Early => (Mark.Warning, $"Early {Timetable.Minutes(late)}"),
-            _ => (Mark.Warning, $"Behind pace {Timetable.Minutes(late)}"),
-        };
+            mark = Mark.Bad;
+            var (m, s) = Timetable.MinutesAndSeconds(clock - due);
+            TimetableValue.Show($"Late {m}:{s:00}");
+        }
+        else if (state == Punctuality.OnTime)
+        {
+            mark = Mark.Good;
+            TimetableValue.Value = "On time";
+        }
+        else
+        {
+            mark = Mark.Warning;
+            var (m, s) = Timetable.MinutesAndSeconds(late);
+            if (state == Punctuality.Early) TimetableValue.Show($"Early {m}:{s:00}");
+            else TimetableValue.Show($"Behind pace {m}:{s:00}");
+        }
         Icon(TimetableIcon, mark);
-        TimetableValue.Value = word;
         TimetableValue.Color = ColorOf(mark);
+    }
+
+    private static RouteStop? NextPassengerStop(RouteGuide guide)
+    {
+        foreach (var s in guide.Stops)
+            if (s.Kind != RouteStopKind.Signal && !guide.IsServed(s)) return s;
+        return null;
     }
 
     private void ShowDocking()
@@ -104,7 +126,7 @@ public sealed class CraftHud : Component
         {
             DockingPanel.SetActive(true);
             var mark = graded.Grade switch { DockingGrade.Perfect => Mark.Good, DockingGrade.Good => Mark.Warning, _ => Mark.Bad };
-            DockingTitle.Value = $"Stop: {Word(graded.Grade)}";
+            DockingTitle.Show($"Stop: {Word(graded.Grade)}");
             DockingTitle.Color = ColorOf(mark);
             Icon(DockingIcon, mark);
             Lines(graded);
@@ -122,16 +144,18 @@ public sealed class CraftHud : Component
         Icon(DockingIcon, live.Grade == DockingGrade.Perfect ? Mark.Good : near ? Mark.Warning : Mark.Bad);
         Lines(live);
         // Nearing the marker the gauge says how far on to drive.
-        if (live.DoorToMark >= 0f) DoorLine.Value = $"Forward {live.DoorToMark:0.0} m";
+        if (live.DoorToMark >= 0f) DoorLine.Show($"Forward {live.DoorToMark:0.0} m");
     }
 
     private void Lines(DockingResult r)
     {
         var door = MathF.Abs(r.DoorToMark);
-        DoorLine.Value = r.DoorToMark >= 0f ? $"Door: {door:0.0} m to the marker" : $"Door: {door:0.0} m past the marker";
+        if (r.DoorToMark >= 0f) DoorLine.Show($"Door: {door:0.0} m to the marker");
+        else DoorLine.Show($"Door: {door:0.0} m past the marker");
         DoorLine.Color = ColorOf(door <= Docking.PerfectMark ? Mark.Good : door <= Docking.GoodMark ? Mark.Warning : Mark.Bad);
         var gap = MathF.Abs(r.KerbGap) * 100f;
-        KerbLine.Value = r.KerbGap >= 0f ? $"Kerb: {gap:0} cm gap" : $"Kerb: {gap:0} cm over";
+        if (r.KerbGap >= 0f) KerbLine.Show($"Kerb: {gap:0} cm gap");
+        else KerbLine.Show($"Kerb: {gap:0} cm over");
         var kerb = MathF.Abs(r.KerbGap);
         KerbLine.Color = ColorOf(kerb <= Docking.PerfectKerb ? Mark.Good : kerb <= Docking.GoodKerb ? Mark.Warning : Mark.Bad);
     }
@@ -139,28 +163,33 @@ public sealed class CraftHud : Component
     /// <summary>Draws the shape of a mark: a circle, a triangle or a square.</summary>
     public static void Icon(VectorShapes icon, Mark mark)
     {
-        var shapes = icon.Shapes;
-        shapes.Clear();
+        icon.Clear();
         var color = ColorOf(mark);
         switch (mark)
         {
             case Mark.Good:
-                var points = new Vector2[16];
+                Span<Vector2> points = stackalloc Vector2[16];
                 for (var i = 0; i < points.Length; i++)
                 {
                     var (s, c) = MathF.SinCos(i * MathF.Tau / points.Length);
                     points[i] = new Vector2(0.5f + c * 0.4f, 0.5f + s * 0.4f);
                 }
-                shapes.Add(new VectorShape(points, color, 0f));
+                icon.Add(points, color, 0f);
                 break;
             case Mark.Warning:
-                shapes.Add(new VectorShape([new(0.5f, 0.08f), new(0.94f, 0.88f), new(0.06f, 0.88f)], color, 0f));
+                icon.Add([new(0.5f, 0.08f), new(0.94f, 0.88f), new(0.06f, 0.88f)], color, 0f);
                 break;
             default:
-                shapes.Add(new VectorShape(Box(0.12f, 0.88f, 0.12f, 0.88f), color, 0f));
+                Span<Vector2> box = stackalloc Vector2[4];
+                icon.Add(Box(box, 0.12f, 0.88f, 0.12f, 0.88f), color, 0f);
                 break;
         }
     }
 
-    private static Vector2[] Box(float x0, float x1, float y0, float y1) => [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
+    /// <summary>A rectangle's corners, written into the caller's buffer, which the drawing copies.</summary>
+    private static Span<Vector2> Box(Span<Vector2> p, float x0, float x1, float y0, float y1)
+    {
+        (p[0], p[1], p[2], p[3]) = (new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1));
+        return p[..4];
+    }
 }

@@ -83,7 +83,10 @@ public sealed class DriverControls : Component
     private RouteStop? HeldStop()
     {
         var guide = Hud.Guide!;
-        return guide.Stops.Where(s => s.Kind != RouteStopKind.Signal && MathF.Abs(guide.DistanceTo(s)) < 25f)
-            .OrderBy(s => MathF.Abs(guide.DistanceTo(s))).FirstOrDefault();
+        RouteStop? nearest = null;
+        foreach (var s in guide.Stops)
+            if (s.Kind != RouteStopKind.Signal && MathF.Abs(guide.DistanceTo(s)) < 25f && (nearest is null || MathF.Abs(guide.DistanceTo(s)) < MathF.Abs(guide.DistanceTo(nearest))))
+                nearest = s;
+        return nearest;
     }
 }

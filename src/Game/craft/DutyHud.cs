@@ -27,15 +27,17 @@ public sealed class DutyHud : Component
     public static readonly Color ArrowDark = new(1f, 1f, 1f, 0.18f);
 
     // The hints name the player's keys; those are chosen in the main menu, so they hold for the level.
-    private string lightsHint = "", kneelHint = "", signalOutHint = "", leftKey = "", rightKey = "";
+    private string lightsHint = "", kneelHint = "", signalLeftHint = "", signalRightHint = "";
+    private int missedShown = -1;
+    private string missedText = "";
 
     protected override void Start()
     {
         var keys = GameSettings.Load(Prefs);
-        (leftKey, rightKey) = (keys.KeyFor(DrivingAction.IndicateLeft), keys.KeyFor(DrivingAction.IndicateRight));
         lightsHint = $"Lights on ({keys.KeyFor(DrivingAction.Lights)})";
         kneelHint = $"Kneel ({keys.KeyFor(DrivingAction.Kneel)})";
-        signalOutHint = $"Signal left ({leftKey})";
+        signalLeftHint = $"Signal left ({keys.KeyFor(DrivingAction.IndicateLeft)})";
+        signalRightHint = $"Signal right ({keys.KeyFor(DrivingAction.IndicateRight)})";
     }
 
     protected override void LateUpdate()
@@ -63,25 +65,34 @@ public sealed class DutyHud : Component
             return Controls.Signals(Indicator.Left) ? (CraftHud.Mark.Good, "Signalling out") : (CraftHud.Mark.Warning, "Signal left to go");
         }
         if (Duties.StandingAt is not null)
-            return Controls.Signals(Indicator.Left) ? (CraftHud.Mark.Good, "Signalling out") : (CraftHud.Mark.Bad, signalOutHint);
+            return Controls.Signals(Indicator.Left) ? (CraftHud.Mark.Good, "Signalling out") : (CraftHud.Mark.Bad, signalLeftHint);
         if (Duties.UpcomingTurn is { } turn && turn.Along - DutyJudge.SignalAhead - guide.Progress < TurnWarning)
         {
             var side = turn.Left ? Indicator.Left : Indicator.Right;
-            if (Controls.Signals(side)) return (CraftHud.Mark.Good, $"Signalling {turn.Side}");
+            if (Controls.Signals(side)) return (CraftHud.Mark.Good, turn.Left ? "Signalling left" : "Signalling right");
             var now = guide.Progress >= turn.Along - DutyJudge.SignalAhead;
-            return (now ? CraftHud.Mark.Bad : CraftHud.Mark.Warning, $"Signal {turn.Side} ({(turn.Left ? leftKey : rightKey)})");
+            return (now ? CraftHud.Mark.Bad : CraftHud.Mark.Warning, turn.Left ? signalLeftHint : signalRightHint);
         }
-        var missed = Duties.Results.Count(r => !r.Met) + (Duties.LightsMissed ? 1 : 0);
-        return missed == 0 ? (CraftHud.Mark.Good, "All done") : (CraftHud.Mark.Warning, missed == 1 ? "1 missed" : $"{missed} missed");
+        var missed = Duties.LightsMissed ? 1 : 0;
+        var results = Duties.Results;
+        for (var i = 0; i < results.Count; i++)
+            if (!results[i].Met) missed++;
+        return missed == 0 ? (CraftHud.Mark.Good, "All done") : (CraftHud.Mark.Warning, Missed(missed));
+    }
+
+    /// <summary>"N missed", made anew only when the count changes.</summary>
+    private string Missed(int count)
+    {
+        if (count != missedShown) (missedShown, missedText) = (count, count == 1 ? "1 missed" : $"{count} missed");
+        return missedText;
     }
 
     private static void Arrow(VectorShapes arrow, bool lit, bool left)
     {
-        var shapes = arrow.Shapes;
-        shapes.Clear();
+        arrow.Clear();
         Vector2 P(float x, float y) => new(left ? 1f - x : x, y);
         var color = lit ? ArrowLit : ArrowDark;
-        shapes.Add(new VectorShape([P(0.1f, 0.36f), P(0.56f, 0.36f), P(0.56f, 0.64f), P(0.1f, 0.64f)], color, 0f));
-        shapes.Add(new VectorShape([P(0.5f, 0.1f), P(0.95f, 0.5f), P(0.5f, 0.9f)], color, 0f));
+        arrow.Add([P(0.1f, 0.36f), P(0.56f, 0.36f), P(0.56f, 0.64f), P(0.1f, 0.64f)], color, 0f);
+        arrow.Add([P(0.5f, 0.1f), P(0.95f, 0.5f), P(0.5f, 0.9f)], color, 0f);
     }
 }

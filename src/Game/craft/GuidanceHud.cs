@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coachline.Platform.Engine;
 
 namespace Coachline.Game;
@@ -79,7 +80,7 @@ public sealed class GuidanceHud : Component
             DrawMap(guide, next);
         }
         var (kind, text) = holding ? HoldStatus()
-            : Reset is { IsResetting: true } reset ? (StatusKind.Hold, $"Back on the route: {(int)MathF.Ceiling(reset.Until - Time.Elapsed)} s")
+            : Reset is { IsResetting: true } reset ? (StatusKind.Hold, Countdown("Back on the route", reset.Until - Time.Elapsed))
             : driving && Standstill?.Cause is { } cause ? (StatusKind.Warning, cause)
             : driving && guide is not null ? DrivingStatus(guide, next) : (StatusKind.None, "");
         if (text == "Turn now" && Status.Value != text) TurnTick?.Play();
@@ -94,7 +95,23 @@ public sealed class GuidanceHud : Component
         var hold = Controller.Hold!.Value;
         var left = hold.Until - Time.Elapsed;
         if (hold.What == LevelController.Holds.RedLight && left <= LevelController.Holds.GreenSeconds) return (StatusKind.Hold, "Green light: get ready to drive on");
-        return (StatusKind.Hold, $"{hold.What}: {(int)MathF.Ceiling(left)} s");
+        return (StatusKind.Hold, Countdown(hold.What, left));
+    }
+
+    private string countdownWhat = "";
+    private int countdownSeconds = int.MinValue;
+    private string countdownText = "";
+
+    /// <summary>"What: N s" with the seconds left rounded up, made anew only when the line would read otherwise.</summary>
+    private string Countdown(string what, float secondsLeft)
+    {
+        var seconds = (int)MathF.Ceiling(secondsLeft);
+        if (seconds != countdownSeconds || what != countdownWhat)
+        {
+            (countdownWhat, countdownSeconds) = (what, seconds);
+            countdownText = $"{what}: {seconds} s";
+        }
+        return countdownText;
     }
 
     private (StatusKind, string) DrivingStatus(RouteGuide guide, RouteStop? next)
@@ -109,7 +126,7 @@ public sealed class GuidanceHud : Component
             if (next.Kind != RouteStopKind.Signal && d < 25f) return (StatusKind.Info, "Drive into the green bay to stop");
             if (next.Kind != RouteStopKind.Signal && d < ApproachDistance) return (StatusKind.Info, "Stop ahead: slow down");
         }
-        if (turn is { } ahead) return (StatusKind.Info, $"Turn {(ahead.Left ? "left" : "right")} ahead");
+        if (turn is { } ahead) return (StatusKind.Info, ahead.Left ? "Turn left ahead" : "Turn right ahead");
         return (StatusKind.None, "");
     }
 
@@ -117,16 +134,17 @@ public sealed class GuidanceHud : Component
 
     private void ShowTarget(RouteGuide guide, RouteStop next)
     {
-        TargetName.Value = next.Kind switch
+        switch (next.Kind)
         {
-            RouteStopKind.Pick => $"Pick up at {next.Name}",
-            RouteStopKind.Drop => $"Drop off at {next.Name}",
-            _ => "Traffic light",
-        };
-        TargetDistance.Value = $"{RoundedMetres(MathF.Max(0f, guide.DistanceTo(next)))} m";
-        var angle = WayAngle(guide);
-        TargetArrow.Shapes.Clear();
-        TargetArrow.Shapes.Add(new VectorShape(Arrow(angle), Color.FromHex("FFD54F"), 0f));
+            case RouteStopKind.Pick: TargetName.Show($"Pick up at {next.Name}"); break;
+            case RouteStopKind.Drop: TargetName.Show($"Drop off at {next.Name}"); break;
+            default: TargetName.Value = "Traffic light"; break;
+        }
+        TargetDistance.Show($"{RoundedMetres(MathF.Max(0f, guide.DistanceTo(next)))} m");
+        Span<Vector2> arrow = stackalloc Vector2[ArrowOutline.Length];
+        Arrow(WayAngle(guide), arrow);
+        TargetArrow.Clear();
+        TargetArrow.Add(arrow, ArrowColor, 0f);
     }
 
     /// <summary>How far on along the route from the bus's front the next-stop arrow points, metres.</summary>
@@ -143,12 +161,25 @@ public sealed class GuidanceHud : Component
         return MathF.Atan2(local.X, -local.Y);
     }
 
-    private static Vector2[] Arrow(float angle)
+    private static readonly Vector2[] ArrowOutline =
+        [new(0f, -0.42f), new(0.3f, 0.05f), new(0.12f, 0.05f), new(0.12f, 0.38f), new(-0.12f, 0.38f), new(-0.12f, 0.05f), new(-0.3f, 0.05f)];
+
+    private static readonly Color ArrowColor = Color.FromHex("FFD54F");
+    private static readonly Color StreetColor = new(0.42f, 0.45f, 0.5f, 1f);
+    private static readonly Color RouteColor = Color.FromHex("FFC400");
+    private static readonly Color StopColor = Color.FromHex("43E97B");
+    private static readonly Color SignalColor = Color.FromHex("FF5252");
+
+    /// <summary>The next-stop arrow turned by <paramref name="angle"/>, into <paramref name="points"/>.</summary>
+    private static void Arrow(float angle, Span<Vector2> points)
     {
-        Vector2[] shape = [new(0f, -0.42f), new(0.3f, 0.05f), new(0.12f, 0.05f), new(0.12f, 0.38f), new(-0.12f, 0.38f), new(-0.12f, 0.05f), new(-0.3f, 0.05f)];
         var (s, c) = MathF.SinCos(angle);
         // Filled as a fan from the tip, which sees every edge of the outline.
-        return shape.Select(p => new Vector2(0.5f + p.X * c - p.Y * s, 0.5f + p.X * s + p.Y * c)).ToArray();
+        for (var i = 0; i < ArrowOutline.Length; i++)
+        {
+            var p = ArrowOutline[i];
+            points[i] = new Vector2(0.5f + p.X * c - p.Y * s, 0.5f + p.X * s + p.Y * c);
+        }
     }
 
     /// <summary>A world offset as seen on the map: x to the bus's right, y towards the bottom (behind the bus).</summary>
@@ -167,48 +198,52 @@ public sealed class GuidanceHud : Component
         var forward = o.Forward;
         var centre = new Vector2(0.5f, 0.62f);
         Vector2 At(Vector3 world) => centre + ToMap(world - origin, forward) / MapMetres;
-        var shapes = MapDrawing.Shapes;
+        var shapes = MapDrawing;
         shapes.Clear();
-        shapes.Add(new VectorShape([new(-1f, -1f), new(2f, -1f), new(2f, 2f), new(-1f, 2f)], new Color(0.07f, 0.09f, 0.12f, 0.92f), 0f));
+        shapes.Add([new(-1f, -1f), new(2f, -1f), new(2f, 2f), new(-1f, 2f)], new Color(0.07f, 0.09f, 0.12f, 0.92f), 0f);
         var reach = MapMetres * 1.2f;
         var streetPixels = StreetWidth / MapMetres * MapPixels;
         foreach (var (a, b) in Streets)
         {
             if (DistanceToSegment(origin, a, b) > reach) continue;
-            shapes.Add(new VectorShape([At(a), At(b)], new Color(0.42f, 0.45f, 0.5f, 1f), streetPixels));
+            shapes.Add([At(a), At(b)], StreetColor, streetPixels);
         }
         // The route still to drive, from the bus onwards.
         var route = guide.Route;
-        var line = new List<Vector2>();
+        var line = routeLine;
+        line.Clear();
         for (var d = MathF.Max(0f, guide.Progress - RouteGuide.FrontOverhang); d <= route.Length; d += 4f)
         {
             var p = route.PointAt(d);
             if (Vector3.Distance(p, origin) > reach) { if (line.Count > 0) break; continue; }
             line.Add(At(p));
         }
-        if (line.Count >= 2) shapes.Add(new VectorShape([.. line], Color.FromHex("FFC400"), 5f));
+        if (line.Count >= 2) shapes.Add(CollectionsMarshal.AsSpan(line), RouteColor, 5f);
+        Span<Vector2> circle = stackalloc Vector2[12];
         foreach (var stop in guide.Stops)
         {
             if (guide.IsServed(stop)) continue;
             var p = At(route.PointAt(stop.Along));
-            var colour = stop.Kind == RouteStopKind.Signal ? Color.FromHex("FF5252") : Color.FromHex("43E97B");
+            var colour = stop.Kind == RouteStopKind.Signal ? SignalColor : StopColor;
             var r = stop == next ? 0.045f : 0.03f;
-            shapes.Add(new VectorShape(Circle(p, r), colour, 0f));
+            Circle(p, r, circle);
+            shapes.Add(circle, colour, 0f);
         }
         // The bus, pointing up, and the map's frame.
-        shapes.Add(new VectorShape([centre + new Vector2(0f, -0.05f), centre + new Vector2(0.03f, 0.035f), centre + new Vector2(-0.03f, 0.035f)], Color.White, 0f));
-        shapes.Add(new VectorShape([new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)], new Color(0.8f, 0.85f, 0.9f, 0.7f), 2f, Closed: true));
+        shapes.Add([centre + new Vector2(0f, -0.05f), centre + new Vector2(0.03f, 0.035f), centre + new Vector2(-0.03f, 0.035f)], Color.White, 0f);
+        shapes.Add([new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)], new Color(0.8f, 0.85f, 0.9f, 0.7f), 2f, closed: true);
     }
 
-    private static Vector2[] Circle(Vector2 c, float r)
+    /// <summary>The map's line of the route still to drive, kept from one frame to the next.</summary>
+    private readonly List<Vector2> routeLine = [];
+
+    private static void Circle(Vector2 c, float r, Span<Vector2> points)
     {
-        var points = new Vector2[12];
         for (var i = 0; i < points.Length; i++)
         {
             var (s, co) = MathF.SinCos(i * MathF.Tau / points.Length);
             points[i] = c + new Vector2(co, s) * r;
         }
-        return points;
     }
 
     private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)

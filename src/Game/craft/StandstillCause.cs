@@ -57,8 +57,10 @@ public sealed class StandstillCause : Component
         var shell = bus.GetComponent<BoxCollider>();
         var half = shell is null ? new Vector2(1.25f, 6f) : new Vector2(shell.Size.X, shell.Size.Z) / 2f;
         ListMovers();
-        if (walkers.Any(w => w.GameObject.ActiveInHierarchy && InWay(bus, half, w.GameObject.Position, WalkerReach, 0.6f))) return Pedestrian;
-        if (cars.Any(c => c.GameObject.ActiveInHierarchy && InWay(bus, half, c.GameObject.Position, CarReach, 1.5f))) return Car;
+        foreach (var w in walkers)
+            if (w.GameObject.ActiveInHierarchy && InWay(bus, half, w.GameObject.Position, WalkerReach, 0.6f)) return Pedestrian;
+        foreach (var c in cars)
+            if (c.GameObject.ActiveInHierarchy && InWay(bus, half, c.GameObject.Position, CarReach, 1.5f)) return Car;
         if (AgainstSolid(vehicle, half)) return Building;
         return null;
     }
@@ -87,7 +89,8 @@ public sealed class StandstillCause : Component
         var world = PhysicsWorld.Of(Engine);
         if (vehicle.Body is { } body && world.IsTouching(body, Scrapes.IsSolidScenery)) return true;
         var bus = vehicle.GameObject;
-        foreach (var x in new[] { -half.X, 0f, half.X })
+        ReadOnlySpan<float> across = [-half.X, 0f, half.X];
+        foreach (var x in across)
         {
             var from = bus.Position + bus.Right * x + bus.Forward * (half.Y - 0.2f) + new Vector3(0f, 1.2f, 0f);
             if (world.Raycast(from, bus.Forward, SolidReach + 0.2f, out var hit, vehicle.Body) && Scrapes.IsSolidScenery(hit.Collider)) return true;

@@ -108,7 +108,14 @@ public sealed class Timetable : Component
     /// <summary>A time on the service clock as minutes and seconds.</summary>
     public static string Minutes(float seconds)
     {
+        var (m, s) = MinutesAndSeconds(seconds);
+        return $"{m}:{s:00}";
+    }
+
+    /// <summary>The whole minutes and the seconds over that <see cref="Minutes"/> shows.</summary>
+    public static (int Minutes, int Seconds) MinutesAndSeconds(float seconds)
+    {
         var s = (int)MathF.Round(MathF.Abs(seconds));
-        return $"{s / 60}:{s % 60:00}";
+        return (s / 60, s % 60);
     }
 }

@@ -56,25 +56,37 @@ public static class SweptPath
         return axle + right * local.X + heading * along;
     }
 
+    /// <summary>The points of each guide line.</summary>
+    public const int PointsPerLine = (int)(Reach / Step) + 1;
+
     /// <summary>The two guide lines of <paramref name="bus"/> in the world, each point marked where it meets a
     /// kerb or, from there on, a solid.</summary>
     public static (GuidePoint[] A, GuidePoint[] B) Lines(VehicleController bus, Outline outline, float wheelDegrees, bool reversing, PhysicsWorld? world)
     {
-        var h = bus.Handling;
-        var o = bus.GameObject;
-        var (a, b) = TracedPoints(h, outline, wheelDegrees, reversing);
-        var ground = o.Position.Y;
-        var axle = o.Position + o.Forward * h.RearAxle;
-        if (world is not null && world.Raycast(axle + Vector3.UnitY * 1.5f, -Vector3.UnitY, 3f, out var under, bus.Body)) ground = under.Point.Y;
-        return (Line(bus, a, wheelDegrees, reversing, world, ground), Line(bus, b, wheelDegrees, reversing, world, ground));
+        var lines = (new GuidePoint[PointsPerLine], new GuidePoint[PointsPerLine]);
+        Lines(bus, outline, wheelDegrees, reversing, world, lines.Item1, lines.Item2);
+        return lines;
     }
 
-    private static GuidePoint[] Line(VehicleController bus, Vector2 local, float wheelDegrees, bool reversing, PhysicsWorld? world, float ground)
+    /// <summary>The same lines, written into <paramref name="a"/> and <paramref name="b"/> (each of
+    /// <see cref="PointsPerLine"/> points), for a guide that draws them every frame.</summary>
+    public static void Lines(VehicleController bus, Outline outline, float wheelDegrees, bool reversing, PhysicsWorld? world, Span<GuidePoint> a, Span<GuidePoint> b)
     {
         var h = bus.Handling;
         var o = bus.GameObject;
-        var count = (int)(Reach / Step) + 1;
-        var points = new GuidePoint[count];
+        var (pointA, pointB) = TracedPoints(h, outline, wheelDegrees, reversing);
+        var ground = o.Position.Y;
+        var axle = o.Position + o.Forward * h.RearAxle;
+        if (world is not null && world.Raycast(axle + Vector3.UnitY * 1.5f, -Vector3.UnitY, 3f, out var under, bus.Body)) ground = under.Point.Y;
+        Line(bus, pointA, wheelDegrees, reversing, world, ground, a);
+        Line(bus, pointB, wheelDegrees, reversing, world, ground, b);
+    }
+
+    private static void Line(VehicleController bus, Vector2 local, float wheelDegrees, bool reversing, PhysicsWorld? world, float ground, Span<GuidePoint> points)
+    {
+        var h = bus.Handling;
+        var o = bus.GameObject;
+        var count = PointsPerLine;
         var solid = false;
         Vector3 previous = default;
         for (var i = 0; i < count; i++)
@@ -101,6 +113,5 @@ public static class SweptPath
             points[i] = new GuidePoint(at, kerb || solid);
             previous = at;
         }
-        return points;
     }
 }

@@ -29,15 +29,16 @@ public sealed class SweptPathGuide : Component
     public Material Blocked = null!;
 
     private readonly List<MeshRenderer> pieces = [];
+    private readonly GuidePoint[] lineA = new GuidePoint[SweptPath.PointsPerLine];
+    private readonly GuidePoint[] lineB = new GuidePoint[SweptPath.PointsPerLine];
     private VehicleController? vehicle;
 
-    /// <summary>The lines drawn now; empty while the guide is hidden.</summary>
+    /// <summary>The lines drawn now; empty while the guide is hidden. The guide writes them again every frame.</summary>
     public (GuidePoint[] A, GuidePoint[] B) Shown { get; private set; } = ([], []);
 
     protected override void Start()
     {
-        var perLine = (int)(SweptPath.Reach / SweptPath.Step);
-        for (var i = 0; i < 2 * perLine; i++)
+        for (var i = 0; i < 2 * (SweptPath.PointsPerLine - 1); i++)
         {
             var piece = GameObject.CreateChild("Guide line");
             var renderer = piece.AddComponent<MeshRenderer>();
@@ -62,11 +63,11 @@ public sealed class SweptPathGuide : Component
             return;
         }
         var outline = SweptPath.Outline.Of(bus!.GameObject.GetComponent<BoxCollider>()!);
-        Shown = SweptPath.Lines(bus, outline, wheel, bus.IsReversing, Services.Get<PhysicsWorld>());
+        SweptPath.Lines(bus, outline, wheel, bus.IsReversing, Services.Get<PhysicsWorld>(), lineA, lineB);
+        Shown = (lineA, lineB);
         var n = 0;
-        foreach (var line in new[] { Shown.A, Shown.B })
-            for (var i = 0; i + 1 < line.Length && n < pieces.Count; i++)
-                Place(pieces[n++], line[i], line[i + 1]);
+        for (var i = 0; i + 1 < lineA.Length && n < pieces.Count; i++) Place(pieces[n++], lineA[i], lineA[i + 1]);
+        for (var i = 0; i + 1 < lineB.Length && n < pieces.Count; i++) Place(pieces[n++], lineB[i], lineB[i + 1]);
         for (; n < pieces.Count; n++) pieces[n].GameObject.SetActive(false);
     }
 

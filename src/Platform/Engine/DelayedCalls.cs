@@ -11,6 +11,7 @@ internal sealed class DelayedCalls(GameEngine engine)
     }
 
     private readonly List<Pending> pending = [];
+    private readonly List<Pending> due = [];
     private static readonly Dictionary<(Type, string), MethodInfo?> methods = [];
     private long order;
 
@@ -46,10 +47,11 @@ internal sealed class DelayedCalls(GameEngine engine)
         if (pending.Count == 0) return;
         var now = engine.Time.ElapsedPrecise;
         var frame = engine.Time.FrameCount;
-        var due = pending
-            .Where(p => !p.Cancelled && p.ScheduledFrame < frame && p.DueAt <= now + Sequences.TimeEpsilon)
-            .OrderBy(p => p.DueAt).ThenBy(p => p.Order)
-            .ToList();
+        due.Clear();
+        foreach (var p in pending)
+            if (!p.Cancelled && p.ScheduledFrame < frame && p.DueAt <= now + Sequences.TimeEpsilon) due.Add(p);
+        // Earliest first, and those due at once in the order they were asked for.
+        due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
         foreach (var p in due)
         {
             if (p.Cancelled) continue;
@@ -63,6 +65,7 @@ internal sealed class DelayedCalls(GameEngine engine)
                 engine.Log.Error($"Delayed call '{p.Name}' of {p.Owner} failed: {e.InnerException}");
             }
         }
+        due.Clear();
         pending.RemoveAll(static p => p.Cancelled);
     }
 

@@ -168,6 +168,14 @@ public sealed class GameObject
                 yield return o;
     }
 
+    /// <summary>Adds what <see cref="SelfAndDescendants"/> gives to <paramref name="into"/>, in the same order, without
+    /// making an iterator for each object.</summary>
+    internal void AddSelfAndDescendants(List<GameObject> into)
+    {
+        into.Add(this);
+        foreach (var child in children) child.AddSelfAndDescendants(into);
+    }
+
     /// <summary>Keeps this root object, with its subtree, alive across scene loads.</summary>
     public void MarkPersistent()
     {

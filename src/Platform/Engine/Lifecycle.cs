@@ -32,10 +32,31 @@ internal sealed class Lifecycle(GameEngine engine)
     /// <summary>Brings every component of the subtree to the state its object's activation asks for.</summary>
     internal void Refresh(GameObject root)
     {
-        foreach (var o in root.SelfAndDescendants().ToList())
-            foreach (var c in o.Components.ToList())
-                Refresh(c);
+        // The calls may add objects and components, or refresh again from inside: each pass walks copies of its
+        // own, in lists kept for the passes after it, as objects are switched on and off every frame.
+        var objects = objectLists.Count > 0 ? objectLists.Pop() : [];
+        var components = componentLists.Count > 0 ? componentLists.Pop() : [];
+        try
+        {
+            root.AddSelfAndDescendants(objects);
+            foreach (var o in objects)
+            {
+                components.Clear();
+                components.AddRange(o.Components);
+                foreach (var c in components) Refresh(c);
+            }
+        }
+        finally
+        {
+            objects.Clear();
+            components.Clear();
+            objectLists.Push(objects);
+            componentLists.Push(components);
+        }
     }
+
+    private readonly Stack<List<GameObject>> objectLists = new();
+    private readonly Stack<List<Component>> componentLists = new();
 
     internal void Refresh(Component c)
     {

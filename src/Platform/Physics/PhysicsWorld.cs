@@ -92,9 +92,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     /// <summary>Rigid bodies in the world now.</summary>
     public int BodyCount => bodies.Count;
 
-    internal IReadOnlyList<BodyEntry> Bodies => bodyList;
+    // The lists themselves rather than read-only views: a foreach over a List takes its enumerator by value,
+    // where one over an interface allocates, and these are walked every step.
+    internal List<BodyEntry> Bodies => bodyList;
     /// <summary>The triggers, and the colliders waiting to turn solid.</summary>
-    internal IReadOnlyList<ColliderEntry> PassThroughEntries
+    internal List<ColliderEntry> PassThroughEntries
     {
         get
         {
@@ -519,7 +521,22 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
     public IEnumerable<Rigidbody> BodiesTagged(string tag)
     {
         foreach (var e in bodyList)
-            if (e.Rigidbody.CompareTag(tag) || e.Colliders.Any(c => c.Collider.CompareTag(tag))) yield return e.Rigidbody;
+            if (IsTagged(e, tag)) yield return e.Rigidbody;
+    }
+
+    /// <summary>Puts the rigid bodies <see cref="BodiesTagged"/> finds into <paramref name="found"/>, after what it holds.</summary>
+    internal void FindBodiesTagged(string tag, List<Rigidbody> found)
+    {
+        foreach (var e in bodyList)
+            if (IsTagged(e, tag)) found.Add(e.Rigidbody);
+    }
+
+    private static bool IsTagged(BodyEntry e, string tag)
+    {
+        if (e.Rigidbody.CompareTag(tag)) return true;
+        foreach (var c in e.Colliders)
+            if (c.Collider.CompareTag(tag)) return true;
+        return false;
     }
 
     /// <summary>The box round the solid shapes of <paramref name="rigidbody"/> in world space, as of the last step.</summary>

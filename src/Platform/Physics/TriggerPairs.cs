@@ -25,6 +25,7 @@ internal sealed class TriggerPairs(PhysicsWorld world)
     private readonly List<Pair> order = [];
     private readonly Queue<(bool Enter, Collider Trigger, Collider Other)> events = new();
     private readonly List<IDynamicTreeProxy> hits = [];
+    private readonly List<Pair> stale = [];
     private long scan;
 
     /// <summary>Trigger pairs held now.</summary>
@@ -56,7 +57,9 @@ internal sealed class TriggerPairs(PhysicsWorld world)
             if (t.Owner is not null) ScanScenery(t);
         }
 
-        var stale = order.Where(p => p.Seen != scan && !StillTouching(p)).ToList();
+        stale.Clear();
+        foreach (var p in order)
+            if (p.Seen != scan && !StillTouching(p)) stale.Add(p);
         foreach (var p in stale) End(p);
     }
 

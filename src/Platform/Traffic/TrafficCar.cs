@@ -24,6 +24,7 @@ public sealed class TrafficCar : Component
 
     internal TrafficNetwork? Network => network;
     private Func<float, Vector3>? pointOnLane;
+    private readonly List<Rigidbody> playersTouching = [];
 
     public TrafficLane? Lane;
 
@@ -141,7 +142,9 @@ public sealed class TrafficCar : Component
     private bool PlayerBehind(PhysicsWorld world)
     {
         var forward = GameObject.Forward;
-        foreach (var player in world.BodiesTagged(TrafficNetwork.PlayerTag))
+        playersTouching.Clear();
+        world.FindBodiesTagged(TrafficNetwork.PlayerTag, playersTouching);
+        foreach (var player in playersTouching)
             if (Vector3.Dot(player.GameObject.Position - GameObject.Position, forward) > -Length / 2f) return false;
         return true;
     }

@@ -46,6 +46,7 @@ public sealed class TrafficNetwork : Component
     private readonly Dictionary<TrafficLane, List<TrafficCar>> byLane = [];
     private long lanesStep = -1;
     private readonly List<(Rigidbody Body, BoundingBox Box)> players = [];
+    private readonly List<Rigidbody> tagged = [];
     private long playersStep = -1;
     private Vector3? viewPoint;
     private long viewStep = -1;
@@ -143,13 +144,15 @@ public sealed class TrafficNetwork : Component
     }
 
     /// <summary>The player's vehicles and the boxes round them, found once per physics step.</summary>
-    internal IReadOnlyList<(Rigidbody Body, BoundingBox Box)> Players()
+    internal List<(Rigidbody Body, BoundingBox Box)> Players()
     {
         if (Engine.Services.Get<PhysicsWorld>() is not { } world) return players;
         if (playersStep == world.StepCount) return players;
         playersStep = world.StepCount;
         players.Clear();
-        foreach (var body in world.BodiesTagged(PlayerTag))
+        tagged.Clear();
+        world.FindBodiesTagged(PlayerTag, tagged);
+        foreach (var body in tagged)
             if (world.Bounds(body) is { } box) players.Add((body, box));
         return players;
     }

@@ -48,9 +48,15 @@ public sealed class Tweener : IFrameSystem
 
     void IFrameSystem.Tick(float deltaTime)
     {
-        foreach (var tween in running.ToList()) tween.Advance(deltaTime);
-        running.RemoveAll(t => t.IsDone);
+        if (running.Count == 0) return;
+        // A tween that completes may start another, which waits for the next frame.
+        advancing.AddRange(running);
+        foreach (var tween in advancing) tween.Advance(deltaTime);
+        advancing.Clear();
+        running.RemoveAll(static t => t.IsDone);
     }
+
+    private readonly List<Tween> advancing = [];
 }
 
 /// <summary>One running move; chain <see cref="SetEase"/> and <see cref="OnComplete"/> on it.</summary>

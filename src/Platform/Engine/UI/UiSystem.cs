@@ -74,8 +74,8 @@ public sealed class UiSystem
     {
         elements.Clear();
         canvases.Clear();
-        foreach (var root in engine.Scenes.Active.Roots) FindCanvases(root);
-        foreach (var root in engine.PersistentScene.Roots) FindCanvases(root);
+        FindCanvases(engine.Scenes.Active.Roots);
+        FindCanvases(engine.PersistentScene.Roots);
         // An insertion sort, which is stable: equal sort orders keep scene order.
         for (var i = 1; i < canvases.Count; i++)
         {
@@ -89,6 +89,12 @@ public sealed class UiSystem
     }
 
     private readonly List<Canvas> canvases = [];
+
+    // Indexed, as below: a foreach over a read-only list allocates its enumerator, twice a frame.
+    private void FindCanvases(IReadOnlyList<GameObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+    }
 
     private void FindCanvases(GameObject o)
     {
@@ -192,8 +198,9 @@ public sealed class UiSystem
 
     private static Component? Selectable(GameObject o)
     {
-        foreach (var c in o.Components)
-            if (c is Button or Slider or InputField && c.IsActiveAndEnabled) return c;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Button or Slider or InputField && components[i].IsActiveAndEnabled) return components[i];
         return null;
     }
 

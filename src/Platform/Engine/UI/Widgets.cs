@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Coachline.Platform.Engine;
 
 /// <summary>The root of an interface layer; layers draw in ascending <see cref="SortOrder"/>, over the 3D view.</summary>
@@ -69,6 +71,14 @@ public sealed class Text : Component
 
     /// <summary>The smallest share of <see cref="FontSize"/> that <see cref="ShrinkToFit"/> goes down to.</summary>
     public const float SmallestShrink = 0.5f;
+
+    /// <summary>Shows the text formatted, making a new string only when it reads otherwise than the one shown, so
+    /// that a text formatted every frame allocates only when what it says changes.</summary>
+    public void Show(ref DefaultInterpolatedStringHandler value)
+    {
+        if (Value is not null && value.Text.SequenceEqual(Value)) value.Clear();
+        else Value = value.ToStringAndClear();
+    }
 
     public override string ToString() => Value;
 }
