@@ -108,7 +108,7 @@ public sealed class DrivingControls : Component
         if (Vehicle is null && found is not { IsActiveAndEnabled: true }) found = VehicleController.FindPlayer(GameObject.Scene);
         var vehicle = Vehicle ?? found;
         if (vehicle is null) return;
-        if (Speedometer is not null) Speedometer.Value = SpeedReadout.Speed(vehicle.Speed, Mph);
+        if (Speedometer is not null) SpeedReadout.ShowSpeed(Speedometer, vehicle.Speed, Mph);
         if (GearReadout is not null) GearReadout.Value = SpeedReadout.Gear(vehicle);
     }
 
