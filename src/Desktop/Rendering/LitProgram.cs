@@ -11,7 +11,7 @@ namespace Coachline.Desktop.Rendering;
 /// carries it.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int lightMatrix, shadowTexel;
+    private readonly int lightMatrix, movingLightMatrix;
     private readonly int uvTransform, emission, emissive, unlit, sunDirection, sunColor, ambient, viewPosition, fogParams, fogColor;
     private readonly int[] pointPosition;
     private readonly int[] pointColor;
@@ -25,6 +25,8 @@ internal sealed unsafe class LitProgram : IDisposable
             Shaders.LitDefines(variant.Shadows, variant.PointLights, variant.FogMode, variant.SpotLights) + Shaders.LitFragment);
         if (variant.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
+        // raylib finds texture0 to texture2 by name itself; the moving objects' shadow map is the fourth.
+        Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = L("texture3");
         uvTransform = L("uvTransform");
         emission = L("emission");
         emissive = L("emissive");
@@ -49,7 +51,7 @@ internal sealed unsafe class LitProgram : IDisposable
         fogParams = L("fogParams");
         fogColor = L("fogColor");
         lightMatrix = L("lightMatrix");
-        shadowTexel = L("shadowTexel");
+        movingLightMatrix = L("movingLightMatrix");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -82,15 +84,15 @@ internal sealed unsafe class LitProgram : IDisposable
         }
         Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
         Vec3(fogColor, f.FogColor);
-        if (f.Shadow is { } shadow)
+        if (f.Shadow is { } lookup)
         {
-            Raylib.SetShaderValueMatrix(Shader, lightMatrix, shadow.Matrix);
-            Raylib.SetShaderValue(Shader, shadowTexel, 1f / shadow.Map.Width, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(Shader, lightMatrix, lookup.Matrix);
+            if (lookup.Moving is { } near) Raylib.SetShaderValueMatrix(Shader, movingLightMatrix, near.Matrix);
         }
-        shadowMap = f.Shadow?.Map;
+        shadows = f.Shadow;
     }
 
-    private Texture2D? shadowMap;
+    private ShadowLookup? shadows;
 
     /// <summary>Sets a material's colour, textures, texture offset and scale, emission and lighting mode.</summary>
     public void SetMaterial(EngineMaterial m, GpuCache cache)
@@ -99,7 +101,8 @@ internal sealed unsafe class LitProgram : IDisposable
         maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m.Texture);
         maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(m.Color);
         maps[(int)MaterialMapIndex.Metalness].Texture = cache.Get(m.EmissionTexture);
-        maps[(int)MaterialMapIndex.Normal].Texture = shadowMap ?? cache.White;
+        maps[(int)MaterialMapIndex.Normal].Texture = shadows?.Statics ?? cache.White;
+        maps[(int)MaterialMapIndex.Roughness].Texture = shadows?.Moving?.Map ?? cache.White;
         Raylib.SetShaderValue(Shader, uvTransform, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
         var glows = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
         Raylib.SetShaderValue(Shader, emissive, glows ? 1 : 0, ShaderUniformDataType.Int);
@@ -121,17 +124,13 @@ internal sealed unsafe class LitProgram : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
-/// <summary>What a version of the lit shader contains. <see cref="Shadows"/>: 0 none, 1 soft-edged, 2 hard-edged.</summary>
+/// <summary>What a version of the lit shader contains. <see cref="Shadows"/>: 0 none, 1 the static scenery's,
+/// 2 the static scenery's and the moving objects'.</summary>
 internal readonly record struct LitVariant(bool Instanced, int Shadows, int PointLights, int FogMode, int SpotLights = 0)
 {
-    /// <summary>Below this brightness of the sun's colour its shadows are faint enough to take one shadow-map tap
-    /// a pixel in place of four: a soft edge would not show, and at night every pixel's taps cost.</summary>
-    public const float HardShadowSun = 0.3f;
-
     /// <summary>The version that draws <paramref name="f"/>: nothing more.</summary>
     public static LitVariant For(in FrameLighting f, bool instanced) =>
-        new(instanced, f.Shadow is null ? 0 : MathF.Max(f.SunColor.X, MathF.Max(f.SunColor.Y, f.SunColor.Z)) < HardShadowSun ? 2 : 1,
-            f.Points.Count, f.FogMode, f.Spots.Count);
+        new(instanced, f.Shadow is not { } s ? 0 : s.Moving is null ? 1 : 2, f.Points.Count, f.FogMode, f.Spots.Count);
 }
 
 /// <summary>A spot light of one frame: where it is and points, its colour times intensity, its reach, and the
@@ -142,7 +141,7 @@ internal readonly record struct SpotLight(Vector3 Position, Vector3 Direction, V
 internal readonly record struct FrameLighting(
     Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 Eye,
     IReadOnlyList<(Vector3 Position, Vector3 Colour, float Range)> Points,
-    int FogMode, Vector3 FogParams, Vector3 FogColor, (Matrix4x4 Matrix, Texture2D Map)? Shadow = null)
+    int FogMode, Vector3 FogParams, Vector3 FogColor, ShadowLookup? Shadow = null)
 {
     /// <summary>The headlights lit this frame (the top quality level only).</summary>
     public IReadOnlyList<SpotLight> Spots { get; init; } = [];

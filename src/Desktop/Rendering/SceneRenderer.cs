@@ -19,7 +19,7 @@ namespace Coachline.Desktop.Rendering;
 /// camera looking along +z, as the engine's poses mean it.
 /// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
 /// and small props to 60 m; level 1 blob shadows under vehicles, four lights, half the particles, props to
-/// 150 m; level 2 the sun's shadow map (hard-edged under a dim sun), eight lights and the spot lights of headlights, every particle and prop,
+/// 150 m; level 2 the sun's shadow maps, eight lights and the spot lights of headlights, every particle and prop,
 /// live views in the mirrors near the camera, trilinear texture filtering
 /// (and multisampling where the window was opened with it). Each frame uses the version of the lit shader
 /// that holds only the lights, shadow and fog it draws.
@@ -51,7 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frames between two mirrors' views: a view costs about as much as the scenery's geometry once more,
     /// so the mirrors take turns every other frame.</summary>
     private const int MirrorRefresh = 2;
-    private readonly Dictionary<(EngineMesh, EngineMaterial), TransformGroup> groups = [];
+    private readonly Dictionary<(EngineMesh, EngineMaterial, bool), TransformGroup> groups = [];
     private readonly List<DrawItem> drawList = [];
     private readonly List<(float Distance, int Index)> nearby = [];
     private readonly List<Light> chosen = [];
@@ -68,8 +68,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool releaseAfterFrame;
 
     /// <summary>One draw: a GPU mesh with a material at one or more transforms (raylib's matrix layout), and a
-    /// sphere round what it draws in world space (an infinite radius where that is not worked out).</summary>
-    internal readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4[] Transforms, int Count, int Triangles, Vector3 Centre, float Radius);
+    /// sphere round what it draws in world space (an infinite radius where that is not worked out), and whether it
+    /// casts a shadow.</summary>
+    internal readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4[] Transforms, int Count, int Triangles, Vector3 Centre, float Radius,
+        bool CastsShadow = true);
 
     public SceneRenderer()
     {
@@ -153,8 +155,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shadowed = false;
         if (quality >= 2 && shadowMap.Ready && Sun() is { CastShadows: true } sun)
         {
-            var matrix = shadowMap.Render(staticItems, statics.Version, movingItems, eye, forward, sun.GameObject.Forward, width, height);
-            lighting = lighting with { Shadow = (matrix, shadowMap.Texture) };
+            lighting = lighting with { Shadow = shadowMap.Render(staticItems, statics.Version, movingItems, eye, forward, sun.GameObject.Forward, width, height) };
             shadowed = true;
         }
         LastLighting = lighting;
@@ -355,19 +356,19 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add(r);
                 continue;
             }
-            var key = (r.Mesh!, r.Material ?? StaticBatch.DefaultMaterial);
+            var key = (r.Mesh!, r.Material ?? StaticBatch.DefaultMaterial, r.CastShadows);
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new TransformGroup();
             group.Add(Matrix4x4.Transpose(world), new Bound(centre, radius));
         }
-        foreach (var ((mesh, material), group) in groups)
+        foreach (var ((mesh, material, casts), group) in groups)
         {
             if (group.Count == 0) continue;
             var gpu = cache.Get(mesh);
             if (group.Count >= InstancingThreshold)
-                movingItems.Add(new DrawItem(gpu, material, group.Transforms, group.Count, mesh.TriangleCount, Vector3.Zero, float.PositiveInfinity));
+                movingItems.Add(new DrawItem(gpu, material, group.Transforms, group.Count, mesh.TriangleCount, Vector3.Zero, float.PositiveInfinity, casts));
             else
                 for (var i = 0; i < group.Count; i++)
-                    movingItems.Add(new DrawItem(gpu, material, group.Single(i), 1, mesh.TriangleCount, group.Bounds[i].Centre, group.Bounds[i].Radius));
+                    movingItems.Add(new DrawItem(gpu, material, group.Single(i), 1, mesh.TriangleCount, group.Bounds[i].Centre, group.Bounds[i].Radius, casts));
         }
         drawList.AddRange(movingItems);
         // Groups of renderers that are gone stop being kept.
