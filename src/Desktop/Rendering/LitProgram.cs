@@ -15,7 +15,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int uvTransform, emission, emissive, unlit, sunDirection, sunColor, ambient, viewPosition, fogParams, fogColor;
     private readonly int[] pointPosition;
     private readonly int[] pointColor;
-    private readonly int[] pointRange;
+    private readonly int[] pointInverseRange;
     private readonly int[] spotPosition, spotDirection, spotColor, spotShape;
 
     public LitProgram(LitVariant variant)
@@ -36,12 +36,12 @@ internal sealed unsafe class LitProgram : IDisposable
         ambient = L("ambient");
         pointPosition = new int[variant.PointLights];
         pointColor = new int[variant.PointLights];
-        pointRange = new int[variant.PointLights];
+        pointInverseRange = new int[variant.PointLights];
         for (var i = 0; i < variant.PointLights; i++)
         {
             pointPosition[i] = L($"pointPosition[{i}]");
             pointColor[i] = L($"pointColor[{i}]");
-            pointRange[i] = L($"pointRange[{i}]");
+            pointInverseRange[i] = L($"pointInverseRange[{i}]");
         }
         spotPosition = [.. Enumerable.Range(0, variant.SpotLights).Select(i => L($"spotPosition[{i}]"))];
         spotDirection = [.. Enumerable.Range(0, variant.SpotLights).Select(i => L($"spotDirection[{i}]"))];
@@ -72,7 +72,7 @@ internal sealed unsafe class LitProgram : IDisposable
         {
             Vec3(pointPosition[i], f.Points[i].Position);
             Vec3(pointColor[i], f.Points[i].Colour);
-            Raylib.SetShaderValue(Shader, pointRange[i], f.Points[i].Range, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, pointInverseRange[i], 1f / f.Points[i].Range, ShaderUniformDataType.Float);
         }
         for (var i = 0; i < Math.Min(f.Spots.Count, spotPosition.Length); i++)
         {
@@ -80,7 +80,7 @@ internal sealed unsafe class LitProgram : IDisposable
             Vec3(spotPosition[i], spot.Position);
             Vec3(spotDirection[i], spot.Direction);
             Vec3(spotColor[i], spot.Colour);
-            Vec3(spotShape[i], new Vector3(spot.CosOuter, spot.CosInner, spot.Range));
+            Vec3(spotShape[i], new Vector3(spot.CosOuter, 1f / MathF.Max(spot.CosInner - spot.CosOuter, 1e-4f), 1f / spot.Range));
         }
         Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
         Vec3(fogColor, f.FogColor);

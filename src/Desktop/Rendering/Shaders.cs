@@ -100,7 +100,7 @@ internal static class Shaders
         #if POINT_LIGHTS > 0
         uniform vec3 pointPosition[POINT_LIGHTS];
         uniform vec3 pointColor[POINT_LIGHTS];
-        uniform float pointRange[POINT_LIGHTS];
+        uniform float pointInverseRange[POINT_LIGHTS];
         #endif
         #if SPOT_LIGHTS > 0
         uniform vec3 spotPosition[SPOT_LIGHTS];
@@ -137,29 +137,32 @@ internal static class Shaders
                 }
                 #endif
                 vec3 light = ambient + sunColor * sun;
+                // The lights' loops have no branches and no divisions: a software rasteriser runs every step for
+                // every pixel anyway, and each division costs several multiplications.
                 #if POINT_LIGHTS > 0
                 for (int i = 0; i < POINT_LIGHTS; i++)
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
-                    float d = length(toLight);
-                    if (d >= pointRange[i]) continue;
-                    float a = 1.0 - d / pointRange[i];
-                    light += pointColor[i] * a * a * max(dot(n, toLight / max(d, 0.001)), 0.0);
+                    float d2 = max(dot(toLight, toLight), 1e-6);
+                    float inv = inversesqrt(d2);
+                    float a = max(1.0 - d2 * inv * pointInverseRange[i], 0.0);
+                    light += pointColor[i] * (a * a * max(dot(n, toLight) * inv, 0.0));
                 }
                 #endif
                 #if SPOT_LIGHTS > 0
                 // A beam: full inside its inner cone, fading to its edge, reaching far along the ground; a
                 // surface it meets at a glancing angle (the road ahead) still takes a good share of it.
+                // spotShape: the cosine of the cone's edge, one over the span of cosines it fades over, one over its reach.
                 for (int i = 0; i < SPOT_LIGHTS; i++)
                 {
                     vec3 toLight = spotPosition[i] - fragPosition;
-                    float d = length(toLight);
-                    if (d >= spotShape[i].z) continue;
-                    vec3 l = toLight / max(d, 0.001);
-                    float cone = smoothstep(spotShape[i].x, spotShape[i].y, dot(-l, spotDirection[i]));
-                    float a = 1.0 - d / spotShape[i].z;
+                    float d2 = max(dot(toLight, toLight), 1e-6);
+                    float inv = inversesqrt(d2);
+                    vec3 l = toLight * inv;
+                    float t = clamp((-dot(l, spotDirection[i]) - spotShape[i].x) * spotShape[i].y, 0.0, 1.0);
+                    float a = max(1.0 - d2 * inv * spotShape[i].z, 0.0);
                     float facing = dot(n, l);
-                    if (facing > 0.0) light += spotColor[i] * cone * a * (0.45 + 0.55 * facing);
+                    light += spotColor[i] * (t * t * (3.0 - 2.0 * t) * a * (0.45 + 0.55 * facing) * float(facing > 0.0));
                 }
                 #endif
                 color *= light;
