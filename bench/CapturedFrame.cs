@@ -80,7 +80,8 @@ internal sealed class CapturedFrame
         SceneRenderer.Begin3D(eye, forward, up, fov, width / (float)height, near, far);
         SceneRenderer.Execute(draws, plain, instanced, renderer.Cache);
         renderer.Sky.Draw(settings, eye, far);
-        SceneRenderer.Execute(seeThrough, plain, instanced, renderer.Cache);
+        var (sunlit, sunlitInstanced) = renderer.Programs(frame.WithoutLamps());
+        SceneRenderer.Execute(seeThrough, sunlit, sunlitInstanced, renderer.Cache);
         Rlgl.DisableBackfaceCulling();
         foreach (var batch in particles) Particles.Emit(batch, right, up);
         SceneRenderer.End3D();

@@ -146,5 +146,8 @@ internal readonly record struct FrameLighting(
     /// <summary>The headlights lit this frame (the top quality level only).</summary>
     public IReadOnlyList<SpotLight> Spots { get; init; } = [];
 
+    /// <summary>The same lighting without the point and spot lights.</summary>
+    public FrameLighting WithoutLamps() => this with { Points = [], Spots = [] };
+
     public static Vector3 Rgb(EngineColor c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
 }

@@ -15,7 +15,7 @@ namespace Coachline.Desktop.Rendering;
 /// Draws the engine's rendering state: the showing camera's view of the merged static scenery, the moving
 /// renderers (instanced where several share a mesh and material), the sky behind them, blob shadows,
 /// transparent surfaces and particles, lit by one directional light, ambient light and, of the point lights
-/// whose reach meets the view, those nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
+/// whose reach meets the view, those nearest the camera (the see-through surfaces by the first two only), in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
 /// camera looking along +z, as the engine's poses mean it.
 /// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
 /// and small props to 60 m; level 1 blob shadows under vehicles, four lights, half the particles, props to
@@ -41,7 +41,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> lights = [];
     private readonly List<ParticleEffect> effects = [];
     private readonly List<Mirror> mirrors = [];
-    private readonly Dictionary<Mirror, RenderTexture2D> mirrorTargets = [];
+    private readonly Dictionary<Mirror, MirrorView> mirrorViews = [];
+    private readonly List<Mirror> liveMirrors = [];
     private readonly Dictionary<MeshRenderer, RenderTexture2D> liveGlass = [];
     private int mirrorTurn;
 
@@ -49,8 +50,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const int MirrorWidth = 180, MirrorHeight = 252;
 
     /// <summary>Frames between two mirrors' views: a view costs about as much as the scenery's geometry once more,
-    /// so the mirrors take turns every other frame.</summary>
+    /// so the live mirrors take turns, one every other frame.</summary>
     private const int MirrorRefresh = 2;
+
+    /// <summary>How far a mirror's view reaches, metres.</summary>
+    private const float MirrorFar = 80f;
     private readonly Dictionary<(EngineMesh, EngineMaterial, bool), TransformGroup> groups = [];
     private readonly List<DrawItem> drawList = [];
     private readonly List<(float Distance, int Index)> nearby = [];
@@ -194,7 +198,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             transparentTransforms[i][0] = Matrix4x4.Transpose(world);
             transparentItems.Add(new DrawItem(cache.Get(r.Mesh!), r.Material!, transparentTransforms[i], 1, r.Mesh!.TriangleCount, world.Translation, float.PositiveInfinity));
         }
-        var (seeThrough, seeThroughTriangles) = Execute(transparentItems, plain, instanced, cache);
+        // See-through surfaces (glass, the lamps' pools) are lit by the sun and the ambient light only: the windscreen
+        // covers most of the view from the cab, and every lamp costs each of its pixels once more.
+        var (sunlit, sunlitInstanced) = Programs(lighting.WithoutLamps());
+        var (seeThrough, seeThroughTriangles) = Execute(transparentItems, sunlit, sunlitInstanced, cache);
         draws += seeThrough;
         triangles += seeThroughTriangles;
         Rlgl.DisableBackfaceCulling();
@@ -378,62 +385,90 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>At the top quality level, draws the view of a mirror near the camera and in sight into a texture
     /// of its own, which its glass then shows in place of its material's plain reflection: one mirror every
-    /// <see cref="MirrorRefresh"/> frames, in turn, the others showing their last view. A mirror's view has the scenery to 150 m, the moving things, the
-    /// sky and a few lights, without shadows, small props or particles.</summary>
+    /// <see cref="MirrorRefresh"/> frames, in turn, the others showing their last view. A mirror's view has the scenery to
+    /// <see cref="MirrorFar"/>, the moving things and the sky, lit by the sun and the ambient light only, without
+    /// lamps, shadows, small props or particles: what costs in a view is its draws, and a small glass seen from the
+    /// cab shows little more.</summary>
     private void DrawMirrors(RenderSettings settings, Frustum seen, int quality)
     {
         liveGlass.Clear();
+        liveMirrors.Clear();
         if (quality < 2) return;
         var turn = mirrorTurn++;
-        for (var i = 0; i < mirrors.Count; i++)
+        foreach (var mirror in mirrors)
         {
-            var mirror = mirrors[i];
             var o = mirror.GameObject;
             if (o.GetComponent<MeshRenderer>() is not { Mesh: not null, Material: not null } glass || !glass.IsActiveAndEnabled) continue;
             if (Vector3.Distance(o.Position, seen.Eye) > mirror.LiveDistance) continue;
             var (centre, radius) = Sphere(glass.Mesh, o.LocalToWorld);
             if (!seen.Sees(centre, radius)) continue;
-            var fresh = !mirrorTargets.TryGetValue(mirror, out var view);
-            if (fresh) mirrorTargets[mirror] = view = Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight);
-            liveGlass[glass] = view;
-            if (!fresh && turn % (MirrorRefresh * mirrors.Count) != MirrorRefresh * i) continue;
-
-            const float near = 0.3f, far = 150f;
-            var aspect = MirrorWidth / (float)MirrorHeight;
-            var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
-            BuildDrawList(sight, 0f);
-            var (plain, instanced) = Programs(Lighting(settings, sight, quality: 1, mirrorLights));
-            Raylib.BeginTextureMode(view);
-            Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
-            Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
-            Execute(drawList, plain, instanced, cache);
-            sky.Draw(settings, o.Position, far);
-            End3D();
-            Raylib.EndTextureMode();
+            if (!mirrorViews.TryGetValue(mirror, out var view))
+            {
+                mirrorViews[mirror] = view = new MirrorView(Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight), Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight));
+                // The first view is drawn straight into the one shown.
+                DrawMirror(settings, mirror, view.Shown);
+            }
+            else if (view.Ready) (view.Shown, view.Drawn, view.Ready) = (view.Drawn, view.Shown, false);
+            liveGlass[glass] = view.Shown;
+            liveMirrors.Add(mirror);
         }
+        if (liveMirrors.Count == 0 || turn % MirrorRefresh != 0) return;
+        // The glass shows the view drawn on an earlier frame, so this frame never waits for a view it has just drawn.
+        var next = liveMirrors[turn / MirrorRefresh % liveMirrors.Count];
+        var due = mirrorViews[next];
+        DrawMirror(settings, next, due.Drawn);
+        due.Ready = true;
+    }
+
+    private void DrawMirror(RenderSettings settings, Mirror mirror, RenderTexture2D into)
+    {
+        var o = mirror.GameObject;
+        const float near = 0.3f, far = MirrorFar;
+        var aspect = MirrorWidth / (float)MirrorHeight;
+        var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
+        BuildDrawList(sight, 0f);
+        var (plain, instanced) = Programs(Lighting(settings, sight, quality: 0, mirrorLights, lamps: false));
+        Raylib.BeginTextureMode(into);
+        Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
+        Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
+        Execute(drawList, plain, instanced, cache);
+        sky.Draw(settings, o.Position, far);
+        End3D();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>A mirror's two views: the one its glass shows, and the one drawn anew, shown from the next frame on.</summary>
+    private sealed class MirrorView(RenderTexture2D shown, RenderTexture2D drawn)
+    {
+        public RenderTexture2D Shown = shown, Drawn = drawn;
+        public bool Ready;
     }
 
     private void ReleaseMirrors()
     {
-        foreach (var view in mirrorTargets.Values) Raylib.UnloadRenderTexture(view);
-        mirrorTargets.Clear();
+        foreach (var view in mirrorViews.Values)
+        {
+            Raylib.UnloadRenderTexture(view.Shown);
+            Raylib.UnloadRenderTexture(view.Drawn);
+        }
+        mirrorViews.Clear();
         liveGlass.Clear();
     }
 
     /// <summary>The lighting of a view: the sun, and of the point and spot lights whose reach meets the view, those
     /// nearest the eye, up to what the quality level lights with (a lamp behind the camera lights nothing it shows,
     /// and each light costs every pixel). The lists it fills are the caller's, kept from frame to frame.</summary>
-    private FrameLighting Lighting(RenderSettings settings, Frustum view, int quality, LightChoice choice)
+    private FrameLighting Lighting(RenderSettings settings, Frustum view, int quality, LightChoice choice, bool lamps = true)
     {
         var eye = view.Eye;
         var sun = Sun();
-        var maxPoints = quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
+        var maxPoints = !lamps ? 0 : quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
         choice.Points.Clear();
         foreach (var l in Nearest(LightKind.Point, view, maxPoints))
             choice.Points.Add((l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range)));
         choice.Spots.Clear();
         // Below the top level only the nearest beam (the player's headlights) reaches the road.
-        foreach (var l in Nearest(LightKind.Spot, view, quality < 2 ? 1 : Shaders.MaxSpotLights))
+        foreach (var l in Nearest(LightKind.Spot, view, !lamps ? 0 : quality < 2 ? 1 : Shaders.MaxSpotLights))
             choice.Spots.Add(new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
                 MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)));
         var mode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
