@@ -72,16 +72,15 @@ internal sealed class CapturedFrame
         var frame = lighting;
         if (sun is { } direction)
             frame = frame with { Shadow = renderer.ShadowMap.Render(statics, staticVersion, moving, eye, forward, direction, width, height) };
-        var (plain, instanced) = renderer.Programs(frame);
+        var programs = renderer.Programs(frame);
         var (sceneWidth, sceneHeight) = ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
         var offscreen = sceneWidth < width || edgeFilter;
         if (offscreen) renderer.Target.Begin(width, height, sceneWidth, sceneHeight);
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         SceneRenderer.Begin3D(eye, forward, up, fov, width / (float)height, near, far);
-        SceneRenderer.Execute(draws, plain, instanced, renderer.Cache);
+        SceneRenderer.Execute(draws, programs, renderer.Cache);
         renderer.Sky.Draw(settings, eye, far);
-        var (sunlit, sunlitInstanced) = renderer.Programs(frame.WithoutLamps());
-        SceneRenderer.Execute(seeThrough, sunlit, sunlitInstanced, renderer.Cache);
+        SceneRenderer.Execute(seeThrough, programs.SunlitOnly, renderer.Cache);
         Rlgl.DisableBackfaceCulling();
         foreach (var batch in particles) Particles.Emit(batch, right, up);
         SceneRenderer.End3D();

@@ -57,6 +57,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float MirrorFar = 80f;
     private readonly Dictionary<(EngineMesh, EngineMaterial, bool), TransformGroup> groups = [];
     private readonly List<DrawItem> drawList = [];
+    private readonly List<DrawItem> seenStatics = [];
+
+    /// <summary>Moving draws that come this near the camera are drawn before the scenery, metres.</summary>
+    private const float NearMoving = 12f;
     private readonly List<(float Distance, int Index)> nearby = [];
     private readonly List<Light> chosen = [];
     private readonly LightChoice viewLights = new(), mirrorLights = new();
@@ -163,7 +167,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             shadowed = true;
         }
         LastLighting = lighting;
-        var (plain, instanced) = Programs(lighting);
+        var programs = Programs(lighting);
 
         var scale = Math.Clamp(Scale, DynamicResolution.MinScale, 1f);
         var (sceneWidth, sceneHeight) = (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
@@ -174,12 +178,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
         Begin3D(eye, forward, up, camera.FieldOfView, aspect, near, far);
 
-        var (draws, triangles) = Execute(drawList, plain, instanced, cache);
+        var (draws, triangles) = Execute(drawList, programs, cache);
         foreach (var (glass, view) in liveGlass)
         {
-            plain.SetMaterial(glass.Material!, cache);
-            plain.ShowView(view.Texture);
-            Raylib.DrawMesh(cache.Get(glass.Mesh!), plain.Material, Matrix4x4.Transpose(glass.GameObject.LocalToWorld));
+            programs.Plain.SetMaterial(glass.Material!, cache);
+            programs.Plain.ShowView(view.Texture);
+            Raylib.DrawMesh(cache.Get(glass.Mesh!), programs.Plain.Material, Matrix4x4.Transpose(glass.GameObject.LocalToWorld));
             draws++;
             triangles += glass.Mesh!.TriangleCount;
         }
@@ -200,8 +204,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         // See-through surfaces (glass, the lamps' pools) are lit by the sun and the ambient light only: the windscreen
         // covers most of the view from the cab, and every lamp costs each of its pixels once more.
-        var (sunlit, sunlitInstanced) = Programs(lighting.WithoutLamps());
-        var (seeThrough, seeThroughTriangles) = Execute(transparentItems, sunlit, sunlitInstanced, cache);
+        var (seeThrough, seeThroughTriangles) = Execute(transparentItems, programs.SunlitOnly, cache);
         draws += seeThrough;
         triangles += seeThroughTriangles;
         Rlgl.DisableBackfaceCulling();
@@ -217,14 +220,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             offscreen ? sceneWidth / (float)width : 1f, quality);
     }
 
-    /// <summary>The plain and instanced versions of the lit shader for a frame's lighting, set up for it.</summary>
-    internal (LitProgram Plain, LitProgram Instanced) Programs(in FrameLighting lighting)
+    /// <summary>The versions of the lit shader for a frame's lighting, set up for it: plain and instanced, with the
+    /// frame's lamps and without them.</summary>
+    internal FramePrograms Programs(in FrameLighting lighting)
     {
         var plain = Program(LitVariant.For(lighting, instanced: false));
         var instanced = Program(LitVariant.For(lighting, instanced: true));
         plain.SetFrame(lighting);
         instanced.SetFrame(lighting);
-        return (plain, instanced);
+        if (lighting.Points.Count == 0 && lighting.Spots.Count == 0) return new FramePrograms(plain, instanced, plain, instanced, lighting);
+        var sunlit = lighting.WithoutLamps();
+        var sunlitPlain = Program(LitVariant.For(sunlit, instanced: false));
+        var sunlitInstanced = Program(LitVariant.For(sunlit, instanced: true));
+        sunlitPlain.SetFrame(sunlit);
+        sunlitInstanced.SetFrame(sunlit);
+        return new FramePrograms(plain, instanced, sunlitPlain, sunlitInstanced, lighting);
     }
 
     private LitProgram Program(LitVariant variant)
@@ -251,19 +261,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Draws a list of opaque draws with raylib; returns the draw calls and triangles.</summary>
-    internal static (int Draws, int Triangles) Execute(IReadOnlyList<DrawItem> items, LitProgram plain, LitProgram instanced, GpuCache cache)
+    /// <summary>Draws a list of draws with raylib, each that no lamp reaches without the lamps; returns the draw
+    /// calls and triangles.</summary>
+    internal static (int Draws, int Triangles) Execute(IReadOnlyList<DrawItem> items, in FramePrograms programs, GpuCache cache)
     {
         var triangles = 0;
         foreach (var item in items)
         {
+            var lamps = programs.Reach(item);
             if (item.Count == 1)
             {
+                var plain = lamps ? programs.Plain : programs.SunlitPlain;
                 plain.SetMaterial(item.Material, cache);
                 Raylib.DrawMesh(item.Mesh, plain.Material, item.Transforms[0]);
             }
             else
             {
+                var instanced = lamps ? programs.Instanced : programs.SunlitInstanced;
                 instanced.SetMaterial(item.Material, cache);
                 Raylib.DrawMeshInstanced(item.Mesh, instanced.Material, item.Transforms, item.Count);
             }
@@ -338,6 +352,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             staticSources.AddRange(statics.All.SelectMany(p => p.Meshes.Select(m => (p.Material, m))).OrderByDescending(p => p.m.Bounds.Size.Y));
         }
         drawList.Clear();
+        seenStatics.Clear();
         staticItems.Clear();
         movingItems.Clear();
         // Every merged mesh is asked for each frame, seen or not: the shadow map may draw it, and the cache keeps
@@ -346,7 +361,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var item = new DrawItem(cache.Get(m), material, Identity, 1, m.TriangleCount, m.Bounds.Center, m.Bounds.Size.Length() / 2f);
             staticItems.Add(item);
-            if (frustum.Sees(item.Centre, item.Radius)) drawList.Add(item);
+            if (frustum.Sees(item.Centre, item.Radius)) seenStatics.Add(item);
         }
 
         foreach (var group in groups.Values) group.Clear();
@@ -377,7 +392,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 for (var i = 0; i < group.Count; i++)
                     movingItems.Add(new DrawItem(gpu, material, group.Single(i), 1, mesh.TriangleCount, group.Bounds[i].Centre, group.Bounds[i].Radius, casts));
         }
-        drawList.AddRange(movingItems);
+        // What moves close round the camera first: the bus (its cab, from the driver's seat) then hides the scenery
+        // behind it from the depth test before that is shaded. The rest follows the scenery, as surfaces that touch
+        // it (a flat prop on the pavement) are meant to be seen.
+        foreach (var item in movingItems)
+            if (Near(item)) drawList.Add(item);
+        drawList.AddRange(seenStatics);
+        foreach (var item in movingItems)
+            if (!Near(item)) drawList.Add(item);
+        bool Near(in DrawItem item) => float.IsFinite(item.Radius) && Vector3.Distance(item.Centre, frustum.Eye) - item.Radius < NearMoving;
         // Groups of renderers that are gone stop being kept.
         if (groups.Count > 4 * Math.Max(16, dynamic.Count))
             foreach (var k in groups.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) groups.Remove(k);
@@ -427,11 +450,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var aspect = MirrorWidth / (float)MirrorHeight;
         var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
         BuildDrawList(sight, 0f);
-        var (plain, instanced) = Programs(Lighting(settings, sight, quality: 0, mirrorLights, lamps: false));
+        var programs = Programs(Lighting(settings, sight, quality: 0, mirrorLights, lamps: false));
         Raylib.BeginTextureMode(into);
         Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
         Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
-        Execute(drawList, plain, instanced, cache);
+        Execute(drawList, programs, cache);
         sky.Draw(settings, o.Position, far);
         End3D();
         Raylib.EndTextureMode();
@@ -573,6 +596,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         shadowMap.Dispose();
         target.Dispose();
         ReleaseMirrors();
+    }
+}
+
+/// <summary>The versions of the lit shader one frame draws with: with the frame's lamps, and without them for draws
+/// that no lamp reaches (the same programs where the frame has no lamps).</summary>
+internal readonly record struct FramePrograms(LitProgram Plain, LitProgram Instanced, LitProgram SunlitPlain, LitProgram SunlitInstanced, FrameLighting Lighting)
+{
+    /// <summary>The programs without the lamps for every draw.</summary>
+    public FramePrograms SunlitOnly => this with { Plain = SunlitPlain, Instanced = SunlitInstanced };
+
+    /// <summary>True where a lamp's reach meets the sphere round a draw (always for a draw whose sphere is not
+    /// worked out): each lamp costs every pixel the lit shader draws with it.</summary>
+    public bool Reach(in SceneRenderer.DrawItem item)
+    {
+        if (ReferenceEquals(Plain, SunlitPlain)) return false;
+        if (float.IsInfinity(item.Radius)) return true;
+        foreach (var (position, _, range) in Lighting.Points)
+            if (Vector3.DistanceSquared(position, item.Centre) < (range + item.Radius) * (range + item.Radius)) return true;
+        foreach (var spot in Lighting.Spots)
+            if (Vector3.DistanceSquared(spot.Position, item.Centre) < (spot.Range + item.Radius) * (spot.Range + item.Radius)) return true;
+        return false;
     }
 }
 
