@@ -71,7 +71,7 @@ internal sealed class CapturedFrame
         Raylib.BeginDrawing();
         var frame = lighting;
         if (sun is { } direction)
-            frame = frame with { Shadow = renderer.ShadowMap.Render(statics, staticVersion, moving, eye, forward, direction, width, height) };
+            frame = frame with { Shadow = renderer.ShadowMap.Render(statics, staticVersion, lighting.Shadow?.Moving is null ? [] : moving, eye, forward, direction, width, height) };
         var programs = renderer.Programs(frame);
         var (sceneWidth, sceneHeight) = ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
         var offscreen = sceneWidth < width || edgeFilter;

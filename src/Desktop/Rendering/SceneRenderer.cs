@@ -59,6 +59,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> drawList = [];
     private readonly List<DrawItem> seenStatics = [];
 
+    /// <summary>Below this brightness of the sun's colour the moving things cast no shadow.</summary>
+    internal const float DimSun = 0.3f;
+
     /// <summary>Moving draws that come this near the camera are drawn before the scenery, metres.</summary>
     private const float NearMoving = 12f;
     private readonly List<(float Distance, int Index)> nearby = [];
@@ -71,6 +74,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Matrix4x4[]> transparentTransforms = [];
     private readonly List<(EngineMaterial Material, EngineMesh Mesh)> staticSources = [];
     private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
+    private static readonly DrawItem[] NoItems = [];
     private int staticSourcesVersion = -1;
     private Scene? lastScene;
     private bool releaseAfterFrame;
@@ -163,7 +167,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shadowed = false;
         if (quality >= 2 && shadowMap.Ready && Sun() is { CastShadows: true } sun)
         {
-            lighting = lighting with { Shadow = shadowMap.Render(staticItems, statics.Version, movingItems, eye, forward, sun.GameObject.Forward, width, height) };
+            // Under a dim sun (the moon) the moving things' shadows are too faint to see: only the scenery's map, which
+            // is drawn again once in a while, and one lookup a pixel.
+            IReadOnlyList<DrawItem> casters = MathF.Max(lighting.SunColor.X, MathF.Max(lighting.SunColor.Y, lighting.SunColor.Z)) < DimSun ? NoItems : movingItems;
+            lighting = lighting with { Shadow = shadowMap.Render(staticItems, statics.Version, casters, eye, forward, sun.GameObject.Forward, width, height) };
             shadowed = true;
         }
         LastLighting = lighting;
