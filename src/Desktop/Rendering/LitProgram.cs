@@ -60,38 +60,61 @@ internal sealed unsafe class LitProgram : IDisposable
     public Shader Shader { get; }
     public Raylib_cs.Material Material;
 
-    /// <summary>Sets what stays the same for the whole frame: lights, the eye and the fog. The frame's
-    /// lighting must be what the version was made for (<see cref="LitVariant.For"/>).</summary>
-    public void SetFrame(in FrameLighting f)
+    /// <summary>Sets up the program for a frame's lighting, with the point and spot lights whose bits are set in the
+    /// masks in its slots (at most as many as the version was made for; the slots left over light nothing); what is set already
+    /// for the same frame (<paramref name="stamp"/>) and lights is not set again.</summary>
+    public void Use(in FrameLighting f, int stamp, int pointMask, int spotMask)
     {
-        Vec3(sunDirection, f.SunDirection);
-        Vec3(sunColor, f.SunColor);
-        Vec3(ambient, f.Ambient);
-        Vec3(viewPosition, f.Eye);
-        for (var i = 0; i < Math.Min(f.Points.Count, pointPosition.Length); i++)
+        if (stamp != frameStamp)
         {
-            Vec3(pointPosition[i], f.Points[i].Position);
-            Vec3(pointColor[i], f.Points[i].Colour);
-            Raylib.SetShaderValue(Shader, pointInverseRange[i], 1f / f.Points[i].Range, ShaderUniformDataType.Float);
+            frameStamp = stamp;
+            (loadedPoints, loadedSpots) = (-1, -1);
+            Vec3(sunDirection, f.SunDirection);
+            Vec3(sunColor, f.SunColor);
+            Vec3(ambient, f.Ambient);
+            Vec3(viewPosition, f.Eye);
+            Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
+            Vec3(fogColor, f.FogColor);
+            if (f.Shadow is { } lookup)
+            {
+                Raylib.SetShaderValueMatrix(Shader, lightMatrix, lookup.Matrix);
+                if (lookup.Moving is { } near) Raylib.SetShaderValueMatrix(Shader, movingLightMatrix, near.Matrix);
+            }
+            shadows = f.Shadow;
         }
-        for (var i = 0; i < Math.Min(f.Spots.Count, spotPosition.Length); i++)
+        if (pointMask != loadedPoints)
         {
-            var spot = f.Spots[i];
-            Vec3(spotPosition[i], spot.Position);
-            Vec3(spotDirection[i], spot.Direction);
-            Vec3(spotColor[i], spot.Colour);
-            Vec3(spotShape[i], new Vector3(spot.CosOuter, 1f / MathF.Max(spot.CosInner - spot.CosOuter, 1e-4f), 1f / spot.Range));
+            loadedPoints = pointMask;
+            var slot = 0;
+            for (var i = 0; i < f.Points.Count && slot < pointPosition.Length; i++)
+            {
+                if ((pointMask & (1 << i)) == 0) continue;
+                Vec3(pointPosition[slot], f.Points[i].Position);
+                Vec3(pointColor[slot], f.Points[i].Colour);
+                Raylib.SetShaderValue(Shader, pointInverseRange[slot], 1f / f.Points[i].Range, ShaderUniformDataType.Float);
+                slot++;
+            }
+            for (; slot < pointPosition.Length; slot++) Vec3(pointColor[slot], Vector3.Zero);
         }
-        Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
-        Vec3(fogColor, f.FogColor);
-        if (f.Shadow is { } lookup)
+        if (spotMask != loadedSpots)
         {
-            Raylib.SetShaderValueMatrix(Shader, lightMatrix, lookup.Matrix);
-            if (lookup.Moving is { } near) Raylib.SetShaderValueMatrix(Shader, movingLightMatrix, near.Matrix);
+            loadedSpots = spotMask;
+            var slot = 0;
+            for (var i = 0; i < f.Spots.Count && slot < spotPosition.Length; i++)
+            {
+                if ((spotMask & (1 << i)) == 0) continue;
+                var spot = f.Spots[i];
+                Vec3(spotPosition[slot], spot.Position);
+                Vec3(spotDirection[slot], spot.Direction);
+                Vec3(spotColor[slot], spot.Colour);
+                Vec3(spotShape[slot], new Vector3(spot.CosOuter, 1f / MathF.Max(spot.CosInner - spot.CosOuter, 1e-4f), 1f / spot.Range));
+                slot++;
+            }
+            for (; slot < spotPosition.Length; slot++) Vec3(spotColor[slot], Vector3.Zero);
         }
-        shadows = f.Shadow;
     }
 
+    private int frameStamp = -1, loadedPoints = -1, loadedSpots = -1;
     private ShadowLookup? shadows;
 
     /// <summary>Sets a material's colour, textures, texture offset and scale, emission and lighting mode.</summary>

@@ -88,6 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         statics = new StaticBatches(cache);
+        programFor = Program;
     }
 
     /// <summary>The share of the window's width and height the 3D scene is drawn at, 0.5 to 1; the interface is
@@ -184,13 +185,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A sky material without a sky description is a plain colour.
         Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
         Begin3D(eye, forward, up, camera.FieldOfView, aspect, near, far);
+        // Each version of the shader this frame's lighting may take draws once, out of sight, the first time: the
+        // driver makes a version when it first draws with it, which would otherwise stall a frame in the drive.
+        warmAt[0] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(eye - forward * 10f));
+        programs.Warm(warmed, cache.Get(WarmMesh), warmAt, cache);
 
         var (draws, triangles) = Execute(drawList, programs, cache);
         foreach (var (glass, view) in liveGlass)
         {
-            programs.Plain.SetMaterial(glass.Material!, cache);
-            programs.Plain.ShowView(view.Texture);
-            Raylib.DrawMesh(cache.Get(glass.Mesh!), programs.Plain.Material, Matrix4x4.Transpose(glass.GameObject.LocalToWorld));
+            var plain = programs.Plain;
+            plain.SetMaterial(glass.Material!, cache);
+            plain.ShowView(view.Texture);
+            Raylib.DrawMesh(cache.Get(glass.Mesh!), plain.Material, Matrix4x4.Transpose(glass.GameObject.LocalToWorld));
             draws++;
             triangles += glass.Mesh!.TriangleCount;
         }
@@ -227,22 +233,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             offscreen ? sceneWidth / (float)width : 1f, quality);
     }
 
-    /// <summary>The versions of the lit shader for a frame's lighting, set up for it: plain and instanced, with the
-    /// frame's lamps and without them.</summary>
-    internal FramePrograms Programs(in FrameLighting lighting)
-    {
-        var plain = Program(LitVariant.For(lighting, instanced: false));
-        var instanced = Program(LitVariant.For(lighting, instanced: true));
-        plain.SetFrame(lighting);
-        instanced.SetFrame(lighting);
-        if (lighting.Points.Count == 0 && lighting.Spots.Count == 0) return new FramePrograms(plain, instanced, plain, instanced, lighting);
-        var sunlit = lighting.WithoutLamps();
-        var sunlitPlain = Program(LitVariant.For(sunlit, instanced: false));
-        var sunlitInstanced = Program(LitVariant.For(sunlit, instanced: true));
-        sunlitPlain.SetFrame(sunlit);
-        sunlitInstanced.SetFrame(sunlit);
-        return new FramePrograms(plain, instanced, sunlitPlain, sunlitInstanced, lighting);
-    }
+    /// <summary>The versions of the lit shader for a frame's lighting, chosen draw by draw with the lamps that reach
+    /// the draw.</summary>
+    internal FramePrograms Programs(in FrameLighting lighting) => new(programFor, lighting, ++lightingStamp, lamps: true);
+
+    private int lightingStamp;
+    private readonly HashSet<LitVariant> warmed = [];
+    private readonly Matrix4x4[] warmAt = new Matrix4x4[1];
+    private static readonly EngineMesh WarmMesh = Meshes.Box(new Vector3(0.01f));
+    private readonly Func<LitVariant, LitProgram> programFor;
 
     private LitProgram Program(LitVariant variant)
     {
@@ -268,26 +267,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Draws a list of draws with raylib, each that no lamp reaches without the lamps; returns the draw
-    /// calls and triangles.</summary>
+    /// <summary>Draws a list of draws with raylib, each with the lamps that reach it only; returns the draw calls and
+    /// triangles.</summary>
     internal static (int Draws, int Triangles) Execute(IReadOnlyList<DrawItem> items, in FramePrograms programs, GpuCache cache)
     {
         var triangles = 0;
         foreach (var item in items)
         {
-            var lamps = programs.Reach(item);
-            if (item.Count == 1)
-            {
-                var plain = lamps ? programs.Plain : programs.SunlitPlain;
-                plain.SetMaterial(item.Material, cache);
-                Raylib.DrawMesh(item.Mesh, plain.Material, item.Transforms[0]);
-            }
-            else
-            {
-                var instanced = lamps ? programs.Instanced : programs.SunlitInstanced;
-                instanced.SetMaterial(item.Material, cache);
-                Raylib.DrawMeshInstanced(item.Mesh, instanced.Material, item.Transforms, item.Count);
-            }
+            var program = programs.For(item);
+            program.SetMaterial(item.Material, cache);
+            if (item.Count == 1) Raylib.DrawMesh(item.Mesh, program.Material, item.Transforms[0]);
+            else Raylib.DrawMeshInstanced(item.Mesh, program.Material, item.Transforms, item.Count);
             triangles += item.Triangles * item.Count;
         }
         return (items.Count, triangles);
@@ -606,24 +596,74 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 }
 
-/// <summary>The versions of the lit shader one frame draws with: with the frame's lamps, and without them for draws
-/// that no lamp reaches (the same programs where the frame has no lamps).</summary>
-internal readonly record struct FramePrograms(LitProgram Plain, LitProgram Instanced, LitProgram SunlitPlain, LitProgram SunlitInstanced, FrameLighting Lighting)
+/// <summary>The versions of the lit shader one frame draws with: each draw takes the version with as many lamps as
+/// reach the sphere round it (all of them where that is not worked out), since each lamp costs every pixel the
+/// shader draws with it.</summary>
+internal readonly struct FramePrograms(Func<LitVariant, LitProgram> program, FrameLighting lighting, int stamp, bool lamps)
 {
-    /// <summary>The programs without the lamps for every draw.</summary>
-    public FramePrograms SunlitOnly => this with { Plain = SunlitPlain, Instanced = SunlitInstanced };
+    private readonly FrameLighting lighting = lighting;
 
-    /// <summary>True where a lamp's reach meets the sphere round a draw (always for a draw whose sphere is not
-    /// worked out): each lamp costs every pixel the lit shader draws with it.</summary>
-    public bool Reach(in SceneRenderer.DrawItem item)
+    /// <summary>The programs without the lamps for every draw.</summary>
+    public FramePrograms SunlitOnly => new(program, lighting, stamp, lamps: false);
+
+    /// <summary>The plain program with every lamp, set up.</summary>
+    public LitProgram Plain => Use(false, All(lighting.Points.Count), All(lighting.Spots.Count));
+
+    public LitProgram For(in SceneRenderer.DrawItem item)
     {
-        if (ReferenceEquals(Plain, SunlitPlain)) return false;
-        if (float.IsInfinity(item.Radius)) return true;
-        foreach (var (position, _, range) in Lighting.Points)
-            if (Vector3.DistanceSquared(position, item.Centre) < (range + item.Radius) * (range + item.Radius)) return true;
-        foreach (var spot in Lighting.Spots)
-            if (Vector3.DistanceSquared(spot.Position, item.Centre) < (spot.Range + item.Radius) * (spot.Range + item.Radius)) return true;
-        return false;
+        int points = 0, spots = 0;
+        if (lamps)
+        {
+            var everything = float.IsInfinity(item.Radius);
+            for (var i = 0; i < lighting.Points.Count; i++)
+            {
+                var (position, _, range) = lighting.Points[i];
+                if (everything || Vector3.DistanceSquared(position, item.Centre) < (range + item.Radius) * (range + item.Radius)) points |= 1 << i;
+            }
+            for (var i = 0; i < lighting.Spots.Count; i++)
+            {
+                var spot = lighting.Spots[i];
+                if (everything || Vector3.DistanceSquared(spot.Position, item.Centre) < (spot.Range + item.Radius) * (spot.Range + item.Radius)) spots |= 1 << i;
+            }
+        }
+        return Use(item.Count > 1, points, spots);
+    }
+
+    private LitProgram Use(bool instanced, int points, int spots)
+    {
+        if (!lamps) (points, spots) = (0, 0);
+        var chosen = program(Variant(instanced, points, spots));
+        chosen.Use(lighting, stamp, points, spots);
+        return chosen;
+    }
+
+    private static int All(int count) => (1 << count) - 1;
+
+    /// <summary>The version for a draw with the lamps of the masks: few versions, so the driver makes each of them
+    /// once, early on (0, 2, 4 or 8 point lights).</summary>
+    private LitVariant Variant(bool instanced, int points, int spots)
+    {
+        var pointSlots = BitOperations.PopCount((uint)points) switch { 0 => 0, <= 2 => 2, <= 4 => 4, _ => Shaders.MaxPointLights };
+        return LitVariant.For(lighting, instanced) with
+        {
+            PointLights = Math.Min(pointSlots, lighting.Points.Count), SpotLights = BitOperations.PopCount((uint)spots),
+        };
+    }
+
+    /// <summary>Draws once with each version of the shader that draws of this frame's lighting may take and that
+    /// <paramref name="warmed"/> does not hold yet.</summary>
+    public void Warm(HashSet<LitVariant> warmed, Raylib_cs.Mesh mesh, Matrix4x4[] transform, GpuCache cache)
+    {
+        for (var instanced = 0; instanced < 2; instanced++)
+            for (var points = 0; points <= lighting.Points.Count; points++)
+                for (var spots = 0; spots <= lighting.Spots.Count; spots++)
+                {
+                    if (!warmed.Add(Variant(instanced == 1, All(points), All(spots)))) continue;
+                    var chosen = Use(instanced == 1, All(points), All(spots));
+                    chosen.SetMaterial(StaticBatch.DefaultMaterial, cache);
+                    if (instanced == 0) Raylib.DrawMesh(mesh, chosen.Material, transform[0]);
+                    else Raylib.DrawMeshInstanced(mesh, chosen.Material, transform, 1);
+                }
     }
 }
 
