@@ -72,9 +72,9 @@ internal sealed class CapturedFrame
         var frame = lighting;
         if (sun is { } direction)
             frame = frame with { Shadow = renderer.ShadowMap.Render(statics, staticVersion, lighting.Shadow?.Moving is null ? [] : moving, eye, forward, direction, width, height) };
-        var programs = renderer.Programs(frame);
         var (sceneWidth, sceneHeight) = ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
         var offscreen = sceneWidth < width || edgeFilter;
+        var programs = renderer.Programs(frame, intoTexture: offscreen);
         if (offscreen) renderer.Target.Begin(width, height, sceneWidth, sceneHeight);
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         SceneRenderer.Begin3D(eye, forward, up, fov, width / (float)height, near, far);

@@ -175,20 +175,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             shadowed = true;
         }
         LastLighting = lighting;
-        var programs = Programs(lighting);
 
         var scale = Math.Clamp(Scale, DynamicResolution.MinScale, 1f);
         var (sceneWidth, sceneHeight) = (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
         var offscreen = sceneWidth < width || EdgeFilter;
+        var programs = Programs(lighting, intoTexture: offscreen);
         if (offscreen) target.Begin(width, height, sceneWidth, sceneHeight);
 
         // A sky material without a sky description is a plain colour.
         Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
         Begin3D(eye, forward, up, camera.FieldOfView, aspect, near, far);
-        // Each version of the shader this frame's lighting may take draws once, out of sight, the first time: the
-        // driver makes a version when it first draws with it, which would otherwise stall a frame in the drive.
+        // The versions of the shader this frame's lighting may take draw once each, out of sight, one a frame: the
+        // driver makes a version when it first draws with it, which stalls that frame; until then, draws take the
+        // version with every lamp.
         warmAt[0] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(eye - forward * 10f));
-        programs.Warm(warmed, cache.Get(WarmMesh), warmAt, cache);
+        programs.Warm(cache.Get(WarmMesh), warmAt, cache);
 
         var (draws, triangles) = Execute(drawList, programs, cache);
         foreach (var (glass, view) in liveGlass)
@@ -234,11 +235,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The versions of the lit shader for a frame's lighting, chosen draw by draw with the lamps that reach
-    /// the draw.</summary>
-    internal FramePrograms Programs(in FrameLighting lighting) => new(programFor, lighting, ++lightingStamp, lamps: true);
+    /// the draw.
+    /// <paramref name="intoTexture"/>: drawn into a texture rather than the window, whose pixels the driver keeps in
+    /// another form, so it makes the versions anew for it.</summary>
+    internal FramePrograms Programs(in FrameLighting lighting, bool intoTexture) =>
+        new(programFor, lighting, ++lightingStamp, lamps: true, intoTexture ? warmedForTextures : warmed);
 
     private int lightingStamp;
-    private readonly HashSet<LitVariant> warmed = [];
+    private readonly HashSet<LitVariant> warmed = [], warmedForTextures = [];
     private readonly Matrix4x4[] warmAt = new Matrix4x4[1];
     private static readonly EngineMesh WarmMesh = Meshes.Box(new Vector3(0.01f));
     private readonly Func<LitVariant, LitProgram> programFor;
@@ -447,7 +451,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var aspect = MirrorWidth / (float)MirrorHeight;
         var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
         BuildDrawList(sight, 0f);
-        var programs = Programs(Lighting(settings, sight, quality: 0, mirrorLights, lamps: false));
+        var programs = Programs(Lighting(settings, sight, quality: 0, mirrorLights, lamps: false), intoTexture: true);
         Raylib.BeginTextureMode(into);
         Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
         Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
@@ -599,12 +603,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 /// <summary>The versions of the lit shader one frame draws with: each draw takes the version with as many lamps as
 /// reach the sphere round it (all of them where that is not worked out), since each lamp costs every pixel the
 /// shader draws with it.</summary>
-internal readonly struct FramePrograms(Func<LitVariant, LitProgram> program, FrameLighting lighting, int stamp, bool lamps)
+internal readonly struct FramePrograms(Func<LitVariant, LitProgram> program, FrameLighting lighting, int stamp, bool lamps, HashSet<LitVariant> warmed)
 {
     private readonly FrameLighting lighting = lighting;
 
     /// <summary>The programs without the lamps for every draw.</summary>
-    public FramePrograms SunlitOnly => new(program, lighting, stamp, lamps: false);
+    public FramePrograms SunlitOnly => new(program, lighting, stamp, lamps: false, warmed);
 
     /// <summary>The plain program with every lamp, set up.</summary>
     public LitProgram Plain => Use(false, All(lighting.Points.Count), All(lighting.Spots.Count));
@@ -632,7 +636,15 @@ internal readonly struct FramePrograms(Func<LitVariant, LitProgram> program, Fra
     private LitProgram Use(bool instanced, int points, int spots)
     {
         if (!lamps) (points, spots) = (0, 0);
-        var chosen = program(Variant(instanced, points, spots));
+        var variant = Variant(instanced, points, spots);
+        // A version not made yet gives way to the one with every lamp of the frame, which lights the same.
+        if (!warmed.Contains(variant))
+        {
+            variant = Variant(instanced, All(lighting.Points.Count), All(lighting.Spots.Count));
+            if (!lamps) variant = variant with { PointLights = 0, SpotLights = 0 };
+            warmed.Add(variant);
+        }
+        var chosen = program(variant);
         chosen.Use(lighting, stamp, points, spots);
         return chosen;
     }
@@ -650,19 +662,23 @@ internal readonly struct FramePrograms(Func<LitVariant, LitProgram> program, Fra
         };
     }
 
-    /// <summary>Draws once with each version of the shader that draws of this frame's lighting may take and that
-    /// <paramref name="warmed"/> does not hold yet.</summary>
-    public void Warm(HashSet<LitVariant> warmed, Raylib_cs.Mesh mesh, Matrix4x4[] transform, GpuCache cache)
+    /// <summary>Draws once with one version of the shader that draws of this frame's lighting may take and that is
+    /// not made yet: one a frame, so making them spreads over frames.</summary>
+    public void Warm(Raylib_cs.Mesh mesh, Matrix4x4[] transform, GpuCache cache)
     {
         for (var instanced = 0; instanced < 2; instanced++)
             for (var points = 0; points <= lighting.Points.Count; points++)
                 for (var spots = 0; spots <= lighting.Spots.Count; spots++)
                 {
-                    if (!warmed.Add(Variant(instanced == 1, All(points), All(spots)))) continue;
-                    var chosen = Use(instanced == 1, All(points), All(spots));
+                    var variant = Variant(instanced == 1, All(points), All(spots));
+                    if (warmed.Contains(variant)) continue;
+                    var chosen = program(variant);
+                    chosen.Use(lighting, stamp, All(points), All(spots));
+                    warmed.Add(variant);
                     chosen.SetMaterial(StaticBatch.DefaultMaterial, cache);
                     if (instanced == 0) Raylib.DrawMesh(mesh, chosen.Material, transform[0]);
                     else Raylib.DrawMeshInstanced(mesh, chosen.Material, transform, 1);
+                    return;
                 }
     }
 }
