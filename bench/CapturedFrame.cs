@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Coachline.Bench;
 
 /// <summary>
-/// One frame's drawing captured as plain raylib work, with no engine around it: the shadow map's copy and
-/// moving objects, the merged meshes and moving renderers with their material values and transforms, the
+/// One frame's drawing captured as plain raylib work, with no engine around it: the shadow map's moving
+/// objects, the merged meshes and moving renderers with their material values and transforms, the
 /// sky, the see-through surfaces farthest first, the particles where they stood, the scene's texture stretched over the window at the same scale, and the HUD as rectangles and texts.
 /// </summary>
 internal sealed class CapturedFrame
@@ -71,16 +71,16 @@ internal sealed class CapturedFrame
         Raylib.BeginDrawing();
         var frame = lighting;
         if (sun is { } direction)
-            frame = frame with { Shadow = (renderer.ShadowMap.Render(statics, staticVersion, moving, eye, forward, direction, width, height), renderer.ShadowMap.Texture) };
-        var (plain, instanced) = renderer.Programs(frame);
+            frame = frame with { Shadow = renderer.ShadowMap.Render(statics, staticVersion, lighting.Shadow?.Moving is null ? [] : moving, eye, forward, direction, width, height) };
         var (sceneWidth, sceneHeight) = ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
         var offscreen = sceneWidth < width || edgeFilter;
+        var programs = renderer.Programs(frame, intoTexture: offscreen);
         if (offscreen) renderer.Target.Begin(width, height, sceneWidth, sceneHeight);
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         SceneRenderer.Begin3D(eye, forward, up, fov, width / (float)height, near, far);
-        SceneRenderer.Execute(draws, plain, instanced, renderer.Cache);
+        SceneRenderer.Execute(draws, programs, renderer.Cache);
         renderer.Sky.Draw(settings, eye, far);
-        SceneRenderer.Execute(seeThrough, plain, instanced, renderer.Cache);
+        SceneRenderer.Execute(seeThrough, programs.SunlitOnly, renderer.Cache);
         Rlgl.DisableBackfaceCulling();
         foreach (var batch in particles) Particles.Emit(batch, right, up);
         SceneRenderer.End3D();

@@ -11,11 +11,11 @@ namespace Coachline.Desktop.Rendering;
 /// carries it.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int lightMatrix, shadowTexel;
+    private readonly int lightMatrix, movingLightMatrix;
     private readonly int uvTransform, emission, emissive, unlit, sunDirection, sunColor, ambient, viewPosition, fogParams, fogColor;
     private readonly int[] pointPosition;
     private readonly int[] pointColor;
-    private readonly int[] pointRange;
+    private readonly int[] pointInverseRange;
     private readonly int[] spotPosition, spotDirection, spotColor, spotShape;
 
     public LitProgram(LitVariant variant)
@@ -25,6 +25,8 @@ internal sealed unsafe class LitProgram : IDisposable
             Shaders.LitDefines(variant.Shadows, variant.PointLights, variant.FogMode, variant.SpotLights) + Shaders.LitFragment);
         if (variant.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
+        // raylib finds texture0 to texture2 by name itself; the moving objects' shadow map is the fourth.
+        Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = L("texture3");
         uvTransform = L("uvTransform");
         emission = L("emission");
         emissive = L("emissive");
@@ -34,12 +36,12 @@ internal sealed unsafe class LitProgram : IDisposable
         ambient = L("ambient");
         pointPosition = new int[variant.PointLights];
         pointColor = new int[variant.PointLights];
-        pointRange = new int[variant.PointLights];
+        pointInverseRange = new int[variant.PointLights];
         for (var i = 0; i < variant.PointLights; i++)
         {
             pointPosition[i] = L($"pointPosition[{i}]");
             pointColor[i] = L($"pointColor[{i}]");
-            pointRange[i] = L($"pointRange[{i}]");
+            pointInverseRange[i] = L($"pointInverseRange[{i}]");
         }
         spotPosition = [.. Enumerable.Range(0, variant.SpotLights).Select(i => L($"spotPosition[{i}]"))];
         spotDirection = [.. Enumerable.Range(0, variant.SpotLights).Select(i => L($"spotDirection[{i}]"))];
@@ -49,7 +51,7 @@ internal sealed unsafe class LitProgram : IDisposable
         fogParams = L("fogParams");
         fogColor = L("fogColor");
         lightMatrix = L("lightMatrix");
-        shadowTexel = L("shadowTexel");
+        movingLightMatrix = L("movingLightMatrix");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -58,39 +60,62 @@ internal sealed unsafe class LitProgram : IDisposable
     public Shader Shader { get; }
     public Raylib_cs.Material Material;
 
-    /// <summary>Sets what stays the same for the whole frame: lights, the eye and the fog. The frame's
-    /// lighting must be what the version was made for (<see cref="LitVariant.For"/>).</summary>
-    public void SetFrame(in FrameLighting f)
+    /// <summary>Sets up the program for a frame's lighting, with the point and spot lights whose bits are set in the
+    /// masks in its slots (at most as many as the version was made for; the slots left over light nothing); what is set already
+    /// for the same frame (<paramref name="stamp"/>) and lights is not set again.</summary>
+    public void Use(in FrameLighting f, int stamp, int pointMask, int spotMask)
     {
-        Vec3(sunDirection, f.SunDirection);
-        Vec3(sunColor, f.SunColor);
-        Vec3(ambient, f.Ambient);
-        Vec3(viewPosition, f.Eye);
-        for (var i = 0; i < Math.Min(f.Points.Count, pointPosition.Length); i++)
+        if (stamp != frameStamp)
         {
-            Vec3(pointPosition[i], f.Points[i].Position);
-            Vec3(pointColor[i], f.Points[i].Colour);
-            Raylib.SetShaderValue(Shader, pointRange[i], f.Points[i].Range, ShaderUniformDataType.Float);
+            frameStamp = stamp;
+            (loadedPoints, loadedSpots) = (-1, -1);
+            Vec3(sunDirection, f.SunDirection);
+            Vec3(sunColor, f.SunColor);
+            Vec3(ambient, f.Ambient);
+            Vec3(viewPosition, f.Eye);
+            Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
+            Vec3(fogColor, f.FogColor);
+            if (f.Shadow is { } lookup)
+            {
+                Raylib.SetShaderValueMatrix(Shader, lightMatrix, lookup.Matrix);
+                if (lookup.Moving is { } near) Raylib.SetShaderValueMatrix(Shader, movingLightMatrix, near.Matrix);
+            }
+            shadows = f.Shadow;
         }
-        for (var i = 0; i < Math.Min(f.Spots.Count, spotPosition.Length); i++)
+        if (pointMask != loadedPoints)
         {
-            var spot = f.Spots[i];
-            Vec3(spotPosition[i], spot.Position);
-            Vec3(spotDirection[i], spot.Direction);
-            Vec3(spotColor[i], spot.Colour);
-            Vec3(spotShape[i], new Vector3(spot.CosOuter, spot.CosInner, spot.Range));
+            loadedPoints = pointMask;
+            var slot = 0;
+            for (var i = 0; i < f.Points.Count && slot < pointPosition.Length; i++)
+            {
+                if ((pointMask & (1 << i)) == 0) continue;
+                Vec3(pointPosition[slot], f.Points[i].Position);
+                Vec3(pointColor[slot], f.Points[i].Colour);
+                Raylib.SetShaderValue(Shader, pointInverseRange[slot], 1f / f.Points[i].Range, ShaderUniformDataType.Float);
+                slot++;
+            }
+            for (; slot < pointPosition.Length; slot++) Vec3(pointColor[slot], Vector3.Zero);
         }
-        Raylib.SetShaderValue(Shader, fogParams, f.FogParams, ShaderUniformDataType.Vec3);
-        Vec3(fogColor, f.FogColor);
-        if (f.Shadow is { } shadow)
+        if (spotMask != loadedSpots)
         {
-            Raylib.SetShaderValueMatrix(Shader, lightMatrix, shadow.Matrix);
-            Raylib.SetShaderValue(Shader, shadowTexel, 1f / shadow.Map.Width, ShaderUniformDataType.Float);
+            loadedSpots = spotMask;
+            var slot = 0;
+            for (var i = 0; i < f.Spots.Count && slot < spotPosition.Length; i++)
+            {
+                if ((spotMask & (1 << i)) == 0) continue;
+                var spot = f.Spots[i];
+                Vec3(spotPosition[slot], spot.Position);
+                Vec3(spotDirection[slot], spot.Direction);
+                Vec3(spotColor[slot], spot.Colour);
+                Vec3(spotShape[slot], new Vector3(spot.CosOuter, 1f / MathF.Max(spot.CosInner - spot.CosOuter, 1e-4f), 1f / spot.Range));
+                slot++;
+            }
+            for (; slot < spotPosition.Length; slot++) Vec3(spotColor[slot], Vector3.Zero);
         }
-        shadowMap = f.Shadow?.Map;
     }
 
-    private Texture2D? shadowMap;
+    private int frameStamp = -1, loadedPoints = -1, loadedSpots = -1;
+    private ShadowLookup? shadows;
 
     /// <summary>Sets a material's colour, textures, texture offset and scale, emission and lighting mode.</summary>
     public void SetMaterial(EngineMaterial m, GpuCache cache)
@@ -99,7 +124,8 @@ internal sealed unsafe class LitProgram : IDisposable
         maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m.Texture);
         maps[(int)MaterialMapIndex.Albedo].Color = SceneRenderer.ToRaylib(m.Color);
         maps[(int)MaterialMapIndex.Metalness].Texture = cache.Get(m.EmissionTexture);
-        maps[(int)MaterialMapIndex.Normal].Texture = shadowMap ?? cache.White;
+        maps[(int)MaterialMapIndex.Normal].Texture = shadows?.Statics ?? cache.White;
+        maps[(int)MaterialMapIndex.Roughness].Texture = shadows?.Moving?.Map ?? cache.White;
         Raylib.SetShaderValue(Shader, uvTransform, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
         var glows = m.Emission.R + m.Emission.G + m.Emission.B > 0f;
         Raylib.SetShaderValue(Shader, emissive, glows ? 1 : 0, ShaderUniformDataType.Int);
@@ -121,17 +147,13 @@ internal sealed unsafe class LitProgram : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
 
-/// <summary>What a version of the lit shader contains. <see cref="Shadows"/>: 0 none, 1 soft-edged, 2 hard-edged.</summary>
+/// <summary>What a version of the lit shader contains. <see cref="Shadows"/>: 0 none, 1 the static scenery's,
+/// 2 the static scenery's and the moving objects'.</summary>
 internal readonly record struct LitVariant(bool Instanced, int Shadows, int PointLights, int FogMode, int SpotLights = 0)
 {
-    /// <summary>Below this brightness of the sun's colour its shadows are faint enough to take one shadow-map tap
-    /// a pixel in place of four: a soft edge would not show, and at night every pixel's taps cost.</summary>
-    public const float HardShadowSun = 0.3f;
-
     /// <summary>The version that draws <paramref name="f"/>: nothing more.</summary>
     public static LitVariant For(in FrameLighting f, bool instanced) =>
-        new(instanced, f.Shadow is null ? 0 : MathF.Max(f.SunColor.X, MathF.Max(f.SunColor.Y, f.SunColor.Z)) < HardShadowSun ? 2 : 1,
-            f.Points.Count, f.FogMode, f.Spots.Count);
+        new(instanced, f.Shadow is not { } s ? 0 : s.Moving is null ? 1 : 2, f.Points.Count, f.FogMode, f.Spots.Count);
 }
 
 /// <summary>A spot light of one frame: where it is and points, its colour times intensity, its reach, and the
@@ -142,10 +164,13 @@ internal readonly record struct SpotLight(Vector3 Position, Vector3 Direction, V
 internal readonly record struct FrameLighting(
     Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 Eye,
     IReadOnlyList<(Vector3 Position, Vector3 Colour, float Range)> Points,
-    int FogMode, Vector3 FogParams, Vector3 FogColor, (Matrix4x4 Matrix, Texture2D Map)? Shadow = null)
+    int FogMode, Vector3 FogParams, Vector3 FogColor, ShadowLookup? Shadow = null)
 {
     /// <summary>The headlights lit this frame (the top quality level only).</summary>
     public IReadOnlyList<SpotLight> Spots { get; init; } = [];
+
+    /// <summary>The same lighting without the point and spot lights.</summary>
+    public FrameLighting WithoutLamps() => this with { Points = [], Spots = [] };
 
     public static Vector3 Rgb(EngineColor c, float k = 1f) => new(c.R * k, c.G * k, c.B * k);
 }

@@ -15,11 +15,11 @@ namespace Coachline.Desktop.Rendering;
 /// Draws the engine's rendering state: the showing camera's view of the merged static scenery, the moving
 /// renderers (instanced where several share a mesh and material), the sky behind them, blob shadows,
 /// transparent surfaces and particles, lit by one directional light, ambient light and, of the point lights
-/// whose reach meets the view, those nearest the camera, in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
+/// whose reach meets the view, those nearest the camera (the see-through surfaces by the first two only), in the scene fog. The world is drawn mirrored in x so that +x is to the right of a
 /// camera looking along +z, as the engine's poses mean it.
 /// Quality levels change real costs: level 0 draws no shadows, two point lights, a quarter of the particles
 /// and small props to 60 m; level 1 blob shadows under vehicles, four lights, half the particles, props to
-/// 150 m; level 2 the sun's shadow map (hard-edged under a dim sun), eight lights and the spot lights of headlights, every particle and prop,
+/// 150 m; level 2 the sun's shadow maps, eight lights and the spot lights of headlights, every particle and prop,
 /// live views in the mirrors near the camera, trilinear texture filtering
 /// (and multisampling where the window was opened with it). Each frame uses the version of the lit shader
 /// that holds only the lights, shadow and fog it draws.
@@ -41,7 +41,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> lights = [];
     private readonly List<ParticleEffect> effects = [];
     private readonly List<Mirror> mirrors = [];
-    private readonly Dictionary<Mirror, RenderTexture2D> mirrorTargets = [];
+    private readonly Dictionary<Mirror, MirrorView> mirrorViews = [];
+    private readonly List<Mirror> liveMirrors = [];
     private readonly Dictionary<MeshRenderer, RenderTexture2D> liveGlass = [];
     private int mirrorTurn;
 
@@ -49,10 +50,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     public const int MirrorWidth = 180, MirrorHeight = 252;
 
     /// <summary>Frames between two mirrors' views: a view costs about as much as the scenery's geometry once more,
-    /// so the mirrors take turns every other frame.</summary>
+    /// so the live mirrors take turns, one every other frame.</summary>
     private const int MirrorRefresh = 2;
-    private readonly Dictionary<(EngineMesh, EngineMaterial), TransformGroup> groups = [];
+
+    /// <summary>How far a mirror's view reaches, metres.</summary>
+    private const float MirrorFar = 80f;
+    private readonly Dictionary<(EngineMesh, EngineMaterial, bool), TransformGroup> groups = [];
     private readonly List<DrawItem> drawList = [];
+    private readonly List<DrawItem> seenStatics = [];
+
+    /// <summary>Below this brightness of the sun's colour the moving things cast no shadow.</summary>
+    internal const float DimSun = 0.3f;
+
+    /// <summary>Moving draws that come this near the camera are drawn before the scenery, metres.</summary>
+    private const float NearMoving = 12f;
     private readonly List<(float Distance, int Index)> nearby = [];
     private readonly List<Light> chosen = [];
     private readonly LightChoice viewLights = new(), mirrorLights = new();
@@ -63,17 +74,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Matrix4x4[]> transparentTransforms = [];
     private readonly List<(EngineMaterial Material, EngineMesh Mesh)> staticSources = [];
     private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
+    private static readonly DrawItem[] NoItems = [];
     private int staticSourcesVersion = -1;
     private Scene? lastScene;
     private bool releaseAfterFrame;
 
     /// <summary>One draw: a GPU mesh with a material at one or more transforms (raylib's matrix layout), and a
-    /// sphere round what it draws in world space (an infinite radius where that is not worked out).</summary>
-    internal readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4[] Transforms, int Count, int Triangles, Vector3 Centre, float Radius);
+    /// sphere round what it draws in world space (an infinite radius where that is not worked out), and whether it
+    /// casts a shadow.</summary>
+    internal readonly record struct DrawItem(Mesh Mesh, EngineMaterial Material, Matrix4x4[] Transforms, int Count, int Triangles, Vector3 Centre, float Radius,
+        bool CastsShadow = true);
 
     public SceneRenderer()
     {
         statics = new StaticBatches(cache);
+        programFor = Program;
     }
 
     /// <summary>The share of the window's width and height the 3D scene is drawn at, 0.5 to 1; the interface is
@@ -153,25 +168,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shadowed = false;
         if (quality >= 2 && shadowMap.Ready && Sun() is { CastShadows: true } sun)
         {
-            var matrix = shadowMap.Render(staticItems, statics.Version, movingItems, eye, forward, sun.GameObject.Forward, width, height);
-            lighting = lighting with { Shadow = (matrix, shadowMap.Texture) };
+            // Under a dim sun (the moon) the moving things' shadows are too faint to see: only the scenery's map, which
+            // is drawn again once in a while, and one lookup a pixel.
+            IReadOnlyList<DrawItem> casters = MathF.Max(lighting.SunColor.X, MathF.Max(lighting.SunColor.Y, lighting.SunColor.Z)) < DimSun ? NoItems : movingItems;
+            lighting = lighting with { Shadow = shadowMap.Render(staticItems, statics.Version, casters, eye, forward, sun.GameObject.Forward, width, height) };
             shadowed = true;
         }
         LastLighting = lighting;
-        var (plain, instanced) = Programs(lighting);
 
         var scale = Math.Clamp(Scale, DynamicResolution.MinScale, 1f);
         var (sceneWidth, sceneHeight) = (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
         var offscreen = sceneWidth < width || EdgeFilter;
+        var programs = Programs(lighting, intoTexture: offscreen);
         if (offscreen) target.Begin(width, height, sceneWidth, sceneHeight);
 
         // A sky material without a sky description is a plain colour.
         Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
         Begin3D(eye, forward, up, camera.FieldOfView, aspect, near, far);
+        // The versions of the shader this frame's lighting may take draw once each, out of sight, one a frame: the
+        // driver makes a version when it first draws with it, which stalls that frame; until then, draws take the
+        // version with every lamp.
+        warmAt[0] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(eye - forward * 10f));
+        programs.Warm(cache.Get(WarmMesh), warmAt, cache);
 
-        var (draws, triangles) = Execute(drawList, plain, instanced, cache);
+        var (draws, triangles) = Execute(drawList, programs, cache);
         foreach (var (glass, view) in liveGlass)
         {
+            var plain = programs.Plain;
             plain.SetMaterial(glass.Material!, cache);
             plain.ShowView(view.Texture);
             Raylib.DrawMesh(cache.Get(glass.Mesh!), plain.Material, Matrix4x4.Transpose(glass.GameObject.LocalToWorld));
@@ -193,7 +216,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             transparentTransforms[i][0] = Matrix4x4.Transpose(world);
             transparentItems.Add(new DrawItem(cache.Get(r.Mesh!), r.Material!, transparentTransforms[i], 1, r.Mesh!.TriangleCount, world.Translation, float.PositiveInfinity));
         }
-        var (seeThrough, seeThroughTriangles) = Execute(transparentItems, plain, instanced, cache);
+        // See-through surfaces (glass, the lamps' pools) are lit by the sun and the ambient light only: the windscreen
+        // covers most of the view from the cab, and every lamp costs each of its pixels once more.
+        var (seeThrough, seeThroughTriangles) = Execute(transparentItems, programs.SunlitOnly, cache);
         draws += seeThrough;
         triangles += seeThroughTriangles;
         Rlgl.DisableBackfaceCulling();
@@ -209,15 +234,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             offscreen ? sceneWidth / (float)width : 1f, quality);
     }
 
-    /// <summary>The plain and instanced versions of the lit shader for a frame's lighting, set up for it.</summary>
-    internal (LitProgram Plain, LitProgram Instanced) Programs(in FrameLighting lighting)
-    {
-        var plain = Program(LitVariant.For(lighting, instanced: false));
-        var instanced = Program(LitVariant.For(lighting, instanced: true));
-        plain.SetFrame(lighting);
-        instanced.SetFrame(lighting);
-        return (plain, instanced);
-    }
+    /// <summary>The versions of the lit shader for a frame's lighting, chosen draw by draw with the lamps that reach
+    /// the draw.
+    /// <paramref name="intoTexture"/>: drawn into a texture rather than the window, whose pixels the driver keeps in
+    /// another form, so it makes the versions anew for it.</summary>
+    internal FramePrograms Programs(in FrameLighting lighting, bool intoTexture) =>
+        new(programFor, lighting, ++lightingStamp, lamps: true, intoTexture ? warmedForTextures : warmed);
+
+    private int lightingStamp;
+    private readonly HashSet<LitVariant> warmed = [], warmedForTextures = [];
+    private readonly Matrix4x4[] warmAt = new Matrix4x4[1];
+    private static readonly EngineMesh WarmMesh = Meshes.Box(new Vector3(0.01f));
+    private readonly Func<LitVariant, LitProgram> programFor;
 
     private LitProgram Program(LitVariant variant)
     {
@@ -243,22 +271,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Draws a list of opaque draws with raylib; returns the draw calls and triangles.</summary>
-    internal static (int Draws, int Triangles) Execute(IReadOnlyList<DrawItem> items, LitProgram plain, LitProgram instanced, GpuCache cache)
+    /// <summary>Draws a list of draws with raylib, each with the lamps that reach it only; returns the draw calls and
+    /// triangles.</summary>
+    internal static (int Draws, int Triangles) Execute(IReadOnlyList<DrawItem> items, in FramePrograms programs, GpuCache cache)
     {
         var triangles = 0;
         foreach (var item in items)
         {
-            if (item.Count == 1)
-            {
-                plain.SetMaterial(item.Material, cache);
-                Raylib.DrawMesh(item.Mesh, plain.Material, item.Transforms[0]);
-            }
-            else
-            {
-                instanced.SetMaterial(item.Material, cache);
-                Raylib.DrawMeshInstanced(item.Mesh, instanced.Material, item.Transforms, item.Count);
-            }
+            var program = programs.For(item);
+            program.SetMaterial(item.Material, cache);
+            if (item.Count == 1) Raylib.DrawMesh(item.Mesh, program.Material, item.Transforms[0]);
+            else Raylib.DrawMeshInstanced(item.Mesh, program.Material, item.Transforms, item.Count);
             triangles += item.Triangles * item.Count;
         }
         return (items.Count, triangles);
@@ -330,6 +353,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             staticSources.AddRange(statics.All.SelectMany(p => p.Meshes.Select(m => (p.Material, m))).OrderByDescending(p => p.m.Bounds.Size.Y));
         }
         drawList.Clear();
+        seenStatics.Clear();
         staticItems.Clear();
         movingItems.Clear();
         // Every merged mesh is asked for each frame, seen or not: the shadow map may draw it, and the cache keeps
@@ -338,7 +362,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var item = new DrawItem(cache.Get(m), material, Identity, 1, m.TriangleCount, m.Bounds.Center, m.Bounds.Size.Length() / 2f);
             staticItems.Add(item);
-            if (frustum.Sees(item.Centre, item.Radius)) drawList.Add(item);
+            if (frustum.Sees(item.Centre, item.Radius)) seenStatics.Add(item);
         }
 
         foreach (var group in groups.Values) group.Clear();
@@ -355,21 +379,29 @@ public sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add(r);
                 continue;
             }
-            var key = (r.Mesh!, r.Material ?? StaticBatch.DefaultMaterial);
+            var key = (r.Mesh!, r.Material ?? StaticBatch.DefaultMaterial, r.CastShadows);
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new TransformGroup();
             group.Add(Matrix4x4.Transpose(world), new Bound(centre, radius));
         }
-        foreach (var ((mesh, material), group) in groups)
+        foreach (var ((mesh, material, casts), group) in groups)
         {
             if (group.Count == 0) continue;
             var gpu = cache.Get(mesh);
             if (group.Count >= InstancingThreshold)
-                movingItems.Add(new DrawItem(gpu, material, group.Transforms, group.Count, mesh.TriangleCount, Vector3.Zero, float.PositiveInfinity));
+                movingItems.Add(new DrawItem(gpu, material, group.Transforms, group.Count, mesh.TriangleCount, Vector3.Zero, float.PositiveInfinity, casts));
             else
                 for (var i = 0; i < group.Count; i++)
-                    movingItems.Add(new DrawItem(gpu, material, group.Single(i), 1, mesh.TriangleCount, group.Bounds[i].Centre, group.Bounds[i].Radius));
+                    movingItems.Add(new DrawItem(gpu, material, group.Single(i), 1, mesh.TriangleCount, group.Bounds[i].Centre, group.Bounds[i].Radius, casts));
         }
-        drawList.AddRange(movingItems);
+        // What moves close round the camera first: the bus (its cab, from the driver's seat) then hides the scenery
+        // behind it from the depth test before that is shaded. The rest follows the scenery, as surfaces that touch
+        // it (a flat prop on the pavement) are meant to be seen.
+        foreach (var item in movingItems)
+            if (Near(item)) drawList.Add(item);
+        drawList.AddRange(seenStatics);
+        foreach (var item in movingItems)
+            if (!Near(item)) drawList.Add(item);
+        bool Near(in DrawItem item) => float.IsFinite(item.Radius) && Vector3.Distance(item.Centre, frustum.Eye) - item.Radius < NearMoving;
         // Groups of renderers that are gone stop being kept.
         if (groups.Count > 4 * Math.Max(16, dynamic.Count))
             foreach (var k in groups.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) groups.Remove(k);
@@ -377,62 +409,90 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>At the top quality level, draws the view of a mirror near the camera and in sight into a texture
     /// of its own, which its glass then shows in place of its material's plain reflection: one mirror every
-    /// <see cref="MirrorRefresh"/> frames, in turn, the others showing their last view. A mirror's view has the scenery to 150 m, the moving things, the
-    /// sky and a few lights, without shadows, small props or particles.</summary>
+    /// <see cref="MirrorRefresh"/> frames, in turn, the others showing their last view. A mirror's view has the scenery to
+    /// <see cref="MirrorFar"/>, the moving things and the sky, lit by the sun and the ambient light only, without
+    /// lamps, shadows, small props or particles: what costs in a view is its draws, and a small glass seen from the
+    /// cab shows little more.</summary>
     private void DrawMirrors(RenderSettings settings, Frustum seen, int quality)
     {
         liveGlass.Clear();
+        liveMirrors.Clear();
         if (quality < 2) return;
         var turn = mirrorTurn++;
-        for (var i = 0; i < mirrors.Count; i++)
+        foreach (var mirror in mirrors)
         {
-            var mirror = mirrors[i];
             var o = mirror.GameObject;
             if (o.GetComponent<MeshRenderer>() is not { Mesh: not null, Material: not null } glass || !glass.IsActiveAndEnabled) continue;
             if (Vector3.Distance(o.Position, seen.Eye) > mirror.LiveDistance) continue;
             var (centre, radius) = Sphere(glass.Mesh, o.LocalToWorld);
             if (!seen.Sees(centre, radius)) continue;
-            var fresh = !mirrorTargets.TryGetValue(mirror, out var view);
-            if (fresh) mirrorTargets[mirror] = view = Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight);
-            liveGlass[glass] = view;
-            if (!fresh && turn % (MirrorRefresh * mirrors.Count) != MirrorRefresh * i) continue;
-
-            const float near = 0.3f, far = 150f;
-            var aspect = MirrorWidth / (float)MirrorHeight;
-            var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
-            BuildDrawList(sight, 0f);
-            var (plain, instanced) = Programs(Lighting(settings, sight, quality: 1, mirrorLights));
-            Raylib.BeginTextureMode(view);
-            Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
-            Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
-            Execute(drawList, plain, instanced, cache);
-            sky.Draw(settings, o.Position, far);
-            End3D();
-            Raylib.EndTextureMode();
+            if (!mirrorViews.TryGetValue(mirror, out var view))
+            {
+                mirrorViews[mirror] = view = new MirrorView(Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight), Raylib.LoadRenderTexture(MirrorWidth, MirrorHeight));
+                // The first view is drawn straight into the one shown.
+                DrawMirror(settings, mirror, view.Shown);
+            }
+            else if (view.Ready) (view.Shown, view.Drawn, view.Ready) = (view.Drawn, view.Shown, false);
+            liveGlass[glass] = view.Shown;
+            liveMirrors.Add(mirror);
         }
+        if (liveMirrors.Count == 0 || turn % MirrorRefresh != 0) return;
+        // The glass shows the view drawn on an earlier frame, so this frame never waits for a view it has just drawn.
+        var next = liveMirrors[turn / MirrorRefresh % liveMirrors.Count];
+        var due = mirrorViews[next];
+        DrawMirror(settings, next, due.Drawn);
+        due.Ready = true;
+    }
+
+    private void DrawMirror(RenderSettings settings, Mirror mirror, RenderTexture2D into)
+    {
+        var o = mirror.GameObject;
+        const float near = 0.3f, far = MirrorFar;
+        var aspect = MirrorWidth / (float)MirrorHeight;
+        var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
+        BuildDrawList(sight, 0f);
+        var programs = Programs(Lighting(settings, sight, quality: 0, mirrorLights, lamps: false), intoTexture: true);
+        Raylib.BeginTextureMode(into);
+        Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
+        Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
+        Execute(drawList, programs, cache);
+        sky.Draw(settings, o.Position, far);
+        End3D();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>A mirror's two views: the one its glass shows, and the one drawn anew, shown from the next frame on.</summary>
+    private sealed class MirrorView(RenderTexture2D shown, RenderTexture2D drawn)
+    {
+        public RenderTexture2D Shown = shown, Drawn = drawn;
+        public bool Ready;
     }
 
     private void ReleaseMirrors()
     {
-        foreach (var view in mirrorTargets.Values) Raylib.UnloadRenderTexture(view);
-        mirrorTargets.Clear();
+        foreach (var view in mirrorViews.Values)
+        {
+            Raylib.UnloadRenderTexture(view.Shown);
+            Raylib.UnloadRenderTexture(view.Drawn);
+        }
+        mirrorViews.Clear();
         liveGlass.Clear();
     }
 
     /// <summary>The lighting of a view: the sun, and of the point and spot lights whose reach meets the view, those
     /// nearest the eye, up to what the quality level lights with (a lamp behind the camera lights nothing it shows,
     /// and each light costs every pixel). The lists it fills are the caller's, kept from frame to frame.</summary>
-    private FrameLighting Lighting(RenderSettings settings, Frustum view, int quality, LightChoice choice)
+    private FrameLighting Lighting(RenderSettings settings, Frustum view, int quality, LightChoice choice, bool lamps = true)
     {
         var eye = view.Eye;
         var sun = Sun();
-        var maxPoints = quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
+        var maxPoints = !lamps ? 0 : quality switch { 0 => 2, 1 => 4, _ => Shaders.MaxPointLights };
         choice.Points.Clear();
         foreach (var l in Nearest(LightKind.Point, view, maxPoints))
             choice.Points.Add((l.GameObject.Position, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range)));
         choice.Spots.Clear();
         // Below the top level only the nearest beam (the player's headlights) reaches the road.
-        foreach (var l in Nearest(LightKind.Spot, view, quality < 2 ? 1 : Shaders.MaxSpotLights))
+        foreach (var l in Nearest(LightKind.Spot, view, !lamps ? 0 : quality < 2 ? 1 : Shaders.MaxSpotLights))
             choice.Spots.Add(new SpotLight(l.GameObject.Position, l.GameObject.Forward, FrameLighting.Rgb(l.Color, l.Intensity), Math.Max(0.1f, l.Range),
                 MathF.Cos(l.SpotAngle / 2f * MathUtil.Deg2Rad), MathF.Cos(l.SpotAngle * 0.3f * MathUtil.Deg2Rad)));
         var mode = !settings.Fog ? 0 : settings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
@@ -537,6 +597,89 @@ public sealed unsafe class SceneRenderer : IDisposable
         shadowMap.Dispose();
         target.Dispose();
         ReleaseMirrors();
+    }
+}
+
+/// <summary>The versions of the lit shader one frame draws with: each draw takes the version with as many lamps as
+/// reach the sphere round it (all of them where that is not worked out), since each lamp costs every pixel the
+/// shader draws with it.</summary>
+internal readonly struct FramePrograms(Func<LitVariant, LitProgram> program, FrameLighting lighting, int stamp, bool lamps, HashSet<LitVariant> warmed)
+{
+    private readonly FrameLighting lighting = lighting;
+
+    /// <summary>The programs without the lamps for every draw.</summary>
+    public FramePrograms SunlitOnly => new(program, lighting, stamp, lamps: false, warmed);
+
+    /// <summary>The plain program with every lamp, set up.</summary>
+    public LitProgram Plain => Use(false, All(lighting.Points.Count), All(lighting.Spots.Count));
+
+    public LitProgram For(in SceneRenderer.DrawItem item)
+    {
+        int points = 0, spots = 0;
+        if (lamps)
+        {
+            var everything = float.IsInfinity(item.Radius);
+            for (var i = 0; i < lighting.Points.Count; i++)
+            {
+                var (position, _, range) = lighting.Points[i];
+                if (everything || Vector3.DistanceSquared(position, item.Centre) < (range + item.Radius) * (range + item.Radius)) points |= 1 << i;
+            }
+            for (var i = 0; i < lighting.Spots.Count; i++)
+            {
+                var spot = lighting.Spots[i];
+                if (everything || Vector3.DistanceSquared(spot.Position, item.Centre) < (spot.Range + item.Radius) * (spot.Range + item.Radius)) spots |= 1 << i;
+            }
+        }
+        return Use(item.Count > 1, points, spots);
+    }
+
+    private LitProgram Use(bool instanced, int points, int spots)
+    {
+        if (!lamps) (points, spots) = (0, 0);
+        var variant = Variant(instanced, points, spots);
+        // A version not made yet gives way to the one with every lamp of the frame, which lights the same.
+        if (!warmed.Contains(variant))
+        {
+            variant = Variant(instanced, All(lighting.Points.Count), All(lighting.Spots.Count));
+            if (!lamps) variant = variant with { PointLights = 0, SpotLights = 0 };
+            warmed.Add(variant);
+        }
+        var chosen = program(variant);
+        chosen.Use(lighting, stamp, points, spots);
+        return chosen;
+    }
+
+    private static int All(int count) => (1 << count) - 1;
+
+    /// <summary>The version for a draw with the lamps of the masks: few versions, so the driver makes each of them
+    /// once, early on (0, 2, 4 or 8 point lights).</summary>
+    private LitVariant Variant(bool instanced, int points, int spots)
+    {
+        var pointSlots = BitOperations.PopCount((uint)points) switch { 0 => 0, <= 2 => 2, <= 4 => 4, _ => Shaders.MaxPointLights };
+        return LitVariant.For(lighting, instanced) with
+        {
+            PointLights = Math.Min(pointSlots, lighting.Points.Count), SpotLights = BitOperations.PopCount((uint)spots),
+        };
+    }
+
+    /// <summary>Draws once with one version of the shader that draws of this frame's lighting may take and that is
+    /// not made yet: one a frame, so making them spreads over frames.</summary>
+    public void Warm(Raylib_cs.Mesh mesh, Matrix4x4[] transform, GpuCache cache)
+    {
+        for (var instanced = 0; instanced < 2; instanced++)
+            for (var points = 0; points <= lighting.Points.Count; points++)
+                for (var spots = 0; spots <= lighting.Spots.Count; spots++)
+                {
+                    var variant = Variant(instanced == 1, All(points), All(spots));
+                    if (warmed.Contains(variant)) continue;
+                    var chosen = program(variant);
+                    chosen.Use(lighting, stamp, All(points), All(spots));
+                    warmed.Add(variant);
+                    chosen.SetMaterial(StaticBatch.DefaultMaterial, cache);
+                    if (instanced == 0) Raylib.DrawMesh(mesh, chosen.Material, transform[0]);
+                    else Raylib.DrawMeshInstanced(mesh, chosen.Material, transform, 1);
+                    return;
+                }
     }
 }
 

@@ -18,13 +18,20 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform mat4 lightMatrix;
+        uniform mat4 movingLightMatrix;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragShadow;
+        out vec3 fragMovingShadow;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // The sun's view is orthographic: where a point lies in its shadow maps interpolates exactly.
+            fragShadow = (lightMatrix * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
+            fragMovingShadow = (movingLightMatrix * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -43,14 +50,20 @@ internal static class Shaders
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform mat4 lightMatrix;
+        uniform mat4 movingLightMatrix;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragShadow;
+        out vec3 fragMovingShadow;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+            fragShadow = (lightMatrix * world).xyz * 0.5 + 0.5;
+            fragMovingShadow = (movingLightMatrix * world).xyz * 0.5 + 0.5;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = vertexColor;
@@ -59,7 +72,7 @@ internal static class Shaders
         """;
 
     /// <summary>The lit surface shader's pixel stage. It is compiled in versions that leave out what a frame does
-    /// not use: <c>SHADOWS</c> (0 none, 1 soft edges from four taps, 2 one tap), <c>POINT_LIGHTS</c> (how many, 0 to <see cref="MaxPointLights"/>), <c>SPOT_LIGHTS</c> (0 to
+    /// not use: <c>SHADOWS</c> (0 none, 1 the static scenery's map, 2 that and the moving objects' map), <c>POINT_LIGHTS</c> (how many, 0 to <see cref="MaxPointLights"/>), <c>SPOT_LIGHTS</c> (0 to
     /// <see cref="MaxSpotLights"/>) and
     /// <c>FOG_MODE</c> (0 none, 1 linear, 2 exponential, 3 exponential squared), set by <see cref="LitDefines"/>.</summary>
     public const string LitFragment = """
@@ -77,14 +90,17 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform vec3 ambient;
         #if SHADOWS
-        uniform sampler2D texture2;
-        uniform mat4 lightMatrix;
-        uniform float shadowTexel;
+        uniform sampler2DShadow texture2;
+        in vec3 fragShadow;
+        #if SHADOWS == 2
+        uniform sampler2DShadow texture3;
+        in vec3 fragMovingShadow;
+        #endif
         #endif
         #if POINT_LIGHTS > 0
         uniform vec3 pointPosition[POINT_LIGHTS];
         uniform vec3 pointColor[POINT_LIGHTS];
-        uniform float pointRange[POINT_LIGHTS];
+        uniform float pointInverseRange[POINT_LIGHTS];
         #endif
         #if SPOT_LIGHTS > 0
         uniform vec3 spotPosition[SPOT_LIGHTS];
@@ -109,47 +125,44 @@ internal static class Shaders
                 #if SHADOWS
                 if (sun > 0.0)
                 {
-                    vec4 l = lightMatrix * vec4(fragPosition, 1.0);
-                    vec3 p = l.xyz / l.w * 0.5 + 0.5;
-                    if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
-                    {
-                        float bias = 0.0015 + 0.003 * (1.0 - sun);
-                        #if SHADOWS == 2
-                        float lit = p.z - bias > texture(texture2, p.xy).r ? 0.0 : 1.0;
-                        #else
-                        float lit = 0.0;
-                        for (int x = -1; x <= 1; x += 2)
-                            for (int y = -1; y <= 1; y += 2)
-                                lit += p.z - bias > texture(texture2, p.xy + vec2(x, y) * shadowTexel * 0.75).r ? 0.0 : 0.25;
-                        #endif
-                        sun *= 0.25 + 0.75 * lit;
-                    }
+                    float bias = 0.0015 + 0.003 * (1.0 - sun);
+                    float lit = 1.0;
+                    vec3 p = fragShadow;
+                    if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) lit = texture(texture2, vec3(p.xy, p.z - bias));
+                    #if SHADOWS == 2
+                    p = fragMovingShadow;
+                    if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) lit = min(lit, texture(texture3, vec3(p.xy, p.z - bias)));
+                    #endif
+                    sun *= 0.25 + 0.75 * lit;
                 }
                 #endif
                 vec3 light = ambient + sunColor * sun;
+                // The lights' loops have no branches and no divisions: a software rasteriser runs every step for
+                // every pixel anyway, and each division costs several multiplications.
                 #if POINT_LIGHTS > 0
                 for (int i = 0; i < POINT_LIGHTS; i++)
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
-                    float d = length(toLight);
-                    if (d >= pointRange[i]) continue;
-                    float a = 1.0 - d / pointRange[i];
-                    light += pointColor[i] * a * a * max(dot(n, toLight / max(d, 0.001)), 0.0);
+                    float d2 = max(dot(toLight, toLight), 1e-6);
+                    float inv = inversesqrt(d2);
+                    float a = max(1.0 - d2 * inv * pointInverseRange[i], 0.0);
+                    light += pointColor[i] * (a * a * max(dot(n, toLight) * inv, 0.0));
                 }
                 #endif
                 #if SPOT_LIGHTS > 0
                 // A beam: full inside its inner cone, fading to its edge, reaching far along the ground; a
                 // surface it meets at a glancing angle (the road ahead) still takes a good share of it.
+                // spotShape: the cosine of the cone's edge, one over the span of cosines it fades over, one over its reach.
                 for (int i = 0; i < SPOT_LIGHTS; i++)
                 {
                     vec3 toLight = spotPosition[i] - fragPosition;
-                    float d = length(toLight);
-                    if (d >= spotShape[i].z) continue;
-                    vec3 l = toLight / max(d, 0.001);
-                    float cone = smoothstep(spotShape[i].x, spotShape[i].y, dot(-l, spotDirection[i]));
-                    float a = 1.0 - d / spotShape[i].z;
+                    float d2 = max(dot(toLight, toLight), 1e-6);
+                    float inv = inversesqrt(d2);
+                    vec3 l = toLight * inv;
+                    float t = clamp((-dot(l, spotDirection[i]) - spotShape[i].x) * spotShape[i].y, 0.0, 1.0);
+                    float a = max(1.0 - d2 * inv * spotShape[i].z, 0.0);
                     float facing = dot(n, l);
-                    if (facing > 0.0) light += spotColor[i] * cone * a * (0.45 + 0.55 * facing);
+                    light += spotColor[i] * (t * t * (3.0 - 2.0 * t) * a * (0.45 + 0.55 * facing) * float(facing > 0.0));
                 }
                 #endif
                 color *= light;

@@ -104,31 +104,35 @@ public sealed class WindowTests(DisplayWindow display)
     [DisplayFact]
     public void The_sun_casts_shadows_only_at_the_highest_quality()
     {
-        using var game = new GameHarness();
-        game.Build(scene =>
+        // Static scenery and moving objects have shadow maps of their own.
+        foreach (var staticTower in new[] { true, false })
         {
-            var grey = new Material("Grey") { Color = new Color(0.8f, 0.8f, 0.8f) };
-            scene.Prop("Ground", Meshes.Plane(200f, 200f), grey, Vector3.Zero);
-            scene.Prop("Tower", Meshes.Box(new Vector3(4f, 30f, 4f)), grey, new Vector3(0f, 15f, 30f));
-            var sun = scene.CreateObject("Sun");
-            // From high behind the tower, so its shadow falls towards the camera.
-            sun.LocalRotation = SceneKit.LookRotation(new Vector3(0f, -1f, -0.6f));
-            var light = sun.AddComponent<Light>();
-            light.Kind = LightKind.Directional;
-            light.CastShadows = true;
-            scene.AddCamera("Camera", new Vector3(0f, 12f, -5f), new Vector3(0f, 0f, 20f));
-            scene.Engine.RenderSettings.Fog = false;
-            scene.Engine.RenderSettings.Skybox = null;
-        });
-        // The ground straight ahead of the camera lies in the tower's shadow.
-        (double R, double G, double B) Ground(int quality)
-        {
-            game.Engine.RenderSettings.QualityLevel = quality;
-            var p = Render(display, game);
-            return p.Around(p.Width / 2, p.Height / 2 + p.Height / 8);
+            using var game = new GameHarness();
+            game.Build(scene =>
+            {
+                var grey = new Material("Grey") { Color = new Color(0.8f, 0.8f, 0.8f) };
+                scene.Prop("Ground", Meshes.Plane(200f, 200f), grey, Vector3.Zero);
+                scene.Prop("Tower", Meshes.Box(new Vector3(4f, 30f, 4f)), grey, new Vector3(0f, 15f, 30f), isStatic: staticTower);
+                var sun = scene.CreateObject("Sun");
+                // From high behind the tower, so its shadow falls towards the camera.
+                sun.LocalRotation = SceneKit.LookRotation(new Vector3(0f, -1f, -0.6f));
+                var light = sun.AddComponent<Light>();
+                light.Kind = LightKind.Directional;
+                light.CastShadows = true;
+                scene.AddCamera("Camera", new Vector3(0f, 12f, -5f), new Vector3(0f, 0f, 20f));
+                scene.Engine.RenderSettings.Fog = false;
+                scene.Engine.RenderSettings.Skybox = null;
+            });
+            // The ground straight ahead of the camera lies in the tower's shadow.
+            (double R, double G, double B) Ground(int quality)
+            {
+                game.Engine.RenderSettings.QualityLevel = quality;
+                var p = Render(display, game);
+                return p.Around(p.Width / 2, p.Height / 2 + p.Height / 8);
+            }
+            var high = Ground(2);
+            var low = Ground(0);
+            Assert.True(low.R - high.R > 40, $"Shadowed ground at quality 2 {high}, unshadowed at quality 0 {low}, the tower {(staticTower ? "static" : "moving")}.");
         }
-        var high = Ground(2);
-        var low = Ground(0);
-        Assert.True(low.R - high.R > 40, $"Shadowed ground at quality 2 {high}, unshadowed at quality 0 {low}.");
     }
 }
