@@ -21,6 +21,7 @@ public sealed class GameWindow : IDisposable
     private readonly FrameClock clock = new();
     private readonly PhaseTimer phases = new();
     private readonly DynamicResolution dynamicResolution = new();
+    private Scene? scaleLearntIn;
     private readonly FrameOverlay overlay = new();
     private int windowedWidth, windowedHeight;
     private bool frameBegun;
@@ -135,6 +136,12 @@ public sealed class GameWindow : IDisposable
     public void Draw(GameEngine engine)
     {
         var auto = RenderScale == GameSettings.AutoRenderScale;
+        if (!ReferenceEquals(engine.Scenes.Active, scaleLearntIn))
+        {
+            // What the last scene's pixels cost is no guide to this one's.
+            scaleLearntIn = engine.Scenes.Active;
+            dynamicResolution.Restart();
+        }
         renderer.Scale = auto ? dynamicResolution.Scale : RenderScale / 100f;
         renderer.EdgeFilter = AntiAliasing == AntiAliasing.EdgeFilter;
         Raylib.BeginDrawing();
