@@ -516,15 +516,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, INarrowPhaseFilter
         return false;
     }
 
-    /// <summary>The rigid bodies whose object, or the object of one of their colliders, carries
-    /// <paramref name="tag"/>.</summary>
-    public IEnumerable<Rigidbody> BodiesTagged(string tag)
-    {
-        foreach (var e in bodyList)
-            if (IsTagged(e, tag)) yield return e.Rigidbody;
-    }
-
-    /// <summary>Puts the rigid bodies <see cref="BodiesTagged"/> finds into <paramref name="found"/>, after what it holds.</summary>
+    /// <summary>Puts the rigid bodies whose object, or the object of one of their colliders, carries
+    /// <paramref name="tag"/> into <paramref name="found"/>, after what it holds.</summary>
     internal void FindBodiesTagged(string tag, List<Rigidbody> found)
     {
         foreach (var e in bodyList)
