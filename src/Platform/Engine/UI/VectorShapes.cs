@@ -11,7 +11,7 @@ public sealed class VectorShape
     /// <param name="points">Points in the drawing's own units: 0..1 across the element, (0.5, 0.5) its centre, y down.</param>
     /// <param name="width">Line width in reference pixels; 0 fills the shape (which must be convex).</param>
     /// <param name="closed">Whether a line joins its last point to its first.</param>
-    public VectorShape(ReadOnlySpan<Vector2> points, Color color, float width, bool closed = false) => Set(points, color, width, closed);
+    internal VectorShape(ReadOnlySpan<Vector2> points, Color color, float width, bool closed = false) => Set(points, color, width, closed);
 
     public ReadOnlySpan<Vector2> Points => points.AsSpan(0, count);
     public Color Color { get; private set; }
