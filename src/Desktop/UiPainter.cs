@@ -71,7 +71,7 @@ internal sealed class UiPainter : IDisposable
                 DrawImage(image, rect, o.GetComponent<Button>() is { } b ? Tint(b, ui.LookOf(b)) : EngineColor.White);
             if (o.GetComponent<Slider>() is { IsActiveAndEnabled: true } slider) DrawSlider(slider, rect, ui.LookOf(slider));
             if (o.GetComponent<InputField>() is { IsActiveAndEnabled: true } field) DrawField(field, rect, time);
-            if (o.GetComponent<VectorShapes>() is { IsActiveAndEnabled: true } shapes) DrawShapes(shapes, rect);
+            if (o.GetComponent<VectorShapes>() is { IsActiveAndEnabled: true } shapes) Elements += ShapePainter.Draw(shapes, Px(rect), MathF.Min(sx, sy));
             // A text set from outside the game's code (a stored entry, a package) may be null: it draws as empty.
             if (o.GetComponent<Text>() is { IsActiveAndEnabled: true, Value: { Length: > 0 } } text) DrawText(text, rect);
             if (selectable is not null && ui.Focused == selectable && selectable is not InputField { Focused: true }) focusRing = rect;
@@ -181,87 +181,6 @@ internal sealed class UiPainter : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Elements++;
-    }
-
-    /// <summary>Lines and filled shapes in units of the element's shorter side about its centre, cut off at its edges.
-    /// The whole drawing goes out as triangles in one batch: a map of a few hundred segments would otherwise cost a
-    /// draw of its own for each change between lines and their round joins.</summary>
-    private void DrawShapes(VectorShapes drawing, RectangleF rect)
-    {
-        var px = Px(rect);
-        var unit = MathF.Min(px.Width, px.Height);
-        var centre = new Vector2(px.X + px.Width / 2f, px.Y + px.Height / 2f);
-        Vector2 At(Vector2 p) => centre + (p - new Vector2(0.5f)) * unit;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode((int)px.X, (int)px.Y, (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var s = 0; s < drawing.Shapes.Count; s++)
-        {
-            var shape = drawing.Shapes[s];
-            var points = shape.Points;
-            if (points.Length < 2) continue;
-            var c = SceneRenderer.ToRaylib(shape.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            if (shape.Width <= 0f)
-            {
-                // A convex fan; culling is off while the interface draws, so either winding fills.
-                var first = At(points[0]);
-                for (var i = 1; i + 1 < points.Length; i++)
-                    Triangle(first, At(points[i]), At(points[i + 1]));
-            }
-            else
-            {
-                var width = shape.Width * MathF.Min(sx, sy);
-                var count = shape.Closed ? points.Length : points.Length - 1;
-                for (var i = 0; i < count; i++)
-                {
-                    var a = At(points[i]);
-                    var b = At(points[(i + 1) % points.Length]);
-                    Line(a, b, width);
-                    if (width > 2f) Disc(b, width / 2f);
-                }
-            }
-            Elements++;
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndScissorMode();
-    }
-
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c)
-    {
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-    }
-
-    /// <summary>A line <paramref name="width"/> pixels wide with square ends, as raylib's own thick line.</summary>
-    private static void Line(Vector2 from, Vector2 to, float width)
-    {
-        var delta = to - from;
-        var length = delta.Length();
-        if (length <= 0f) return;
-        var side = new Vector2(-delta.Y, delta.X) * (width / (2f * length));
-        Triangle(from - side, from + side, to - side);
-        Triangle(to - side, from + side, to + side);
-    }
-
-    /// <summary>A filled circle with as many sides as keep its edge within half a pixel of round.</summary>
-    private static void Disc(Vector2 centre, float radius)
-    {
-        var step = MathF.Acos(2f * MathF.Pow(1f - 0.5f / MathF.Max(radius, 1f), 2f) - 1f);
-        var sides = Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), 8, 36);
-        var previous = centre + new Vector2(radius, 0f);
-        for (var i = 1; i <= sides; i++)
-        {
-            var angle = MathF.Tau * i / sides;
-            var next = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-            Triangle(centre, previous, next);
-            previous = next;
-        }
     }
 
     private void DrawSlider(Slider slider, RectangleF rect, UiLook look)
