@@ -9,7 +9,7 @@ namespace Coachline.Bench;
 /// <summary>
 /// One frame's drawing captured as plain raylib work, with no engine around it: the shadow map's moving
 /// objects, the merged meshes and moving renderers with their material values and transforms, the
-/// sky, the see-through surfaces farthest first, the particles where they stood, the scene's texture stretched over the window at the same scale, and the HUD as rectangles and texts.
+/// mirrors' glass with the views they show, the last mirror view drawn (drawn again as often as the engine draws one), the sky, the see-through surfaces farthest first, the particles where they stood, the scene's texture stretched over the window at the same scale, and the HUD as rectangles and texts.
 /// </summary>
 internal sealed class CapturedFrame
 {
@@ -18,6 +18,9 @@ internal sealed class CapturedFrame
     private readonly List<SceneRenderer.DrawItem> moving = [];
     private readonly List<SceneRenderer.DrawItem> seeThrough = [];
     private readonly List<Particles.Batch> particles = [];
+    private readonly List<(SceneRenderer.DrawItem Glass, RenderTexture2D View)> glass = [];
+    private SceneRenderer.MirrorDrawn? mirror;
+    private int frames;
     private readonly List<(Rectangle Rect, Raylib_cs.Color Colour, float Roundness)> panels = [];
     private readonly List<(string Text, Vector2 At, float Size, Raylib_cs.Color Colour)> texts = [];
     private GameWindow window = null!;
@@ -41,6 +44,11 @@ internal sealed class CapturedFrame
         raw.moving.AddRange(renderer.MovingItems.Select(Copy));
         raw.seeThrough.AddRange(renderer.LastTransparent.Select(Copy));
         raw.particles.AddRange(renderer.LastParticles.Select(p => p with { Points = p.Points[..p.Count] }));
+        foreach (var (glass, view) in renderer.LiveGlass)
+            raw.glass.Add((new SceneRenderer.DrawItem(renderer.Cache.Get(glass.Mesh!), glass.Material!, [Matrix4x4.Transpose(glass.GameObject.LocalToWorld)], 1,
+                glass.Mesh!.TriangleCount, Vector3.Zero, float.PositiveInfinity), view));
+        // The engine draws one mirror's view every few frames while live mirrors are in sight: so does the replay.
+        raw.mirror = raw.glass.Count > 0 ? renderer.LastMirrorDrawn : null;
         raw.staticVersion = renderer.StaticVersion;
         raw.sun = raw.lighting.Shadow is null ? null : raw.lighting.SunDirection;
         var cam = Coachline.Platform.Engine.Camera.Showing(engine)!;
@@ -69,6 +77,18 @@ internal sealed class CapturedFrame
         var renderer = window.Renderer;
         var (width, height) = (window.Width, window.Height);
         Raylib.BeginDrawing();
+        if (mirror is { } m && frames++ % SceneRenderer.MirrorRefresh == 0)
+        {
+            const float near = 0.3f;
+            var aspect = SceneRenderer.MirrorWidth / (float)SceneRenderer.MirrorHeight;
+            Raylib.BeginTextureMode(m.Into);
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            SceneRenderer.Begin3D(m.Eye, m.Forward, m.Up, m.FieldOfView, aspect, near, SceneRenderer.MirrorFar);
+            SceneRenderer.Execute(m.Draws, renderer.Programs(m.Lighting, intoTexture: true), renderer.Cache);
+            renderer.Sky.Draw(settings, m.Eye, SceneRenderer.MirrorFar);
+            SceneRenderer.End3D();
+            Raylib.EndTextureMode();
+        }
         var frame = lighting;
         if (sun is { } direction)
             frame = frame with { Shadow = renderer.ShadowMap.Render(statics, staticVersion, lighting.Shadow?.Moving is null ? [] : moving, eye, forward, direction, width, height) };
@@ -79,6 +99,13 @@ internal sealed class CapturedFrame
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         SceneRenderer.Begin3D(eye, forward, up, fov, width / (float)height, near, far);
         SceneRenderer.Execute(draws, programs, renderer.Cache);
+        foreach (var (item, view) in glass)
+        {
+            var plain = programs.Plain;
+            plain.SetMaterial(item.Material, renderer.Cache);
+            plain.ShowView(view.Texture);
+            Raylib.DrawMesh(item.Mesh, plain.Material, item.Transforms[0]);
+        }
         renderer.Sky.Draw(settings, eye, far);
         SceneRenderer.Execute(seeThrough, programs.SunlitOnly, renderer.Cache);
         Rlgl.DisableBackfaceCulling();

@@ -51,10 +51,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Frames between two mirrors' views: a view costs about as much as the scenery's geometry once more,
     /// so the live mirrors take turns, one every other frame.</summary>
-    private const int MirrorRefresh = 2;
+    internal const int MirrorRefresh = 2;
 
     /// <summary>How far a mirror's view reaches, metres.</summary>
-    private const float MirrorFar = 80f;
+    internal const float MirrorFar = 80f;
+
+    /// <summary>A mirror's view as it was drawn, for the benchmark to draw again.</summary>
+    internal sealed record MirrorDrawn(DrawItem[] Draws, FrameLighting Lighting, Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView, RenderTexture2D Into);
+
+    /// <summary>Keeps a copy of each mirror view drawn in <see cref="LastMirrorDrawn"/> (the benchmark's; it allocates).</summary>
+    internal bool KeepMirrorDrawn { get; set; }
+
+    internal MirrorDrawn? LastMirrorDrawn { get; private set; }
+
+    /// <summary>The mirrors' glass that shows a live view this frame, with the view it shows.</summary>
+    internal IReadOnlyDictionary<MeshRenderer, RenderTexture2D> LiveGlass => liveGlass;
     private readonly Dictionary<(EngineMesh, EngineMaterial, bool), TransformGroup> groups = [];
     private readonly List<DrawItem> drawList = [];
     private readonly List<DrawItem> seenStatics = [];
@@ -298,15 +309,35 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(GameEngine engine)
     {
+        var scene = engine.Scenes.Active;
+        if (!ReferenceEquals(collectedIn, scene) || collectedAt != engine.HierarchyVersion)
+        {
+            // The running components change only as objects are switched, made and destroyed: the walk over every
+            // object is made again only then.
+            collectedIn = scene;
+            collectedAt = engine.HierarchyVersion;
+            renderers.Clear();
+            lights.Clear();
+            effects.Clear();
+            mirrors.Clear();
+            foreach (var root in scene.Roots) Visit(root);
+            foreach (var root in engine.PersistentScene.Roots) Visit(root);
+        }
+        // A renderer's mesh, material and flags may change while it runs: which it is of the two is asked anew.
         dynamic.Clear();
-        lights.Clear();
-        effects.Clear();
-        mirrors.Clear();
         statics.BeginCollect();
-        foreach (var root in engine.Scenes.Active.Roots) Visit(root);
-        foreach (var root in engine.PersistentScene.Roots) Visit(root);
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is null) continue;
+            if (r.IsStatic && !r.IsDetail && r.Mesh.Positions.Length <= StaticBatch.MaxVertices && !IsTransparent(r)) statics.Add(r);
+            else dynamic.Add(r);
+        }
         statics.EndCollect();
     }
+
+    private readonly List<MeshRenderer> renderers = [];
+    private Scene? collectedIn;
+    private int collectedAt;
 
     private void Visit(GameObject o)
     {
@@ -318,9 +349,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!c.IsActiveAndEnabled) continue;
             switch (c)
             {
-                case MeshRenderer { Mesh: not null } r:
-                    if (r.IsStatic && !r.IsDetail && r.Mesh.Positions.Length <= StaticBatch.MaxVertices && !IsTransparent(r)) statics.Add(r);
-                    else dynamic.Add(r);
+                case MeshRenderer r:
+                    renderers.Add(r);
                     break;
                 case Light l:
                     lights.Add(l);
@@ -451,7 +481,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var aspect = MirrorWidth / (float)MirrorHeight;
         var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
         BuildDrawList(sight, 0f);
-        var programs = Programs(Lighting(settings, sight, quality: 0, mirrorLights, lamps: false), intoTexture: true);
+        var lighting = Lighting(settings, sight, quality: 0, mirrorLights, lamps: false);
+        var programs = Programs(lighting, intoTexture: true);
         Raylib.BeginTextureMode(into);
         Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
         Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
@@ -459,6 +490,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         sky.Draw(settings, o.Position, far);
         End3D();
         Raylib.EndTextureMode();
+        if (KeepMirrorDrawn)
+            LastMirrorDrawn = new MirrorDrawn([.. drawList.Select(d => d with { Transforms = [.. d.Transforms] })],
+                lighting with { Points = [.. lighting.Points], Spots = [.. lighting.Spots] }, o.Position, o.Forward, o.Up, mirror.FieldOfView, into);
     }
 
     /// <summary>A mirror's two views: the one its glass shows, and the one drawn anew, shown from the next frame on.</summary>

@@ -46,7 +46,18 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     internal bool IsAwake { get; set; }
-    internal bool IsLive { get; set; }
+    internal bool IsLive
+    {
+        get => live;
+        set
+        {
+            if (live == value) return;
+            live = value;
+            Engine.HierarchyChanged();
+        }
+    }
+
+    private bool live;
     internal bool IsStarted { get; set; }
 
     // Engine facilities, reached through the base class.

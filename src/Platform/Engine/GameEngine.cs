@@ -74,6 +74,13 @@ public sealed class GameEngine : IDisposable
     /// <summary>Told as the frame moves between its phases; the host sets it to time them.</summary>
     public IFrameProfiler? Profiler { get; set; }
 
+    /// <summary>Increases whenever a component starts or stops running, or an object joins, leaves or moves in a
+    /// scene's tree: what walks the trees for the running components may keep what it found while this stays the
+    /// same.</summary>
+    public int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>The scene of objects marked persistent; it is never unloaded.</summary>
     public Scene PersistentScene { get; }
 

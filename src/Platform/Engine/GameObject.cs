@@ -69,6 +69,7 @@ public sealed class GameObject
     {
         var child = new GameObject(Scene, name, this);
         children.Add(child);
+        Engine.HierarchyChanged();
         Engine.Lifecycle.Refresh(child);
         return child;
     }
@@ -87,12 +88,13 @@ public sealed class GameObject
         if (Parent is null) Scene.RemoveRoot(this); else Parent.children.Remove(this);
         Parent = parent;
         if (parent is null) Scene.AddRoot(this); else parent.children.Add(this);
+        Engine.HierarchyChanged();
         if (keepWorldPose)
         {
             Position = worldPosition;
             Rotation = worldRotation;
         }
-        PoseVersion++;
+        PoseChanged();
         Engine.Lifecycle.Refresh(this);
     }
 
@@ -195,6 +197,7 @@ public sealed class GameObject
         Engine.Lifecycle.Destroying(this);
         foreach (var o in SelfAndDescendants().ToList()) o.IsDestroyed = true;
         if (Parent is null) Scene.RemoveRoot(this); else Parent.children.Remove(this);
+        Engine.HierarchyChanged();
     }
 
     // Pose.
@@ -202,19 +205,19 @@ public sealed class GameObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; PoseVersion++; }
+        set { localPosition = value; PoseChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); PoseVersion++; }
+        set { localRotation = Quaternion.Normalize(value); PoseChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; PoseVersion++; }
+        set { localScale = value; PoseChanged(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (pitch about X, yaw about Y, roll about Z).</summary>
@@ -229,10 +232,31 @@ public sealed class GameObject
     {
         get
         {
+            if (!worldStale) return world;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
                         Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            world = Parent is null ? local : local * Parent.LocalToWorld;
+            worldStale = false;
+            return world;
         }
+    }
+
+    // The world matrix is kept until this object's pose or an ancestor's changes: every part of a vehicle asks for
+    // it many times a frame. A stale object's descendants are all stale too, so marking stops where it finds one.
+    private Matrix4x4 world;
+    private bool worldStale = true;
+
+    private void PoseChanged()
+    {
+        PoseVersion++;
+        MarkWorldStale();
+    }
+
+    private void MarkWorldStale()
+    {
+        if (worldStale) return;
+        worldStale = true;
+        for (var i = 0; i < children.Count; i++) children[i].MarkWorldStale();
     }
 
     /// <summary>World position.</summary>

@@ -33,13 +33,22 @@ public sealed class Scene
     public GameObject CreateObject(string name)
     {
         var o = new GameObject(this, name, null);
-        roots.Add(o);
+        AddRoot(o);
         Engine.Lifecycle.Refresh(o);
         return o;
     }
 
-    internal void AddRoot(GameObject o) => roots.Add(o);
-    internal void RemoveRoot(GameObject o) => roots.Remove(o);
+    internal void AddRoot(GameObject o)
+    {
+        roots.Add(o);
+        Engine.HierarchyChanged();
+    }
+
+    internal void RemoveRoot(GameObject o)
+    {
+        roots.Remove(o);
+        Engine.HierarchyChanged();
+    }
 
     /// <summary>Every object of the scene, depth first in scene order.</summary>
     public IEnumerable<GameObject> AllObjects() => roots.ToList().SelectMany(r => r.SelfAndDescendants());

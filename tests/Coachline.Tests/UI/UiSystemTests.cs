@@ -433,4 +433,35 @@ public sealed class UiSystemTests : IDisposable
         Assert.Equal(Ui.Size.Y - 20f, r.Y + r.Height, 3);
         Assert.Equal(r, corner.GetComponent<UiRect>()!.Resolve());
     }
+
+    [Fact]
+    public void The_drawing_order_follows_canvases_made_switched_moved_and_destroyed_between_layouts()
+    {
+        GameObject first = null!, second = null!;
+        game.Build(s =>
+        {
+            first = Canvas(s, order: 1);
+            first.Name = "First";
+        });
+        string Order() => string.Join(" ", Ui.Layout().Select(e => e.Object.Name));
+        Assert.Equal("First", Order());
+
+        second = Canvas(game.Scene);
+        second.Name = "Second";
+        UiBuilder.Panel(second, "Panel");
+        Assert.Equal("Second Panel First", Order());
+        first.GetComponent<Canvas>()!.SortOrder = -1;
+        Assert.Equal("First Second Panel", Order());
+        second.SetActive(false);
+        Assert.Equal("First", Order());
+        second.SetActive(true);
+        first.GetComponent<Canvas>()!.Enabled = false;
+        Assert.Equal("Second Panel", Order());
+        // A canvas inside another is drawn as part of it.
+        first.GetComponent<Canvas>()!.Enabled = true;
+        first.SetParent(second);
+        Assert.Equal("Second Panel First", Order());
+        second.Destroy();
+        Assert.Equal("", Order());
+    }
 }

@@ -73,9 +73,18 @@ public sealed class UiSystem
     public IReadOnlyList<UiElement> Layout()
     {
         elements.Clear();
+        var scene = engine.Scenes.Active;
+        if (!ReferenceEquals(foundIn, scene) || foundAt != engine.HierarchyVersion)
+        {
+            // Canvases come and go only as objects are switched, made and destroyed: the walk over the whole scene
+            // is made again only then.
+            (foundIn, foundAt) = (scene, engine.HierarchyVersion);
+            found.Clear();
+            FindCanvases(scene.Roots);
+            FindCanvases(engine.PersistentScene.Roots);
+        }
         canvases.Clear();
-        FindCanvases(engine.Scenes.Active.Roots);
-        FindCanvases(engine.PersistentScene.Roots);
+        canvases.AddRange(found);
         // An insertion sort, which is stable: equal sort orders keep scene order.
         for (var i = 1; i < canvases.Count; i++)
         {
@@ -89,8 +98,11 @@ public sealed class UiSystem
     }
 
     private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> found = [];
+    private Scene? foundIn;
+    private int foundAt;
 
-    // Indexed, as below: a foreach over a read-only list allocates its enumerator, twice a frame.
+    // Indexed, as below: a foreach over a read-only list allocates its enumerator.
     private void FindCanvases(IReadOnlyList<GameObject> roots)
     {
         for (var i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
@@ -102,10 +114,9 @@ public sealed class UiSystem
         // A canvas inside another canvas is part of it.
         if (o.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas)
         {
-            canvases.Add(canvas);
+            found.Add(canvas);
             return;
         }
-        // Indexed: this runs twice a frame over the whole scene.
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
