@@ -9,7 +9,7 @@ namespace Coachline.Bench;
 /// <summary>
 /// One frame's drawing captured as plain raylib work, with no engine around it: the shadow map's moving
 /// objects, the merged meshes and moving renderers with their material values and transforms, the
-/// mirrors' glass with the views they show, the last mirror view drawn (drawn again as often as the engine draws one), the sky, the see-through surfaces farthest first, the particles where they stood, the scene's texture stretched over the window at the same scale, and the HUD as rectangles and texts.
+/// mirrors' glass with the views they show, the last mirror view drawn (drawn again as often as the engine draws one), the sky, the see-through surfaces farthest first, the particles where they stood, the scene's texture stretched over the window at the same scale, and the HUD as rectangles, its drawings' triangles and texts.
 /// </summary>
 internal sealed class CapturedFrame
 {
@@ -23,6 +23,7 @@ internal sealed class CapturedFrame
     private int frames;
     private readonly List<(Rectangle Rect, Raylib_cs.Color Colour, float Roundness)> panels = [];
     private readonly List<(string Text, Vector2 At, float Size, Raylib_cs.Color Colour)> texts = [];
+    private readonly List<(Vector2 A, Vector2 B, Vector2 C, Raylib_cs.Color Colour)> shapes = [];
     private GameWindow window = null!;
     private RenderSettings settings = null!;
     private FrameLighting lighting;
@@ -32,6 +33,9 @@ internal sealed class CapturedFrame
     private float fov, near, far, scale;
     private bool edgeFilter;
     private static Font? font;
+    /// <summary>Where the replay draws the mirror's view: a texture of its own, as the engine never draws into the
+    /// view its glass shows in the same frame.</summary>
+    private static RenderTexture2D? mirrorTarget;
 
     public static CapturedFrame Prepare(GameWindow window, GameEngine engine)
     {
@@ -49,6 +53,7 @@ internal sealed class CapturedFrame
                 glass.Mesh!.TriangleCount, Vector3.Zero, float.PositiveInfinity), view));
         // The engine draws one mirror's view every few frames while live mirrors are in sight: so does the replay.
         raw.mirror = raw.glass.Count > 0 ? renderer.LastMirrorDrawn : null;
+        mirrorTarget ??= Raylib.LoadRenderTexture(SceneRenderer.MirrorWidth, SceneRenderer.MirrorHeight);
         raw.staticVersion = renderer.StaticVersion;
         raw.sun = raw.lighting.Shadow is null ? null : raw.lighting.SunDirection;
         var cam = Coachline.Platform.Engine.Camera.Showing(engine)!;
@@ -66,6 +71,7 @@ internal sealed class CapturedFrame
             if (e.Object.GetComponent<Slider>() is not null) raw.panels.Add((rect, Raylib_cs.Color.SkyBlue, 1f));
             if (e.Object.GetComponent<Text>() is { } text) raw.texts.Add((text.Value, new Vector2(rect.X, rect.Y), text.FontSize * sy, Raylib_cs.Color.White));
         }
+        raw.shapes.AddRange(ShapePainter.Kept ?? []);
         font ??= Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"), 64, null!, 0);
         return raw;
     }
@@ -81,7 +87,7 @@ internal sealed class CapturedFrame
         {
             const float near = 0.3f;
             var aspect = SceneRenderer.MirrorWidth / (float)SceneRenderer.MirrorHeight;
-            Raylib.BeginTextureMode(m.Into);
+            Raylib.BeginTextureMode(mirrorTarget!.Value);
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             SceneRenderer.Begin3D(m.Eye, m.Forward, m.Up, m.FieldOfView, aspect, near, SceneRenderer.MirrorFar);
             SceneRenderer.Execute(m.Draws, renderer.Programs(m.Lighting, intoTexture: true), renderer.Cache);
@@ -117,6 +123,18 @@ internal sealed class CapturedFrame
             renderer.Target.Present(width, height, edgeFilter);
         }
         foreach (var (rect, colour, roundness) in panels) Raylib.DrawRectangleRounded(rect, roundness, 8, colour);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (var (a, b, c, colour) in shapes)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         foreach (var (text, at, size, colour) in texts) Raylib.DrawTextEx(font!.Value, text, at, size, size / 40f, colour);
         Raylib.EndDrawing();
     }

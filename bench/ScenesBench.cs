@@ -45,7 +45,7 @@ public static class ScenesBench
         using var store = PreferenceStore.InMemory();
         using var engine = new GameEngine(new EngineOptions { Device = new SystemDevice(log), Prefs = store, Log = log, Catalog = GameCatalog.Create() });
         using var window = new GameWindow(width, height, fullscreen: false, log, limitRate: false);
-        window.Renderer.KeepMirrorDrawn = true;
+        ShapePainter.Kept = [];
         Console.WriteLine($"renderer: {window.GlRenderer}{(window.SoftwareRenderer ? " (software)" : "")}; window {window.Width} x {window.Height}; multisampling {(window.Multisampled ? "on" : "off")}; " +
                           $"sound {(window.SoundAvailable ? soundNote : "off (no sound device)")}; load average {LoadAverage()}");
         Console.WriteLine($"{"scene",-14} {"setting",-10} {"median",7} {"p99",7} {"raw",7} {"ratio",6} {"scale",6} {"draws",6}");
@@ -117,6 +117,9 @@ public static class ScenesBench
         {
             for (var i = 0; i < FramesPerRound; i++)
             {
+                // The copy of a mirror's view for the replay allocates: only in the round's last frames, which
+                // draw one.
+                window.Renderer.KeepMirrorDrawn = i >= FramesPerRound - SceneRenderer.MirrorRefresh;
                 var collectionsBefore = GC.CollectionCount(0);
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coachline.Desktop.Rendering;
 using Coachline.Platform.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Coachline.Desktop;
 
@@ -13,6 +14,12 @@ namespace Coachline.Desktop;
 /// </summary>
 internal static class ShapePainter
 {
+    /// <summary>Where set, every triangle drawn is also added here, in window pixels with its colour (the benchmark's
+    /// replay draws them again); the painter empties it at the start of each frame.</summary>
+    internal static List<(Vector2 A, Vector2 B, Vector2 C, Color Colour)>? Kept { get; set; }
+
+    private static Color colour;
+
     /// <summary>Whole window pixels, as a scissor box takes them.</summary>
     internal readonly record struct PixelBox(float Left, float Top, float Right, float Bottom)
     {
@@ -39,7 +46,7 @@ internal static class ShapePainter
             var points = shape.Points;
             if (points.Length < 2) continue;
             drawn++;
-            var c = SceneRenderer.ToRaylib(shape.Color);
+            var c = colour = SceneRenderer.ToRaylib(shape.Color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             if (shape.Width <= 0f)
             {
@@ -193,6 +200,7 @@ internal static class ShapePainter
 
     private static void Emit(Vector2 a, Vector2 b, Vector2 c)
     {
+        Kept?.Add((a, b, c, colour));
         Rlgl.CheckRenderBatchLimit(3);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.Vertex2f(b.X, b.Y);

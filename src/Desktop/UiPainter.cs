@@ -54,6 +54,7 @@ internal sealed class UiPainter : IDisposable
         ui.FitWindow(width, height);
         sx = sy = ui.Scale;
         Elements = 0;
+        ShapePainter.Kept?.Clear();
         (wrapped, wrappedBefore) = (wrappedBefore, wrapped);
         wrapped.Clear();
         RectangleF? focusRing = null;

@@ -57,7 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal const float MirrorFar = 80f;
 
     /// <summary>A mirror's view as it was drawn, for the benchmark to draw again.</summary>
-    internal sealed record MirrorDrawn(DrawItem[] Draws, FrameLighting Lighting, Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView, RenderTexture2D Into);
+    internal sealed record MirrorDrawn(DrawItem[] Draws, FrameLighting Lighting, Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView);
 
     /// <summary>Keeps a copy of each mirror view drawn in <see cref="LastMirrorDrawn"/> (the benchmark's; it allocates).</summary>
     internal bool KeepMirrorDrawn { get; set; }
@@ -314,6 +314,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             // The running components change only as objects are switched, made and destroyed: the walk over every
             // object is made again only then.
+            // What the last scene's renderers held is let go.
+            if (!ReferenceEquals(collectedIn, scene)) Array.Clear(meshSizes);
             collectedIn = scene;
             collectedAt = engine.HierarchyVersion;
             renderers.Clear();
@@ -326,16 +328,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A renderer's mesh, material and flags may change while it runs: which it is of the two is asked anew.
         dynamic.Clear();
         statics.BeginCollect();
-        foreach (var r in renderers)
+        if (meshSizes.Length < renderers.Count) Array.Resize(ref meshSizes, renderers.Count);
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (r.Mesh is null) continue;
-            if (r.IsStatic && !r.IsDetail && r.Mesh.Positions.Length <= StaticBatch.MaxVertices && !IsTransparent(r)) statics.Add(r);
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null) continue;
+            // Whether the mesh is too large to merge is looked up only when the renderer has another mesh: reading into
+            // every mesh of a city each frame missed the processor's cache for each.
+            ref var size = ref meshSizes[i];
+            if (!ReferenceEquals(size.Mesh, mesh)) size = new MeshSize(mesh, mesh.Positions.Length > StaticBatch.MaxVertices);
+            if (r.IsStatic && !r.IsDetail && !size.TooLargeToMerge && !IsTransparent(r)) statics.Add(r);
             else dynamic.Add(r);
         }
         statics.EndCollect();
     }
 
+    private readonly record struct MeshSize(EngineMesh? Mesh, bool TooLargeToMerge);
+
     private readonly List<MeshRenderer> renderers = [];
+    private MeshSize[] meshSizes = [];
     private Scene? collectedIn;
     private int collectedAt;
 
@@ -381,19 +393,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             // before it is shaded.
             staticSources.Clear();
             staticSources.AddRange(statics.All.SelectMany(p => p.Meshes.Select(m => (p.Material, m))).OrderByDescending(p => p.m.Bounds.Size.Y));
+            // Every merged mesh, seen or not: the shadow map may draw it. The merged meshes change only with the
+            // version, which a scene load changes too, so the cache sees them used before it lets go of the last
+            // scene's meshes.
+            staticItems.Clear();
+            foreach (var (material, m) in staticSources)
+                staticItems.Add(new DrawItem(cache.Get(m), material, Identity, 1, m.TriangleCount, m.Bounds.Center, m.Bounds.Size.Length() / 2f));
         }
         drawList.Clear();
         seenStatics.Clear();
-        staticItems.Clear();
         movingItems.Clear();
-        // Every merged mesh is asked for each frame, seen or not: the shadow map may draw it, and the cache keeps
-        // what a frame used.
-        foreach (var (material, m) in staticSources)
-        {
-            var item = new DrawItem(cache.Get(m), material, Identity, 1, m.TriangleCount, m.Bounds.Center, m.Bounds.Size.Length() / 2f);
-            staticItems.Add(item);
+        foreach (var item in staticItems)
             if (frustum.Sees(item.Centre, item.Radius)) seenStatics.Add(item);
-        }
 
         foreach (var group in groups.Values) group.Clear();
         transparent.Clear();
@@ -492,7 +503,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
         if (KeepMirrorDrawn)
             LastMirrorDrawn = new MirrorDrawn([.. drawList.Select(d => d with { Transforms = [.. d.Transforms] })],
-                lighting with { Points = [.. lighting.Points], Spots = [.. lighting.Spots] }, o.Position, o.Forward, o.Up, mirror.FieldOfView, into);
+                lighting with { Points = [.. lighting.Points], Spots = [.. lighting.Spots] }, o.Position, o.Forward, o.Up, mirror.FieldOfView);
     }
 
     /// <summary>A mirror's two views: the one its glass shows, and the one drawn anew, shown from the next frame on.</summary>

@@ -25,7 +25,10 @@ internal sealed class StaticBatches(GpuCache cache)
     public IEnumerable<(Material Material, IReadOnlyList<EngineMesh> Meshes)> All =>
         batches.Select(p => (p.Key, (IReadOnlyList<EngineMesh>)p.Value.Meshes));
 
-    public int MeshCount => batches.Values.Sum(b => b.Meshes.Count);
+    /// <summary>The merged meshes, as of the last collection.</summary>
+    public int MeshCount { get; private set; }
+
+    private readonly List<Material> gone = [];
 
     /// <summary>Changes whenever a set is rebuilt or dropped.</summary>
     public int Version { get; private set; }
@@ -33,14 +36,23 @@ internal sealed class StaticBatches(GpuCache cache)
     public void BeginCollect()
     {
         foreach (var list in collected.Values) list.Clear();
+        (lastMaterial, lastList) = (null, null);
     }
 
     public void Add(MeshRenderer renderer)
     {
         var material = renderer.Material ?? StaticBatch.DefaultMaterial;
-        if (!collected.TryGetValue(material, out var list)) collected[material] = list = [];
-        list.Add(renderer);
+        // Renderers come in the scene's order, where neighbours mostly share a material.
+        if (!ReferenceEquals(material, lastMaterial))
+        {
+            if (!collected.TryGetValue(material, out var list)) collected[material] = list = [];
+            (lastMaterial, lastList) = (material, list);
+        }
+        lastList!.Add(renderer);
     }
+
+    private Material? lastMaterial;
+    private List<MeshRenderer>? lastList;
 
     /// <summary>Rebuilds the sets whose renderers changed since the last frame; drops those no longer drawn.</summary>
     public void EndCollect()
@@ -62,7 +74,12 @@ internal sealed class StaticBatches(GpuCache cache)
             batch = new Batch { Signature = signature, Meshes = StaticBatch.Merge(list, TileSize).Select(p => p.Mesh).ToList() };
             batches[material] = batch;
         }
-        foreach (var gone in collected.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) collected.Remove(gone);
+        gone.Clear();
+        foreach (var (material, list) in collected)
+            if (list.Count == 0) gone.Add(material);
+        foreach (var material in gone) collected.Remove(material);
+        MeshCount = 0;
+        foreach (var batch in batches.Values) MeshCount += batch.Meshes.Count;
     }
 
     public void Clear()
@@ -71,6 +88,7 @@ internal sealed class StaticBatches(GpuCache cache)
             foreach (var m in b.Meshes) cache.Release(m);
         batches.Clear();
         collected.Clear();
+        MeshCount = 0;
         Version++;
     }
 }
