@@ -26,6 +26,12 @@ public sealed class GameWindow : IDisposable
     private int windowedWidth, windowedHeight;
     private bool frameBegun;
 
+    /// <summary>The length of a frame this window keeps to itself; 0 where raylib paces the frames or none are paced.</summary>
+    private readonly double pacedFrameSeconds;
+
+    /// <summary>How long the last swap took, ms; counted as work on a software rasteriser.</summary>
+    private double swapMs;
+
     /// <param name="limitRate">Keep to the display's refresh rate (players); off for benchmarks and
     /// screenshot runs.</param>
     /// <param name="antiAliasing">The player's choice. Multisampling is chosen here, when the window opens;
@@ -53,7 +59,17 @@ public sealed class GameWindow : IDisposable
         windowedHeight = height;
         if (fullscreen) ToggleFullscreen();
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(!limitRate ? 0 : rate is > 0 and <= 360 ? rate : 60);
+        var target = !limitRate ? 0 : rate is > 0 and <= 360 ? rate : 60;
+        if (SoftwareRenderer && target > 0)
+        {
+            // A software rasteriser's swap copies the whole window, which at 1920 x 1080 costs 2-3 ms: the frame is
+            // paced here rather than inside raylib's swap, so the swap can be timed and counted as the frame's
+            // work. Waiting for the display's refresh would make the swap's time meaningless, so it is not asked for.
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            pacedFrameSeconds = 1.0 / target;
+            target = 0;
+        }
+        Raylib.SetTargetFPS(target);
         renderer = new SceneRenderer();
         painter = new UiPainter(renderer.Cache);
         audio = new AudioBackend(log);
@@ -155,14 +171,23 @@ public sealed class GameWindow : IDisposable
         {
             // The frame's own cost, without the wait for the display that ends it. A software rasteriser
             // finishes the frame at the swap anyway; finishing it here keeps one frame from running into the next.
+            // Its swap is work too (it copies the window), of about the same length each frame: the last one counts.
             NativeGl.Finish();
             clock.EndWork();
-            if (auto) dynamicResolution.Observe(clock.WorkMs);
+            if (auto) dynamicResolution.Observe(clock.WorkMs + (SoftwareRenderer ? swapMs : 0));
         }
+        var swapStart = clock.Now;
         Raylib.EndDrawing();
+        swapMs = (clock.Now - swapStart) * 1000.0;
         renderer.FinishFrame();
+        var paced = frameBegun && pacedFrameSeconds > 0;
         if (frameBegun) phases.EndFrame();
         frameBegun = false;
+        if (paced)
+        {
+            var left = pacedFrameSeconds - (clock.Now - clock.FrameStart);
+            if (left > 0) Raylib.WaitTime(left);
+        }
     }
 
     /// <summary>Switches between a window and the full screen at the monitor's size.</summary>

@@ -11,6 +11,9 @@ internal sealed class FrameClock
     private readonly List<double> sorted = [];
     private double frameStart = -1;
 
+    /// <summary>Seconds since the clock started.</summary>
+    public double Now => watch.Elapsed.TotalSeconds;
+
     /// <summary>Seconds since the clock started at the start of the current frame.</summary>
     public double FrameStart => Math.Max(frameStart, 0);
 
