@@ -315,7 +315,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // The running components change only as objects are switched, made and destroyed: the walk over every
             // object is made again only then.
             // What the last scene's renderers held is let go.
-            if (!ReferenceEquals(collectedIn, scene)) Array.Clear(meshSizes);
+            if (!ReferenceEquals(collectedIn, scene)) Array.Clear(seenRenderers);
             collectedIn = scene;
             collectedAt = engine.HierarchyVersion;
             renderers.Clear();
@@ -328,26 +328,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A renderer's mesh, material and flags may change while it runs: which it is of the two is asked anew.
         dynamic.Clear();
         statics.BeginCollect();
-        if (meshSizes.Length < renderers.Count) Array.Resize(ref meshSizes, renderers.Count);
+        if (seenRenderers.Length < renderers.Count) Array.Resize(ref seenRenderers, renderers.Count);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh is null) continue;
-            // Whether the mesh is too large to merge is looked up only when the renderer has another mesh: reading into
-            // every mesh of a city each frame missed the processor's cache for each.
-            ref var size = ref meshSizes[i];
-            if (!ReferenceEquals(size.Mesh, mesh)) size = new MeshSize(mesh, mesh.Positions.Length > StaticBatch.MaxVertices);
-            if (r.IsStatic && !r.IsDetail && !size.TooLargeToMerge && !IsTransparent(r)) statics.Add(r);
+            // What is known of a renderer (whether its mesh is too large to merge, whether its pose is watched) is
+            // worked out again only when the renderer or its mesh is another: reading into every mesh of a city each
+            // frame missed the processor's cache for each.
+            ref var seen = ref seenRenderers[i];
+            if (!ReferenceEquals(seen.Renderer, r) || !ReferenceEquals(seen.Mesh, mesh)) seen = new SeenRenderer(r, mesh, mesh.Positions.Length > StaticBatch.MaxVertices, false);
+            if (r.IsStatic && !r.IsDetail && !seen.TooLargeToMerge && !IsTransparent(r))
+            {
+                // Merged scenery is merged again when one of its objects moves: its poses are watched so that they
+                // need not be read each frame while none of them moved.
+                if (!seen.PoseWatched)
+                {
+                    r.GameObject.WatchPose();
+                    seen = seen with { PoseWatched = true };
+                }
+                statics.Add(r);
+            }
             else dynamic.Add(r);
         }
-        statics.EndCollect();
+        statics.EndCollect(posesMoved: engine.WatchedPoseVersion != posesSeen);
+        posesSeen = engine.WatchedPoseVersion;
     }
 
-    private readonly record struct MeshSize(EngineMesh? Mesh, bool TooLargeToMerge);
+    private readonly record struct SeenRenderer(MeshRenderer? Renderer, EngineMesh? Mesh, bool TooLargeToMerge, bool PoseWatched);
+    private int posesSeen;
 
     private readonly List<MeshRenderer> renderers = [];
-    private MeshSize[] meshSizes = [];
+    private SeenRenderer[] seenRenderers = [];
     private Scene? collectedIn;
     private int collectedAt;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Coachline.Platform.Engine;
 using EngineMesh = Coachline.Platform.Engine.Mesh;
 
@@ -18,7 +17,10 @@ internal sealed class StaticBatches(GpuCache cache)
 
     internal sealed class Batch
     {
-        public long Signature;
+        /// <summary>The renderers merged, with the mesh each had, and the sum of their objects' pose versions.</summary>
+        public MeshRenderer[] Renderers = [];
+        public EngineMesh[] RendererMeshes = [];
+        public long Poses;
         public List<EngineMesh> Meshes = [];
     }
 
@@ -54,16 +56,17 @@ internal sealed class StaticBatches(GpuCache cache)
     private Material? lastMaterial;
     private List<MeshRenderer>? lastList;
 
-    /// <summary>Rebuilds the sets whose renderers changed since the last frame; drops those no longer drawn.</summary>
-    public void EndCollect()
+    /// <summary>Rebuilds the sets whose renderers changed since the last frame (another renderer or mesh, or, where
+    /// <paramref name="posesMoved"/>, an object moved); drops those no longer drawn.</summary>
+    public void EndCollect(bool posesMoved)
     {
         foreach (var (material, list) in collected)
         {
-            long signature = list.Count;
-            foreach (var r in list)
-                signature = signature * 31 + RuntimeHelpers.GetHashCode(r) + r.GameObject.PoseVersion * 7919L + RuntimeHelpers.GetHashCode(r.Mesh!);
             batches.TryGetValue(material, out var batch);
-            if (batch is not null && batch.Signature == signature) continue;
+            var same = batch is not null && SameRenderers(batch, list);
+            // Pose versions only grow, so their sum grows with any move.
+            var poses = same && !posesMoved ? batch!.Poses : PoseSum(list);
+            if (same && poses == batch!.Poses) continue;
             if (batch is not null) foreach (var m in batch.Meshes) cache.Release(m);
             Version++;
             if (list.Count == 0)
@@ -71,7 +74,11 @@ internal sealed class StaticBatches(GpuCache cache)
                 batches.Remove(material);
                 continue;
             }
-            batch = new Batch { Signature = signature, Meshes = StaticBatch.Merge(list, TileSize).Select(p => p.Mesh).ToList() };
+            batch = new Batch
+            {
+                Renderers = [.. list], RendererMeshes = [.. list.Select(r => r.Mesh!)], Poses = poses,
+                Meshes = StaticBatch.Merge(list, TileSize).Select(p => p.Mesh).ToList(),
+            };
             batches[material] = batch;
         }
         gone.Clear();
@@ -80,6 +87,21 @@ internal sealed class StaticBatches(GpuCache cache)
         foreach (var material in gone) collected.Remove(material);
         MeshCount = 0;
         foreach (var batch in batches.Values) MeshCount += batch.Meshes.Count;
+    }
+
+    private static bool SameRenderers(Batch batch, List<MeshRenderer> list)
+    {
+        if (batch.Renderers.Length != list.Count) return false;
+        for (var i = 0; i < list.Count; i++)
+            if (!ReferenceEquals(batch.Renderers[i], list[i]) || !ReferenceEquals(batch.RendererMeshes[i], list[i].Mesh)) return false;
+        return true;
+    }
+
+    private static long PoseSum(List<MeshRenderer> list)
+    {
+        long sum = 0;
+        foreach (var r in list) sum += r.GameObject.PoseVersion;
+        return sum;
     }
 
     public void Clear()

@@ -81,6 +81,10 @@ public sealed class GameEngine : IDisposable
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    /// <summary>Increases whenever an object whose pose is watched (<see cref="GameObject.WatchPose"/>) changes its
+    /// own pose: what was worked out from those poses still holds while this stays the same.</summary>
+    public int WatchedPoseVersion { get; internal set; }
+
     /// <summary>The scene of objects marked persistent; it is never unloaded.</summary>
     public Scene PersistentScene { get; }
 

@@ -249,8 +249,16 @@ public sealed class GameObject
     private void PoseChanged()
     {
         PoseVersion++;
+        if (poseWatched) Engine.WatchedPoseVersion++;
         MarkWorldStale();
     }
+
+    private bool poseWatched;
+
+    /// <summary>From now on a change of this object's own pose (not a parent's) increases
+    /// <see cref="GameEngine.WatchedPoseVersion"/>: for what keeps work done from the poses of things that seldom
+    /// move, such as merged scenery.</summary>
+    public void WatchPose() => poseWatched = true;
 
     private void MarkWorldStale()
     {

@@ -55,6 +55,31 @@ public sealed class WorldPoseTests : IDisposable
         if (change == "world position set") Assert.True(Vector3.Distance(new Vector3(10f, 10f, 10f), leaf.Position) < 1e-4f);
     }
 
+    [Fact]
+    public void Only_a_watched_object_moving_itself_counts_as_a_watched_move()
+    {
+        GameObject parent = null!, watched = null!, other = null!;
+        h.Build(s =>
+        {
+            parent = s.CreateObject("parent");
+            watched = parent.CreateChild("watched");
+            other = s.CreateObject("other");
+        });
+        watched.WatchPose();
+        var engine = h.Engine;
+        int Moves(Action move)
+        {
+            var before = engine.WatchedPoseVersion;
+            move();
+            return engine.WatchedPoseVersion - before;
+        }
+        Assert.Equal(0, Moves(() => other.LocalPosition = Vector3.One));
+        Assert.Equal(0, Moves(() => parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f)));
+        Assert.Equal(1, Moves(() => watched.LocalPosition = Vector3.UnitX));
+        Assert.Equal(1, Moves(() => watched.LocalScale = new Vector3(2f)));
+        Assert.True(Moves(() => watched.SetParent(other)) > 0);
+    }
+
     private static Matrix4x4 Composed(GameObject o)
     {
         var local = Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation) * Matrix4x4.CreateTranslation(o.LocalPosition);
