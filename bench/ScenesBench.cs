@@ -16,7 +16,7 @@ namespace Coachline.Bench;
 /// bus drives the route by autopilot, the main menu and the garage; at each quality level (the scene at 100 %)
 /// and at the default settings (the device's quality, render scale and anti-aliasing on Auto), and for the
 /// gameplay scenes the view from the cab at the top level. Each row gives
-/// the median and 99th percentile of the engine's frames, raylib drawing the same captured frame alone, and
+/// the median (of frames taken two by two) and 99th percentile of the engine's frames, raylib drawing the same captured frame alone, and
 /// their ratio. The last line sums up the default settings.
 /// </summary>
 public static class ScenesBench
@@ -142,14 +142,26 @@ public static class ScenesBench
                 rawTimes.Add(clock.Elapsed.TotalMilliseconds);
             }
         }
+        var (engineMedian, rawMedian) = (PairMedian(engineTimes), PairMedian(rawTimes));
         engineTimes.Sort();
         rawTimes.Sort();
         foreach (var list in phaseTimes) list.Sort();
         var minutes = engineTimes.Count * FrameTime / 60.0;
-        return new Row(scene, setting, gameplay, engineTimes[engineTimes.Count / 2], engineTimes[engineTimes.Count * 99 / 100],
-            rawTimes[rawTimes.Count / 2], scale / engineTimes.Count, drawCalls,
+        return new Row(scene, setting, gameplay, engineMedian, engineTimes[engineTimes.Count * 99 / 100],
+            rawMedian, scale / engineTimes.Count, drawCalls,
             [.. phaseTimes.Select(l => l[l.Count / 2])], collections / minutes, allocated / 1024.0 / engineTimes.Count,
             [.. phaseBytes.Select(b => b / 1024.0 / engineTimes.Count)]);
+    }
+
+    /// <summary>The median of the means of frames taken two by two, in the order drawn: the mirrors draw one view
+    /// every other frame, so single frames fall into a cheaper and a dearer half, and their median, between the
+    /// two, moves with the slightest change in either. Rounds hold an even number of frames, so no pair spans two.</summary>
+    private static double PairMedian(List<double> times)
+    {
+        var pairs = new List<double>();
+        for (var i = 0; i + 1 < times.Count; i += 2) pairs.Add((times[i] + times[i + 1]) / 2);
+        pairs.Sort();
+        return pairs[pairs.Count / 2];
     }
 
     /// <summary>Waits (headless) for the level's opening to end, then lets an autopilot drive the bus along the
