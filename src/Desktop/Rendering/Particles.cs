@@ -12,7 +12,15 @@ namespace Coachline.Desktop.Rendering;
 /// </summary>
 internal sealed class Particles
 {
-    private readonly ConditionalWeakTable<ParticleEffect, Vector3[]> positions = new();
+    private readonly ConditionalWeakTable<ParticleEffect, Flakes> positions = new();
+
+    /// <summary>An effect's particles, and for snow the sines and cosines of each flake's own phase in its sway, so
+    /// that a frame works out the sway's sines once for all of them.</summary>
+    private sealed class Flakes(Vector3[] points, Vector4[] phases)
+    {
+        public readonly Vector3[] Points = points;
+        public readonly Vector4[] Phases = phases;
+    }
     private readonly List<Batch> drawn = [];
 
     /// <summary>One effect's particles as a frame drew them: rain as streaks, the rest as quads facing the camera.</summary>
@@ -36,15 +44,27 @@ internal sealed class Particles
         var total = 0;
         foreach (var e in effects)
         {
-            var points = positions.GetValue(e, Spawn);
+            var flakes = positions.GetValue(e, Spawn);
+            var points = flakes.Points;
             var count = Math.Min(points.Length, (int)(e.MaxParticles * QualityShare(quality)));
             var half = e.Extent / 2f;
             var velocity = Velocity(e.Kind);
-            for (var i = 0; i < count; i++)
+            if (e.Kind == ParticleKind.Snow)
             {
-                var sway = e.Kind == ParticleKind.Snow ? new Vector3(MathF.Sin(frame * 0.03f + i) * 0.4f, 0f, MathF.Cos(frame * 0.021f + i * 1.3f) * 0.4f) : Vector3.Zero;
-                points[i] = Wrap(points[i] + (velocity + sway) * deltaTime, half);
+                // Each flake sways by sin(0.03 frame + i) across and cos(0.021 frame + 1.3 i) along, worked out from
+                // the sums of the angles.
+                var (sinA, cosA) = MathF.SinCos(frame * 0.03f);
+                var (sinB, cosB) = MathF.SinCos(frame * 0.021f);
+                for (var i = 0; i < count; i++)
+                {
+                    var p = flakes.Phases[i];
+                    var sway = new Vector3((sinA * p.Y + cosA * p.X) * 0.4f, 0f, (cosB * p.W - sinB * p.Z) * 0.4f);
+                    points[i] = Wrap(points[i] + (velocity + sway) * deltaTime, half);
+                }
             }
+            else
+                for (var i = 0; i < count; i++)
+                    points[i] = Wrap(points[i] + velocity * deltaTime, half);
             var batch = new Batch(e.Kind, SceneRenderer.ToRaylib(e.Color), e.GameObject.Position, points, count);
             Emit(batch, cameraRight, cameraUp);
             drawn.Add(batch);
@@ -99,15 +119,22 @@ internal sealed class Particles
         return new Vector3(W(p.X, half.X), W(p.Y, half.Y), W(p.Z, half.Z));
     }
 
-    private static Vector3[] Spawn(ParticleEffect e)
+    private static Flakes Spawn(ParticleEffect e)
     {
         var points = new Vector3[Math.Max(0, e.MaxParticles)];
+        var phases = new Vector4[e.Kind == ParticleKind.Snow ? points.Length : 0];
+        for (var i = 0; i < phases.Length; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i);
+            var (sin13, cos13) = MathF.SinCos(i * 1.3f);
+            phases[i] = new Vector4(sin, cos, sin13, cos13);
+        }
         var half = e.Extent / 2f;
         for (var i = 0; i < points.Length; i++)
             points[i] = new Vector3(
                 (Noise.Value(i, 1, 41) * 2f - 1f) * half.X,
                 (Noise.Value(i, 2, 41) * 2f - 1f) * half.Y,
                 (Noise.Value(i, 3, 41) * 2f - 1f) * half.Z);
-        return points;
+        return new Flakes(points, phases);
     }
 }
