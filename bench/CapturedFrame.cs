@@ -84,17 +84,7 @@ internal sealed class CapturedFrame
         var (width, height) = (window.Width, window.Height);
         Raylib.BeginDrawing();
         if (mirror is { } m && frames++ % SceneRenderer.MirrorRefresh == 0)
-        {
-            const float near = 0.3f;
-            var aspect = SceneRenderer.MirrorWidth / (float)SceneRenderer.MirrorHeight;
-            Raylib.BeginTextureMode(mirrorTarget!.Value);
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            SceneRenderer.Begin3D(m.Eye, m.Forward, m.Up, m.FieldOfView, aspect, near, SceneRenderer.MirrorFar);
-            SceneRenderer.Execute(m.Draws, renderer.Programs(m.Lighting, intoTexture: true), renderer.Cache);
-            renderer.Sky.Draw(settings, m.Eye, SceneRenderer.MirrorFar);
-            SceneRenderer.End3D();
-            Raylib.EndTextureMode();
-        }
+            renderer.DrawMirrorView(settings, m.Draws, m.Lighting, m.Eye, m.Forward, m.Up, m.FieldOfView, mirrorTarget!.Value);
         var frame = lighting;
         if (sun is { } direction)
             frame = frame with { Shadow = renderer.ShadowMap.Render(statics, staticVersion, lighting.Shadow?.Moving is null ? [] : moving, eye, forward, direction, width, height) };

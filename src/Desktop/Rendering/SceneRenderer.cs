@@ -54,7 +54,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal const int MirrorRefresh = 2;
 
     /// <summary>How far a mirror's view reaches, metres.</summary>
-    internal const float MirrorFar = 80f;
+    private const float MirrorFar = 80f;
 
     /// <summary>A mirror's view as it was drawn, for the benchmark to draw again.</summary>
     internal sealed record MirrorDrawn(DrawItem[] Draws, FrameLighting Lighting, Vector3 Eye, Vector3 Forward, Vector3 Up, float FieldOfView);
@@ -501,22 +501,30 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawMirror(RenderSettings settings, Mirror mirror, RenderTexture2D into)
     {
         var o = mirror.GameObject;
-        const float near = 0.3f, far = MirrorFar;
-        var aspect = MirrorWidth / (float)MirrorHeight;
-        var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
+        var sight = new Frustum(o.Position, o.Forward, o.Up, mirror.FieldOfView, MirrorAspect, MirrorNear, MirrorFar);
         BuildDrawList(sight, 0f);
         var lighting = Lighting(settings, sight, quality: 0, mirrorLights, lamps: false);
-        var programs = Programs(lighting, intoTexture: true);
-        Raylib.BeginTextureMode(into);
-        Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
-        Begin3D(o.Position, o.Forward, o.Up, mirror.FieldOfView, aspect, near, far);
-        Execute(drawList, programs, cache);
-        sky.Draw(settings, o.Position, far);
-        End3D();
-        Raylib.EndTextureMode();
+        DrawMirrorView(settings, drawList, lighting, o.Position, o.Forward, o.Up, mirror.FieldOfView, into);
         if (KeepMirrorDrawn)
             LastMirrorDrawn = new MirrorDrawn([.. drawList.Select(d => d with { Transforms = [.. d.Transforms] })],
                 lighting with { Points = [.. lighting.Points], Spots = [.. lighting.Spots] }, o.Position, o.Forward, o.Up, mirror.FieldOfView);
+    }
+
+    private const float MirrorNear = 0.3f;
+    private const float MirrorAspect = MirrorWidth / (float)MirrorHeight;
+
+    /// <summary>Draws a mirror's view of <paramref name="draws"/> from <paramref name="eye"/> into a texture, the sky
+    /// behind them.</summary>
+    internal void DrawMirrorView(RenderSettings settings, IReadOnlyList<DrawItem> draws, in FrameLighting lighting, Vector3 eye, Vector3 forward,
+        Vector3 up, float fieldOfView, RenderTexture2D into)
+    {
+        Raylib.BeginTextureMode(into);
+        Raylib.ClearBackground(ToRaylib(settings.Skybox is { Sky: null } flat ? flat.Color : settings.FogColor));
+        Begin3D(eye, forward, up, fieldOfView, MirrorAspect, MirrorNear, MirrorFar);
+        Execute(draws, Programs(lighting, intoTexture: true), cache);
+        sky.Draw(settings, eye, MirrorFar);
+        End3D();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>A mirror's two views: the one its glass shows, and the one drawn anew, shown from the next frame on.</summary>

@@ -27,7 +27,7 @@ internal sealed class StaticBatches(GpuCache cache)
     public IEnumerable<(Material Material, IReadOnlyList<EngineMesh> Meshes)> All =>
         batches.Select(p => (p.Key, (IReadOnlyList<EngineMesh>)p.Value.Meshes));
 
-    /// <summary>The merged meshes, as of the last collection.</summary>
+    /// <summary>The merged meshes, counted again whenever a set is rebuilt or dropped.</summary>
     public int MeshCount { get; private set; }
 
     private readonly List<Material> gone = [];
@@ -60,6 +60,7 @@ internal sealed class StaticBatches(GpuCache cache)
     /// <paramref name="posesMoved"/>, an object moved); drops those no longer drawn.</summary>
     public void EndCollect(bool posesMoved)
     {
+        var versionBefore = Version;
         foreach (var (material, list) in collected)
         {
             batches.TryGetValue(material, out var batch);
@@ -85,6 +86,7 @@ internal sealed class StaticBatches(GpuCache cache)
         foreach (var (material, list) in collected)
             if (list.Count == 0) gone.Add(material);
         foreach (var material in gone) collected.Remove(material);
+        if (Version == versionBefore) return;
         MeshCount = 0;
         foreach (var batch in batches.Values) MeshCount += batch.Meshes.Count;
     }
